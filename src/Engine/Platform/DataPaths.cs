@@ -1,0 +1,61 @@
+namespace Blazesoul.Engine;
+
+/// <summary>
+/// Where preferences and saves live. Default: the per-user data folder ($XDG_DATA_HOME or ~/.local/share on
+/// Linux, %APPDATA% on Windows, Application Support on macOS) + "/Blazesoul"; the BLAZESOUL_DATA_DIR
+/// environment variable overrides it, and an explicit folder (the --data-dir option) overrides both.
+/// </summary>
+public sealed class DataPaths
+{
+    public const string EnvironmentVariable = "BLAZESOUL_DATA_DIR";
+    public const string ProductFolder = "Blazesoul";
+
+    private readonly EngineLog _log;
+    private bool _created;
+
+    public DataPaths(string? explicitFolder, EngineLog log)
+    {
+        _log = log;
+        Root = Path.GetFullPath(ResolveRoot(explicitFolder));
+    }
+
+    /// <summary>The data folder itself.</summary>
+    public string Root { get; }
+
+    /// <summary>The folder for saves ("persistent data"); created on first use.</summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            if (!_created)
+            {
+                try { Directory.CreateDirectory(Root); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error($"Cannot create the data folder {Root}: {ex.Message}");
+                }
+                _created = true;
+            }
+            return Root;
+        }
+    }
+
+    /// <summary>The preference file inside the data folder.</summary>
+    public string PreferencesFile => Path.Combine(PersistentDataPath, "preferences.json");
+
+    /// <summary>The folder that would be used without an explicit option.</summary>
+    public static string ResolveRoot(string? explicitFolder)
+    {
+        if (!string.IsNullOrWhiteSpace(explicitFolder)) return explicitFolder;
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return env;
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ProductFolder);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", ProductFolder);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, ProductFolder);
+    }
+}

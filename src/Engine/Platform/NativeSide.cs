@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+
+namespace Blazesoul.Engine;
+
+/// <summary>The host activity that native code would expose: methods called by name.</summary>
+public interface INativeActivity
+{
+    /// <summary>Calls a method by name with string and int arguments; returns its text result or null.</summary>
+    string? Call(string method, params object[] args);
+}
+
+/// <summary>
+/// The seam to the native side. Outgoing calls go to <see cref="Activity"/> (none on the desktop, so they do
+/// nothing); incoming messages name a scene object and a method with one text argument, may arrive from any
+/// thread, and are delivered on the main thread at the start of the next frame.
+/// </summary>
+public sealed class NativeSide
+{
+    private readonly Runtime _runtime;
+    private readonly ConcurrentQueue<(string Target, string Method, string Argument)> _incoming = new();
+
+    internal NativeSide(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddHook(FramePhase.ExternalMessages, Deliver);
+    }
+
+    /// <summary>The native activity; null means there is none and calls do nothing.</summary>
+    public INativeActivity? Activity { get; set; }
+
+    /// <summary>Every outgoing call in order, for tests and diagnostics.</summary>
+    public List<(string Method, object[] Args)> CallLog { get; } = new();
+
+    public string? Call(string method, params object[] args)
+    {
+        CallLog.Add((method, args));
+        if (CallLog.Count > 1000) CallLog.RemoveRange(0, 100);
+        return Activity?.Call(method, args);
+    }
+
+    /// <summary>Queues a message for an object by name; safe from any thread.</summary>
+    public void Post(string targetObject, string method, string argument) => _incoming.Enqueue((targetObject, method, argument ?? ""));
+
+    private void Deliver()
+    {
+        int n = _incoming.Count;
+        while (n-- > 0 && _incoming.TryDequeue(out var m))
+        {
+            var target = _runtime.FindObject(m.Target);
+            if (target == null)
+            {
+                _runtime.Log.Warning($"Native message {m.Method} dropped: no object \"{m.Target}\".");
+                continue;
+            }
+            target.SendMessage(m.Method, m.Argument);
+        }
+    }
+}

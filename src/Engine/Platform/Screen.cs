@@ -1,0 +1,29 @@
+namespace Blazesoul.Engine;
+
+/// <summary>The drawing surface as the game sees it; the desktop keeps it in step with the window.</summary>
+public sealed class Screen
+{
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+
+    /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Two-letter language of the device ("zh", "en"); the desktop reads it from the system.</summary>
+    public string Language { get; set; } = "zh";
+
+    /// <summary>Raised after the size changed.</summary>
+    public event Action? Resized;
+
+    public void SetSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Screen sizes are positive.");
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Resized?.Invoke();
+    }
+
+    /// <summary>Vibrates the device; a no-op on the desktop.</summary>
+    public static void Vibrate() { }
+}
