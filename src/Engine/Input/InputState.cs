@@ -1,8 +1,136 @@
+using System.Numerics;
+
 namespace Blazesoul.Engine;
 
-/// <summary>Keys, axes, buttons, pointer and touches for this frame, filled by a device backend or by tests.</summary>
+/// <summary>Keyboard keys the game and the desktop bindings know.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Escape, Return, Tab, Backspace, Delete,
+    UpArrow, DownArrow, LeftArrow, RightArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>One finger or the mouse acting as one, in screen pixels (origin bottom-left, Y up).</summary>
+public readonly record struct Pointer(int Id, Vector2 Position, bool Pressed);
+
+/// <summary>
+/// Keys, axes, buttons and pointers for the current frame. A device backend or a test sets the raw state
+/// at any time; at the start of each frame the state is latched, so "down" and "up" hold for exactly that
+/// one frame. Axis values come from <see cref="SetAxis"/> when set, otherwise from the keys
+/// (A/D and arrows for "Horizontal", W/S and arrows for "Vertical"); "Jump" is Space unless set.
+/// </summary>
 public sealed class InputState
 {
-    private readonly Runtime _runtime;
-    internal InputState(Runtime runtime) => _runtime = runtime;
+    private readonly HashSet<Key> _raw = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private readonly Dictionary<string, float> _rawAxes = new();
+    private readonly Dictionary<string, bool> _rawButtons = new();
+    private readonly Dictionary<string, bool> _buttons = new();
+    private readonly Dictionary<string, bool> _prevButtons = new();
+    private readonly Dictionary<int, Pointer> _rawPointers = new();
+    private readonly List<Pointer> _pointers = new();
+    private readonly List<char> _rawText = new();
+    private string _text = "";
+
+    internal InputState(Runtime runtime) => runtime.AddHook(FramePhase.FrameStart, Latch);
+
+    // ---- device side -------------------------------------------------------------------------
+
+    /// <summary>Sets a key's physical state; read back from the next frame on.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        if (held) _raw.Add(key); else _raw.Remove(key);
+    }
+
+    /// <summary>Sets an axis (-1..1) from an analogue device; NaN clears it back to the keys.</summary>
+    public void SetAxis(string axis, float value)
+    {
+        if (float.IsNaN(value)) _rawAxes.Remove(axis);
+        else _rawAxes[axis] = Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>Sets a named button (a gamepad's "Jump"); null clears it back to the keys.</summary>
+    public void SetButton(string button, bool? held)
+    {
+        if (held is bool b) _rawButtons[button] = b; else _rawButtons.Remove(button);
+    }
+
+    /// <summary>Sets or lifts a pointer (id 0 is the mouse). A released pointer is reported once with Pressed false.</summary>
+    public void SetPointer(int id, Vector2 position, bool pressed) => _rawPointers[id] = new Pointer(id, position, pressed);
+
+    /// <summary>Removes a pointer that is no longer on the screen (hover only devices keep id 0).</summary>
+    public void RemovePointer(int id) => _rawPointers.Remove(id);
+
+    /// <summary>Characters typed since the last frame, for input fields.</summary>
+    public void AddText(string typed) => _rawText.AddRange(typed);
+
+    // ---- game side ---------------------------------------------------------------------------
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+    public bool AnyKey => _held.Count > 0;
+
+    /// <summary>An axis in -1..1: "Horizontal", "Vertical", or any name a device set.</summary>
+    public float GetAxis(string axis)
+    {
+        if (_rawAxes.TryGetValue(axis, out var v)) return v;
+        return axis switch
+        {
+            "Horizontal" => KeyAxis(Key.D, Key.RightArrow) - KeyAxis(Key.A, Key.LeftArrow),
+            "Vertical" => KeyAxis(Key.W, Key.UpArrow) - KeyAxis(Key.S, Key.DownArrow),
+            _ => 0f,
+        };
+    }
+
+    public float GetAxisRaw(string axis) => MathF.Sign(GetAxis(axis)) * (MathF.Abs(GetAxis(axis)) > 0.001f ? 1f : 0f);
+
+    public bool GetButton(string button) => _buttons.TryGetValue(button, out var b) && b;
+    public bool GetButtonDown(string button) => GetButton(button) && !(_prevButtons.TryGetValue(button, out var p) && p);
+    public bool GetButtonUp(string button) => !GetButton(button) && _prevButtons.TryGetValue(button, out var p) && p;
+
+    /// <summary>Pointers this frame, including ones released since the last frame (Pressed false).</summary>
+    public IReadOnlyList<Pointer> Pointers => _pointers;
+
+    /// <summary>The mouse pointer's position (id 0), or the origin.</summary>
+    public Vector2 MousePosition => _pointers.Find(p => p.Id == 0) is { Id: 0 } m ? m.Position : _lastMouse;
+    private Vector2 _lastMouse;
+
+    public bool GetMouseButton() => _pointers.Exists(p => p.Id == 0 && p.Pressed);
+
+    /// <summary>Text typed during the last frame.</summary>
+    public string TypedText => _text;
+
+    private float KeyAxis(Key a, Key b) => _held.Contains(a) || _held.Contains(b) ? 1f : 0f;
+
+    private void Latch()
+    {
+        _down.Clear(); _up.Clear();
+        foreach (var k in _raw) if (!_held.Contains(k)) _down.Add(k);
+        foreach (var k in _held) if (!_raw.Contains(k)) _up.Add(k);
+        _held.Clear();
+        _held.UnionWith(_raw);
+
+        _prevButtons.Clear();
+        foreach (var kv in _buttons) _prevButtons[kv.Key] = kv.Value;
+        _buttons.Clear();
+        _buttons["Jump"] = _held.Contains(Key.Space);
+        foreach (var kv in _rawButtons) _buttons[kv.Key] = kv.Value;
+
+        _pointers.Clear();
+        foreach (var p in _rawPointers.Values) _pointers.Add(p);
+        _pointers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        // A released finger is reported for one frame, then forgotten; the mouse stays for hovering.
+        foreach (var p in _pointers) if (!p.Pressed && p.Id != 0) _rawPointers.Remove(p.Id);
+        foreach (var p in _pointers) if (p.Id == 0) _lastMouse = p.Position;
+
+        _text = new string(_rawText.ToArray());
+        _rawText.Clear();
+    }
 }

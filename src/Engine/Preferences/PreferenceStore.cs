@@ -1,11 +1,172 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace Blazesoul.Engine;
 
-/// <summary>The key-value preference store (int, float, text), kept in one file in the data folder.</summary>
+/// <summary>
+/// The key-value preference store: ints, floats and texts, one type per key. Changes are kept in memory at
+/// once and written to the preference file (atomically) at the end of the frame they happen in, on
+/// <see cref="Save"/> and when the runtime is disposed. A file that cannot be read is moved aside (kept),
+/// a warning is logged and the store starts empty.
+/// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Runtime _runtime;
-    internal PreferenceStore(Runtime runtime) => _runtime = runtime;
+    private enum Kind { Int, Float, Text }
+    private readonly record struct Entry(Kind Kind, long Int, float Float, string? Text);
 
-    /// <summary>Writes pending changes to disk.</summary>
-    public void Flush() { }
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+    private float _retryAt;
+
+    internal PreferenceStore(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddHook(FramePhase.FrameEnd, FlushIfDirty);
+    }
+
+    /// <summary>The file behind the store.</summary>
+    public string FilePath => _runtime.Paths.PreferencesFile;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        EnsureLoaded();
+        return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text ?? "" : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) { _runtime.Log.Warning($"Preference \"{key}\" not set: {value} is not a number."); return; }
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
+
+    public void SetString(string key, string? value) => Set(key, new Entry(Kind.Text, 0, 0f, value ?? ""));
+
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (_entries.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        _entries.Clear();
+        _dirty = true;
+    }
+
+    public IReadOnlyCollection<string> Keys { get { EnsureLoaded(); return _entries.Keys; } }
+
+    /// <summary>Writes pending changes now; false (and an error line) when the disk refused.</summary>
+    public bool Save()
+    {
+        EnsureLoaded();
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, Serialize());
+            _dirty = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"Preferences not saved to {FilePath}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Writes pending changes, if any.</summary>
+    public void Flush()
+    {
+        if (_dirty) Save();
+    }
+
+    /// <summary>Forgets the in-memory state so the next read loads the file again (a restart, for tests).</summary>
+    internal void Reload()
+    {
+        _entries.Clear();
+        _loaded = false;
+        _dirty = false;
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        _entries[key] = entry;
+        _dirty = true;
+    }
+
+    private void FlushIfDirty()
+    {
+        if (!_dirty || _runtime.Time.UnscaledTime < _retryAt) return;
+        // A failing disk is retried a few seconds later instead of every frame.
+        if (!Save()) _retryAt = _runtime.Time.UnscaledTime + 5f;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        var path = FilePath;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject o || o.Count != 1) throw new JsonException($"bad entry \"{key}\"");
+                var (tag, value) = o.First();
+                _entries[key] = tag switch
+                {
+                    "i" => new Entry(Kind.Int, value!.GetValue<long>(), 0f, null),
+                    "f" => new Entry(Kind.Float, 0, value!.GetValue<float>(), null),
+                    "s" => new Entry(Kind.Text, 0, 0f, value!.GetValue<string>()),
+                    _ => throw new JsonException($"bad type of \"{key}\""),
+                };
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        {
+            _entries.Clear();
+            string kept = "";
+            try { kept = AtomicFile.MoveAside(path); } catch (IOException) { }
+            _runtime.Log.Warning($"Preference file {path} could not be read ({ex.Message}); kept as {kept}, using defaults.");
+        }
+    }
+
+    private string Serialize()
+    {
+        var root = new JsonObject();
+        foreach (var (key, e) in _entries.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            root[key] = e.Kind switch
+            {
+                Kind.Int => new JsonObject { ["i"] = e.Int },
+                Kind.Float => new JsonObject { ["f"] = JsonValue.Create(e.Float) },
+                _ => new JsonObject { ["s"] = e.Text },
+            };
+        }
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    }
 }
