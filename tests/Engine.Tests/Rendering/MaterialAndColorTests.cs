@@ -45,19 +45,18 @@ public class MaterialAndColorTests : RenderingTestBase
 
     [Theory]
     [InlineData("#FF8000", 1f, 0.50196f, 0f, 1f)]
-    [InlineData("00000080", 0f, 0f, 0f, 0.50196f)]
-    public void Color_TryParseHex_Valid(string text, float r, float g, float b, float a)
+    [InlineData("#00000080", 0f, 0f, 0f, 0.50196f)]
+    public void Color_TryParseHtml_Valid(string text, float r, float g, float b, float a)
     {
-        Assert.True(Color.TryParseHex(text, out var c));
+        Assert.True(Color.TryParseHtml(text, out var c));
         Assert.Equal(r, c.R, 3); Assert.Equal(g, c.G, 3); Assert.Equal(b, c.B, 3); Assert.Equal(a, c.A, 3);
     }
 
     [Theory]
-    [InlineData(null)]
     [InlineData("")]
     [InlineData("#12345")]
     [InlineData("#GG0000")]
-    public void Color_TryParseHex_Invalid(string? text) => Assert.False(Color.TryParseHex(text, out _));
+    public void Color_TryParseHtml_Invalid(string text) => Assert.False(Color.TryParseHtml(text, out _));
 
     [Fact]
     public void Color_Lerp_ClampsAndBlendsAlpha()
