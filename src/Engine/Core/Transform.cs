@@ -41,19 +41,19 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (Finite(value)) { _localPosition = value; MarkDirty(); } }
+        set { if (Accept(value, nameof(LocalPosition))) { _localPosition = value; MarkDirty(); } }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { if (Finite(value)) { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+        set { if (Accept(value, nameof(LocalRotation))) { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (Finite(value)) { _localScale = value; MarkDirty(); } }
+        set { if (Accept(value, nameof(LocalScale))) { _localScale = value; MarkDirty(); } }
     }
 
     public Vector3 LocalEulerAngles
@@ -71,7 +71,7 @@ public class Transform : Component
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
-            if (!Finite(value)) return;
+            if (!Accept(value, nameof(Position))) return;
             LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
         }
     }
@@ -81,7 +81,7 @@ public class Transform : Component
         get { Refresh(); return _worldRotation; }
         set
         {
-            if (!Finite(value)) return;
+            if (!Accept(value, nameof(Rotation))) return;
             LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * Quaternion.Normalize(value);
         }
     }
@@ -284,6 +284,21 @@ public class Transform : Component
             _lossyScale = _parent.LossyScale * _localScale;
         }
         _worldDirty = false;
+    }
+
+    // A NaN or infinite pose would spread to every child and the physics body: refuse it and say so.
+    private bool Accept(Vector3 v, string what)
+    {
+        if (Finite(v)) return true;
+        Runtime.Log.Warning($"{GameObject.Name}: {what} {v} refused (not a finite number).");
+        return false;
+    }
+
+    private bool Accept(Quaternion q, string what)
+    {
+        if (Finite(q)) return true;
+        Runtime.Log.Warning($"{GameObject.Name}: {what} {q} refused (not a valid rotation).");
+        return false;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
