@@ -54,6 +54,9 @@ public sealed class TweenManager
     public Tweener<System.Numerics.Quaternion> To(Func<System.Numerics.Quaternion> getter, Action<System.Numerics.Quaternion> setter, System.Numerics.Quaternion end, float duration) =>
         new(this, getter, setter, end, duration, TweenValues.Quaternion);
 
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        new(this, getter, setter, end, duration, TweenValues.Color);
+
     /// <summary>A tween of any value type with its own interpolation (p is the eased progress, may overshoot).</summary>
     public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> interpolate) =>
         new(this, getter, setter, end, duration, interpolate);

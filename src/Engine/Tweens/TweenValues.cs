@@ -9,6 +9,7 @@ internal static class TweenValues
     public static readonly Func<Vector2, Vector2, float, Vector2> Vector2 = static (a, b, p) => a + (b - a) * p;
     public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, p) => a + (b - a) * p;
     public static readonly Func<Vector4, Vector4, float, Vector4> Vector4 = static (a, b, p) => a + (b - a) * p;
+    public static readonly Func<Color, Color, float, Color> Color = static (a, b, p) => Engine.Color.LerpUnclamped(a, b, p);
     public static readonly Func<Quaternion, Quaternion, float, Quaternion> Quaternion =
         static (a, b, p) => System.Numerics.Quaternion.Slerp(a, b, p);
 

@@ -12,6 +12,7 @@ public static class Tweening
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => M.To(getter, setter, end, duration);
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => M.To(getter, setter, end, duration);
     public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) => M.To(getter, setter, end, duration);
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) => M.To(getter, setter, end, duration);
 
     /// <summary>Kills the tweens of <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
