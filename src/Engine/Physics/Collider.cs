@@ -92,7 +92,7 @@ public abstract class Collider : Component
     internal RigidBody? OwnStaticBody;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 SyncedScale;
-    internal bool Dirty = true;
+    internal bool Dirty;
     internal bool InvalidReported;
     internal Jitter2.LinearMath.JVector LastEventPosition;
     internal bool HasLastEventPosition;

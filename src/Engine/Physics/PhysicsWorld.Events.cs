@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
         var qb = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
-        return NarrowPhase.Overlap(ref a, ref b, ref qa, ref qb, ref pa, ref pb);
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
     }
 
     /// <summary>
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
             var zero = JVector.Zero;
             var sweep = d;
             var moving = shape;
-            if (NarrowPhase.Sweep(ref other, ref moving, ref qa, ref qb, ref pa, ref pb, ref zero, ref sweep,
+            if (NarrowPhase.Sweep(other, moving, qa, qb, pa, pb, zero, sweep,
                     out _, out _, out _, out float lambda) && lambda <= 1f)
                 Touch(key, mover, other.Owner, isTrigger: true, null);
         }
@@ -183,15 +183,12 @@ public sealed partial class PhysicsWorld
         var body1 = arbiter.Body1;
         bool aIsBody1 = st.A.Shape != null && st.A.Shape.ShapeId == cd.Key.Key1;
         var points = new List<(Vector3 P, Vector3 N, float S)>(4);
-        void Add(in ContactData.Contact c, uint mask)
-        {
-            if ((cd.UsageMask & mask) == 0) return;
-            points.Add(((body1.Position + c.RelativePosition1).ToV(), c.Normal.ToV(), 0f));
-        }
-        Add(cd.Contact0, ContactData.MaskContact0);
-        Add(cd.Contact1, ContactData.MaskContact1);
-        Add(cd.Contact2, ContactData.MaskContact2);
-        Add(cd.Contact3, ContactData.MaskContact3);
+        uint used = cd.UsageMask;
+        var origin = body1.Position;
+        if ((used & ContactData.MaskContact0) != 0) points.Add(((origin + cd.Contact0.RelativePosition1).ToV(), cd.Contact0.Normal.ToV(), 0f));
+        if ((used & ContactData.MaskContact1) != 0) points.Add(((origin + cd.Contact1.RelativePosition1).ToV(), cd.Contact1.Normal.ToV(), 0f));
+        if ((used & ContactData.MaskContact2) != 0) points.Add(((origin + cd.Contact2.RelativePosition1).ToV(), cd.Contact2.Normal.ToV(), 0f));
+        if ((used & ContactData.MaskContact3) != 0) points.Add(((origin + cd.Contact3.RelativePosition1).ToV(), cd.Contact3.Normal.ToV(), 0f));
         // Jitter2's normal points from body 1 toward body 2; each side gets it pointing toward itself.
         st.ContactsA = points.Select(p => new ContactPoint(p.P, aIsBody1 ? -p.N : p.N, st.A, st.B, p.S)).ToArray();
         st.ContactsB = points.Select(p => new ContactPoint(p.P, aIsBody1 ? p.N : -p.N, st.B, st.A, p.S)).ToArray();

@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
         var o = origin.ToJ();
         var jd = dir.ToJ();
         float reach = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
-        if (!_world.DynamicTree.SweepCastSphere(radius, ref o, ref jd, reach, _sweepPre, _sweepPost,
+        if (!_world.DynamicTree.SweepCastSphere(radius, o, jd, reach, _sweepPre, _sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda) || proxy is not ColliderShape s)
             return false;
         hit = new RaycastHit(pointB.ToV(), SafeNormal(-normal.ToV(), -dir), lambda, s.Owner);
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
             var qa = JQuaternion.Identity;
             var qb = body.Orientation;
             var pb = body.Position;
-            if (NarrowPhase.Overlap(ref sphere, ref s, ref qa, ref qb, ref p, ref pb) && !result.Contains(s.Owner)) result.Add(s.Owner);
+            if (NarrowPhase.Overlap(sphere, s, qa, qb, p, pb) && !result.Contains(s.Owner)) result.Add(s.Owner);
         }
         return result.ToArray();
     }

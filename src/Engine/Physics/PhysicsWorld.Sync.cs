@@ -222,11 +222,7 @@ public sealed partial class PhysicsWorld
                 rb.PendingRotation = null;
                 body.SetActivationState(true);
             }
-            if (rb.PendingAngularAcceleration != Vector3.Zero)
-            {
-                body.AngularVelocity += (rb.PendingAngularAcceleration * dt).ToJ();
-                rb.PendingAngularAcceleration = Vector3.Zero;
-            }
+            if (!rb.IsKinematic) rb.ApplyPendingForces(dt);
             rb.MoveVelocity = Vector3.Zero;
             if (rb.PendingPosition is not { } target) continue;
             var delta = target - body.Position.ToV();

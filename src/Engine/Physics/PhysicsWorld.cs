@@ -163,7 +163,8 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body == null) return;
         foreach (var c in rb.Colliders.ToArray()) { DetachShape(c); MarkDirty(c); }
-        _world.Remove(rb.Body);
+        var body = rb.Body;
         rb.ForgetBody();
+        _world.Remove(body);
     }
 }

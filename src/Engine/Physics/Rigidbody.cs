@@ -35,6 +35,8 @@ public sealed class Rigidbody : Component
     internal float MoveBaseline;
     internal Vector3 KinematicSavedVelocity;
     internal Vector3 PendingAngularAcceleration;
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
 
     /// <summary>Mass in kilograms; must be positive and finite.</summary>
     public float Mass
@@ -165,14 +167,14 @@ public sealed class Rigidbody : Component
     {
         if (!JitterConvert.IsFinite(force)) { Refuse(nameof(AddForce), force.ToString()); return; }
         if (Body == null || _isKinematic) return;
-        var f = force.ToJ();
         switch (mode)
         {
-            case ForceMode.Force: Body.AddForce(f, true); break;
-            case ForceMode.Acceleration: f *= _mass; Body.AddForce(f, true); break;
-            case ForceMode.Impulse: Body.ApplyImpulse(f, true); break;
-            case ForceMode.VelocityChange: Body.Velocity += f; Body.SetActivationState(true); break;
+            case ForceMode.Force: PendingForce += force; break;
+            case ForceMode.Acceleration: PendingForce += force * _mass; break;
+            case ForceMode.Impulse: Body.ApplyImpulse(force.ToJ(), true); break;
+            case ForceMode.VelocityChange: Body.Velocity += MaskLinear(force).ToJ(); break;
         }
+        Body.SetActivationState(true);
     }
 
     /// <summary>Adds a force at a world point, which also turns the body.</summary>
@@ -181,8 +183,10 @@ public sealed class Rigidbody : Component
         if (!JitterConvert.IsFinite(force) || !JitterConvert.IsFinite(position)) { Refuse(nameof(AddForceAtPosition), $"{force} at {position}"); return; }
         if (Body == null || _isKinematic) return;
         var f = mode == ForceMode.Acceleration || mode == ForceMode.VelocityChange ? force * _mass : force;
+        var arm = position - Body.Position.ToV();
         if (mode == ForceMode.Impulse || mode == ForceMode.VelocityChange) Body.ApplyImpulse(f.ToJ(), position.ToJ(), true);
-        else Body.AddForce(f.ToJ(), position.ToJ(), true);
+        else { PendingForce += f; PendingTorque += Vector3.Cross(arm, f); }
+        Body.SetActivationState(true);
     }
 
     /// <summary>Adds a torque (world space); acceleration and velocity change ignore the inertia.</summary>
@@ -192,10 +196,10 @@ public sealed class Rigidbody : Component
         if (Body == null || _isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: Body.Torque += torque.ToJ(); break;
+            case ForceMode.Force: PendingTorque += torque; break;
             case ForceMode.Acceleration: PendingAngularAcceleration += torque; break;
-            case ForceMode.Impulse: Body.AngularVelocity += JVector.Transform(torque.ToJ(), Body.InverseInertia); break;
-            case ForceMode.VelocityChange: Body.AngularVelocity += torque.ToJ(); break;
+            case ForceMode.Impulse: Body.AngularVelocity += MaskAngular(JVector.Transform(torque.ToJ(), Body.Data.InverseInertiaWorld).ToV()).ToJ(); break;
+            case ForceMode.VelocityChange: Body.AngularVelocity += MaskAngular(torque).ToJ(); break;
         }
         Body.SetActivationState(true);
     }
@@ -254,7 +258,33 @@ public sealed class Rigidbody : Component
         Colliders.Clear();
         PendingPosition = null;
         PendingRotation = null;
+        PendingForce = PendingTorque = PendingAngularAcceleration = Vector3.Zero;
     }
+
+    /// <summary>
+    /// Forces and torques of this step as velocity changes. Jitter2 would apply them one step late; the usual
+    /// engine applies them in the next step, so they are integrated here just before it.
+    /// </summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        if (Body == null) return;
+        if (PendingForce != Vector3.Zero)
+        {
+            Body.Velocity += MaskLinear(PendingForce * (dt / _mass)).ToJ();
+            PendingForce = Vector3.Zero;
+        }
+        var dw = PendingAngularAcceleration * dt;
+        if (PendingTorque != Vector3.Zero) dw += JVector.Transform((PendingTorque * dt).ToJ(), Body.Data.InverseInertiaWorld).ToV();
+        if (dw != Vector3.Zero) Body.AngularVelocity += MaskAngular(dw).ToJ();
+        PendingTorque = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
+    }
+
+    private Vector3 MaskLinear(Vector3 v) => _isKinematic ? v : new Vector3(
+        (_constraints & 2) != 0 ? 0f : v.X, (_constraints & 4) != 0 ? 0f : v.Y, (_constraints & 8) != 0 ? 0f : v.Z);
+
+    private Vector3 MaskAngular(Vector3 w) => _isKinematic ? w : new Vector3(
+        (_constraints & 16) != 0 ? 0f : w.X, (_constraints & 32) != 0 ? 0f : w.Y, (_constraints & 64) != 0 ? 0f : w.Z);
 
     internal void UpdateMass()
     {
