@@ -107,7 +107,7 @@ public sealed partial class MAVAdManager : Behaviour
     }
 
     /// <summary>Re-shows the banners configured for the scene just loaded.</summary>
-    internal void OnSceneLoaded(Scene scene)
+    internal void OnSceneLoaded(Engine.Scene scene)
     {
         if (!isRefresh) return;
         foreach (var d in sceneBanners)
