@@ -66,6 +66,16 @@ public sealed partial class PhysicsWorld
         return hit && depth > 0f && normal.LengthSquared() > 1e-12f;
     }
 
+    /// <summary>The surface normal of one collider under a short ray, or false when the ray misses it.</summary>
+    internal static bool SurfaceNormal(Collider c, Vector3 origin, Vector3 dir, float maxDistance, out Vector3 normal)
+    {
+        normal = default;
+        if (c.Shape is not { } shape) return false;
+        if (!shape.RayCast(origin.ToJ(), dir.ToJ(), out var n, out float lambda) || lambda > maxDistance || n.LengthSquared() < 1e-12f) return false;
+        normal = Vector3.Normalize(n.ToV());
+        return true;
+    }
+
     /// <summary>Pushes the controller's body out of the shapes it overlaps; returns the correction.</summary>
     internal Vector3 Depenetrate(CharacterController cc, float skin)
     {

@@ -55,7 +55,12 @@ public sealed partial class PhysicsWorld
         }
         foreach (var c in _colliders)
         {
-            if (c.Shape == null) continue;
+            if (c.Shape == null)
+            {
+                // Left out for a degenerate scale: a new scale may make it valid.
+                if (c.InvalidReported && c.CachedTransform.Version != c.SyncedVersion) Rebuild(c);
+                continue;
+            }
             var t = c.CachedTransform;
             int v = t.Version;
             if (v == c.SyncedVersion) continue;
