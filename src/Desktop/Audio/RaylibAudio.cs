@@ -15,10 +15,28 @@ internal sealed class RaylibAudio : IDisposable
 
     public static RaylibAudio Open(Runtime runtime)
     {
-        InitAudioDevice();
-        bool ready = IsAudioDeviceReady();
+        // Probing a machine without sound makes the system audio library print a screenful; look first.
+        bool ready = MayHaveDevice();
+        if (ready)
+        {
+            InitAudioDevice();
+            ready = IsAudioDeviceReady();
+        }
         if (!ready) runtime.Log.Info("Audio: no audio device found; the game runs silent.");
         return new RaylibAudio(ready);
+    }
+
+    /// <summary>False when the system plainly has no sound output (Linux without sound cards or a sound server).</summary>
+    private static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return true;
+        }
+        catch (IOException) { } catch (UnauthorizedAccessException) { }
+        string? run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return run != null && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
     public void Dispose()

@@ -9,9 +9,36 @@ internal static class DemoScene
 {
     public const string Name = "DesktopDemo";
 
+    /// <summary>A fixed view that shows which way the axes point: red box at +X, blue at -X, green at +Y, yellow ahead at +Z.</summary>
+    public const string AxesName = "DesktopAxes";
+
     public static void Register(Runtime runtime)
     {
         if (!runtime.Scenes.IsRegistered(Name)) runtime.Scenes.Register(Name, _ => Build(runtime));
+        if (!runtime.Scenes.IsRegistered(AxesName)) runtime.Scenes.Register(AxesName, _ => BuildAxes(runtime));
+    }
+
+    private static void BuildAxes(Runtime runtime)
+    {
+        var s = RenderScene.Of(runtime).Settings;
+        s.FogEnabled = false;
+        s.AmbientColor = Color.White;
+        s.SkyTopColor = s.SkyHorizonColor = Color.Black;
+        Place(PrimitiveType.Box, Color.Red, new Vector3(6, 0, 20));
+        Place(PrimitiveType.Box, Color.Blue, new Vector3(-6, 0, 20));
+        Place(PrimitiveType.Box, Color.Green, new Vector3(0, 5, 20));
+        Place(PrimitiveType.Sphere, Color.Yellow, new Vector3(0, 0, 20));
+        // Behind the camera: must never show.
+        Place(PrimitiveType.Box, Color.Magenta, new Vector3(0, 0, -20));
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().FieldOfView = 60f;
+
+        static void Place(PrimitiveType type, Color c, Vector3 at)
+        {
+            var go = Primitives.Create(type, c);
+            go.Transform.Position = at;
+            go.Transform.LocalScale = new Vector3(3f);
+        }
     }
 
     private static void Build(Runtime runtime)
