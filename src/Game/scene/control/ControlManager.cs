@@ -1,0 +1,49 @@
+using Blazesoul.Engine;
+using Blazesoul.Game.State;
+
+namespace Blazesoul.Game.Scene;
+
+/// <summary>
+/// The persistent manager on "ControlManager" (kept across scene loads): save file, day rollover and
+/// currency loading, the common pop-ups (hints, toasts, tool tips, reward panel), gold and diamond awards,
+/// rewarded-video callbacks and the back key. The first one created is <see cref="_Instance"/>.
+/// </summary>
+public partial class ControlManager : Behaviour
+{
+    public static ControlManager? _instance;
+
+    /// <summary>The manager; null before the menu created it.</summary>
+    public static ControlManager? _Instance => _instance;
+
+    /// <summary>Name of the persistent object and of its template.</summary>
+    public const string ObjectName = "ControlManager";
+
+    /// <summary>The game canvas behaviour the day rollover found (parent of the sign-in panel).</summary>
+    public Behaviour? _menu;
+    public bool isRotarydraw;
+    public string currentDay = "";
+    public int fgID = (int)WeaponType.Knife;
+    public int aID;
+
+    private bool _enabledOnce;
+
+    [StaticReset]
+    internal static void ResetStatics() => _instance = null;
+
+    protected override void Awake()
+    {
+        if (_instance == null || _instance.IsDestroyed) _instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_enabledOnce) return;
+        _enabledOnce = true;
+        InitDateSave();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+}

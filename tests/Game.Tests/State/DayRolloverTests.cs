@@ -1,0 +1,153 @@
+using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
+using Blazesoul.Game.State;
+using Blazesoul.Game.Tests.Support;
+using Blazesoul.Game.UI;
+
+namespace Blazesoul.Game.Tests.State;
+
+public class DayRolloverTests
+{
+    private static readonly DateTime Today = new(2026, 3, 10, 23, 59, 0);
+
+    private static ControlManager NewManager() => new GameObject("ControlManager").AddComponent<ControlManager>();
+
+    private static PreferenceStore Prefs => Runtime.Current!.Preferences;
+
+    private static void SetToday(DateTime d) => GameClock.Now = () => d;
+
+    [Fact]
+    public void InitDay_FirstStartEver_AnchorsTodayKeepsSigninOpenAndLeavesLoopDayAlone()
+    {
+        using var w = new GameWorld();
+        SetToday(Today);
+        NewManager().InitDay();
+        Assert.Equal(GameClock.ToShortDateText(Today), Prefs.GetString("lateDay"));
+        Assert.Equal(1, AllManager.isSignin);
+        Assert.False(Prefs.HasKey("loopDay"));
+        Assert.False(Prefs.HasKey("diamonCount"));  // days is 0: no new-day reset
+    }
+
+    [Fact]
+    public void InitDay_TwoDaysAway_BreaksStreakAndResetsDailyCounters()
+    {
+        using var w = new GameWorld();
+        Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(-2)));
+        Prefs.SetInt("loopDay", 4);
+        Prefs.SetInt("isSignin", 0);
+        Prefs.SetInt("diamonCount", 3);
+        Prefs.SetInt("rotateNum", 1);
+        var cm = NewManager();   // enabling loads the stored sign-in state
+        SetToday(Today);
+        cm.InitDay();
+        Assert.Equal(0, AllManager.loopDay);
+        Assert.Equal(0, Prefs.GetInt("loopDay", -1));
+        Assert.Equal(1, AllManager.isSignin);
+        Assert.Equal(1, Prefs.GetInt("isSignin"));
+        Assert.Equal(0, Prefs.GetInt("diamonCount", -1));
+        Assert.Equal(5, Prefs.GetInt("rotateNum"));
+        Assert.Equal(GameClock.ToShortDateText(Today), Prefs.GetString("lateDay"));
+    }
+
+    [Theory]
+    [InlineData(3, 3)]   // streak goes on
+    [InlineData(7, 0)]   // the seventh sign-in wraps
+    [InlineData(9, 0)]
+    public void InitDay_NextCalendarDay_ContinuesStreakWrappingAtSeven(int stored, int expected)
+    {
+        using var w = new GameWorld();
+        // Late last night to just after midnight is one calendar day.
+        Prefs.SetString("lateDay", GameClock.ToShortDateText(new DateTime(2026, 3, 9, 23, 58, 0)));
+        Prefs.SetInt("loopDay", stored);
+        Prefs.SetInt("isSignin", 0);
+        var cm = NewManager();
+        SetToday(new DateTime(2026, 3, 10, 0, 1, 0));
+        cm.InitDay();
+        Assert.Equal(expected, AllManager.loopDay);
+        Assert.Equal(expected, Prefs.GetInt("loopDay"));
+        Assert.Equal(1, AllManager.isSignin);
+    }
+
+    [Fact]
+    public void InitDay_SameDayAlreadySignedIn_LogsAndKeepsEverything()
+    {
+        using var w = new GameWorld();
+        Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.Date));
+        Prefs.SetInt("loopDay", 7);
+        Prefs.SetInt("isSignin", 0);
+        var cm = NewManager();
+        SetToday(Today);
+        cm.InitDay();
+        Assert.Equal(7, Prefs.GetInt("loopDay"));
+        Assert.Equal(0, AllManager.isSignin);
+        Assert.True(w.Runtime.Log.Contains("今天已经签到过了"));
+    }
+
+    [Fact]
+    public void InitDay_ClockSetOneDayBack_ReanchorsAndKeepsStreakAndSignin()
+    {
+        using var w = new GameWorld();
+        Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(1)));
+        Prefs.SetInt("loopDay", 5);
+        Prefs.SetInt("isSignin", 0);
+        var cm = NewManager();
+        SetToday(Today);
+        cm.InitDay();
+        Assert.Equal(GameClock.ToShortDateText(Today), Prefs.GetString("lateDay"));
+        Assert.Equal(5, Prefs.GetInt("loopDay"));
+        Assert.Equal(5, AllManager.loopDay);
+        Assert.Equal(0, AllManager.isSignin);
+        Assert.True(w.Runtime.Log.Contains("系统时间异常！"));
+    }
+
+    [Fact]
+    public void InitDay_AnchorThatIsNoDate_IsTreatedAsFirstCheck()
+    {
+        using var w = new GameWorld();
+        Prefs.SetString("lateDay", "31.02.garbage");
+        Prefs.SetInt("loopDay", 3);
+        var cm = NewManager();
+        SetToday(Today);
+        cm.InitDay();
+        Assert.Equal(GameClock.ToShortDateText(Today), Prefs.GetString("lateDay"));
+        Assert.Equal(3, AllManager.loopDay);
+    }
+
+    [Fact]
+    public void InitDay_NewDayWithGameCanvas_OpensSigninPanelThirtySecondsLater()
+    {
+        using var w = new GameWorld();
+        w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () => new GameObject("Panel_Signin"));
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<GameCanvasUI>();
+        Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(-1)));
+        var cm = NewManager();
+        SetToday(Today);
+        cm.InitDay();
+        w.Runtime.RunSeconds(29.5f);
+        Assert.Equal(0, canvas.Transform.ChildCount);
+        w.Runtime.RunSeconds(1f);
+        Assert.Equal("Panel_Signin", canvas.Transform.GetChild(0).GameObject.Name);
+    }
+
+    [Fact]
+    public void ShortDateText_RoundTripsTheCalendarDateOnly()
+    {
+        var text = GameClock.ToShortDateText(new DateTime(2026, 12, 31, 18, 30, 0));
+        Assert.True(GameClock.TryParseShortDate(text, out var d));
+        Assert.Equal(new DateTime(2026, 12, 31), d);
+        Assert.False(GameClock.TryParseShortDate("", out _));
+    }
+
+    [Fact]
+    public void InitDateSave_LoadsCurrenciesAndKeepsSigninStateWhenAbsent()
+    {
+        using var w = new GameWorld();
+        AllManager.loopDay = 4;
+        AllManager.isSignin = 0;
+        AllManager.playerGold = 999;
+        Prefs.SetInt("diamond", 12);
+        NewManager();   // first enable runs InitDateSave
+        Assert.Equal((0, 12, 4, 0), (AllManager.playerGold, AllManager.diamond, AllManager.loopDay, AllManager.isSignin));
+    }
+}
