@@ -32,7 +32,8 @@ public static class AdContent
     public static bool SelectChannel(Runtime rt, string name, out string error)
     {
         error = "";
-        if (!Enum.TryParse<Channel>(name?.Trim(), ignoreCase: true, out var channel) || !Enum.IsDefined(channel) || int.TryParse(name, out _))
+        string? match = Enum.GetNames<Channel>().FirstOrDefault(n => string.Equals(n, name?.Trim(), StringComparison.OrdinalIgnoreCase));
+        if (match == null)
         {
             error = $"Unknown ad channel \"{name}\"; use one of {string.Join(", ", Enum.GetNames<Channel>())}.";
             return false;
@@ -43,6 +44,7 @@ public static class AdContent
             error = "The ad settings are not installed.";
             return false;
         }
+        var channel = Enum.Parse<Channel>(match);
         settings.channel = channel;
         rt.Native.Activity = channel == Channel.NONE ? null : new MAVAdSimulator(rt);
         return true;
