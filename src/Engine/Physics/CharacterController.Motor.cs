@@ -136,6 +136,7 @@ public sealed partial class CharacterController
     {
         Dimensions(out float r, out float half, out var offset);
         hit = null;
+        Body!.Position = pos.ToJ();
         if (!world.SweepController(this, pos + offset, r, half, dir, distance + Skin, out var c)) return pos + dir * distance;
         hit = c;
         _hits.Add((c, dir, distance));
@@ -153,6 +154,7 @@ public sealed partial class CharacterController
             float dist = remaining.Length();
             if (dist < 1e-5f) break;
             var dir = remaining / dist;
+            Body!.Position = pos.ToJ();
             if (!world.SweepController(this, pos + offset, r, half, dir, dist + Skin, out var c)) { pos += remaining; break; }
             float travel = Math.Clamp(c.Distance - Skin, 0f, dist);
             pos += dir * travel;

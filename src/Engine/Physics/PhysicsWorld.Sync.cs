@@ -37,8 +37,12 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var rb in _rigidbodies)
-            if (rb.MassDirty) rb.UpdateMass();
+        if (AnyMassDirty)
+        {
+            AnyMassDirty = false;
+            foreach (var rb in _rigidbodies)
+                if (rb.MassDirty) rb.UpdateMass();
+        }
     }
 
     /// <summary>
@@ -167,7 +171,7 @@ public sealed partial class PhysicsWorld
         {
             c.BoundRigidbody = rb;
             rb.Colliders.Add(c);
-            rb.MassDirty = true;
+            rb.SetMassDirty();
             body.SetActivationState(true);
         }
     }
@@ -192,7 +196,7 @@ public sealed partial class PhysicsWorld
         if (c.BoundRigidbody != null)
         {
             c.BoundRigidbody.Colliders.Remove(c);
-            c.BoundRigidbody.MassDirty = true;
+            c.BoundRigidbody.SetMassDirty();
             c.BoundRigidbody = null;
         }
     }
@@ -278,8 +282,10 @@ public sealed partial class PhysicsWorld
             }
             if (!rb.IsKinematic && body.IsActive)
             {
-                if (rb.Drag > 0f) body.Velocity *= 1f / (1f + rb.Drag * dt);
-                if (rb.AngularDrag > 0f) body.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
+                // Straight on the body data: the velocity setters would wake the body and it would never sleep.
+                ref var data = ref body.Data;
+                if (rb.Drag > 0f) data.Velocity *= 1f / (1f + rb.Drag * dt);
+                if (rb.AngularDrag > 0f) data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
             }
         }
     }

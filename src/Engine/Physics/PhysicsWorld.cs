@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private bool _structureChanged;
+    internal bool AnyMassDirty;
     private int _nextId;
 
     internal PhysicsWorld(Runtime runtime)
