@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
             _runtime.Log.Warning($"Physics.{what} refused: {a} / {b} is not a finite vector.");
             return false;
         }
+        if (_disposed) return false;
         SyncPending();
         _queryMask = layerMask;
         _queryOrigin = a.ToJ();

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Applies added, changed and removed colliders and bodies now (queries call it themselves).</summary>
     internal void SyncPending()
     {
+        if (_disposed) return;
         if (_structureChanged)
         {
             _structureChanged = false;
@@ -51,6 +52,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
+        if (_disposed) return;
         SyncPending();
         foreach (var rb in _rigidbodies)
         {
