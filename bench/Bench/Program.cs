@@ -1,1 +1,8 @@
-System.Console.WriteLine("b");
+using BenchmarkDotNet.Running;
+
+namespace Blazesoul.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

@@ -48,12 +48,19 @@ public sealed class GameTime
     /// <summary>True while physics-step callbacks run.</summary>
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>True from the start to the end of a frame; false between frames (test code, start-up).</summary>
+    internal bool InFrame { get; private set; }
+
+    /// <summary>The frame now running, or between frames the one that just ended.</summary>
+    internal int CurrentOrLastFrame => InFrame ? FrameCount : FrameCount - 1;
+
     private float _fixedAccumulator;
 
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         if (realDelta > MaximumDeltaTime) realDelta = MaximumDeltaTime;
+        InFrame = true;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
         Time += realDelta * _timeScale;
@@ -77,7 +84,11 @@ public sealed class GameTime
 
     internal void AdvanceFixedTime() => FixedTime += FixedDeltaTime;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }
 
 /// <summary>Static facade over the current runtime's time, for game code.</summary>

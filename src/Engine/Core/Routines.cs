@@ -11,6 +11,8 @@ public sealed class Coroutine
     internal object? Waiting;
     internal float WaitUntilTime;
     internal int WaitUntilFrame;
+    /// <summary>The frame the routine last stepped in; it steps at most once a frame.</summary>
+    internal int LastStepFrame = -1;
     public bool IsFinished { get; internal set; }
 }
 
@@ -124,7 +126,7 @@ public sealed class RoutineScheduler
             var co = _routines[i];
             if (co.IsFinished) continue;
             if (!OwnerAlive(co.Owner)) { co.IsFinished = true; continue; }
-            if (IsWaiting(co)) continue;
+            if (co.LastStepFrame == _runtime.Time.FrameCount || IsWaiting(co)) continue;
             Advance(co);
         }
         _routines.RemoveAll(r => r.IsFinished);
@@ -166,6 +168,7 @@ public sealed class RoutineScheduler
     private void Advance(Coroutine co)
     {
         co.Waiting = null;
+        co.LastStepFrame = _runtime.Time.CurrentOrLastFrame;
         while (co.Stack.Count > 0)
         {
             var top = co.Stack.Peek();
@@ -191,7 +194,7 @@ public sealed class RoutineScheduler
                     co.WaitUntilTime = _runtime.Time.UnscaledTime + w.Seconds;
                     break;
                 case WaitForFrames w:
-                    co.WaitUntilFrame = _runtime.Time.FrameCount + Math.Max(1, w.Frames);
+                    co.WaitUntilFrame = _runtime.Time.CurrentOrLastFrame + Math.Max(1, w.Frames);
                     break;
             }
             co.Waiting = y;

@@ -196,9 +196,10 @@ public sealed partial class Runtime : IDisposable
 
     internal void RefreshEnabledState(Behaviour b)
     {
+        // Awake belongs to the object becoming active, whether or not the behaviour is enabled.
+        if (!b.Awoken && b.IsAttached && b.GameObject.ActiveInHierarchy) { b.Awoken = true; Call(b, static x => x.Awake()); }
         if (b.IsActiveAndEnabled)
         {
-            if (!b.Awoken) { b.Awoken = true; Call(b, static x => x.Awake()); }
             if (!b.EnabledCalled && b.IsActiveAndEnabled)
             {
                 b.EnabledCalled = true;

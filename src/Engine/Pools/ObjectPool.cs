@@ -16,6 +16,8 @@ public sealed class ObjectPool
     private readonly Dictionary<GameObject, Entry> _entries = new();
     private readonly Dictionary<Template, List<GameObject>> _free = new();
     private readonly Dictionary<string, Template> _templatesByName = new(StringComparer.Ordinal);
+    // Instances that may have a delayed despawn pending; stale ones are dropped when checked.
+    private readonly List<GameObject> _delayed = new();
     private GameObject? _root;
 
     private sealed class Entry(Template template)
@@ -152,6 +154,7 @@ public sealed class ObjectPool
             _manager.Runtime.Log.Warning($"Pool \"{Name}\": \"{obj?.Name}\" is not a spawned instance of this pool.");
             return false;
         }
+        if (float.IsNaN(entry.DespawnDue)) _delayed.Add(obj);
         entry.DespawnDue = _manager.Runtime.Time.Time + delay;
         return true;
     }
@@ -167,12 +170,18 @@ public sealed class ObjectPool
 
     internal void RunDelayedDespawns(float now)
     {
-        List<GameObject>? due = null;
-        foreach (var (obj, entry) in _entries)
-            if (entry.Spawned && !float.IsNaN(entry.DespawnDue) && entry.DespawnDue <= now + 1e-5f)
-                (due ??= new List<GameObject>()).Add(obj);
-        if (due == null) return;
-        foreach (var obj in due) if (_entries.ContainsKey(obj)) Despawn(obj);
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            var obj = _delayed[i];
+            if (!_entries.TryGetValue(obj, out var entry) || !entry.Spawned || float.IsNaN(entry.DespawnDue))
+            {
+                _delayed.RemoveAt(i);
+                continue;
+            }
+            if (entry.DespawnDue > now + 1e-5f) continue;
+            _delayed.RemoveAt(i);
+            Despawn(obj);
+        }
     }
 
     internal void Forget(GameObject obj)

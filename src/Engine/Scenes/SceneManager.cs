@@ -98,11 +98,16 @@ public sealed class SceneManager
 
     private void UnloadActiveScene()
     {
-        // Roots are snapshotted first: destroying changes the list.
+        // OnDestroy handlers may create objects in the scene being unloaded; sweep until none are left.
         var doomed = new List<GameObject>();
-        foreach (var root in _runtime.Roots)
-            if (!root.GameObject.KeptAcrossLoads) doomed.Add(root.GameObject);
-        foreach (var obj in doomed) _runtime.DestroyImmediate(obj);
+        for (int pass = 0; pass < 8; pass++)
+        {
+            doomed.Clear();
+            foreach (var root in _runtime.Roots)
+                if (!root.GameObject.KeptAcrossLoads && !root.GameObject.IsDestroyed) doomed.Add(root.GameObject);
+            if (doomed.Count == 0) break;
+            foreach (var obj in doomed) _runtime.DestroyImmediate(obj);
+        }
         ActiveScene.IsLoaded = false;
     }
 }

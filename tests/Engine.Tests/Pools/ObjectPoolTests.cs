@@ -184,6 +184,34 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void DelayedDespawn_SecondCallReplacesTheDelay_AndARespawnedInstanceCanBeDelayedAgain()
+    {
+        using var w = new TestWorld();
+        var rt = w.Runtime;
+        var pool = rt.Pools.GetOrCreate("EnemiesPool");
+        var t = Enemy(rt);
+        var a = pool.Spawn(t, Vector3.Zero, Quaternion.Identity)!;
+        var b = pool.Spawn(t, Vector3.Zero, Quaternion.Identity)!;
+
+        pool.Despawn(a, 0.2f);
+        pool.Despawn(a, 1f);
+        pool.Despawn(b, 0.5f);
+        rt.RunSeconds(0.6f);
+        Assert.True(pool.IsSpawned(a));
+        Assert.False(pool.IsSpawned(b));
+
+        var again = pool.Spawn(t, Vector3.Zero, Quaternion.Identity)!;
+        Assert.Same(b, again);
+        pool.Despawn(again, 0.3f);
+        rt.RunSeconds(0.5f);
+
+        Assert.False(pool.IsSpawned(a));
+        Assert.False(pool.IsSpawned(b));
+        Assert.Equal(1, a.GetComponent<Hooked>()!.Despawns);
+        Assert.Equal(2, b.GetComponent<Hooked>()!.Despawns);
+    }
+
+    [Fact]
     public void InstanceDestroyedElsewhere_IsDroppedAndNeverReused()
     {
         using var w = new TestWorld();

@@ -115,6 +115,25 @@ public class SceneLoadingTests
         Assert.Equal(["ControlManager", "Level"], rt.Roots.Select(r => r.GameObject.Name));
     }
 
+    private sealed class LeavesDebris : Behaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("Debris");
+    }
+
+    [Fact]
+    public void Activation_ObjectsCreatedByOnDestroyDuringUnload_AreUnloadedToo()
+    {
+        using var w = new TestWorld();
+        var rt = w.Runtime;
+        RegisterTwoScenes(rt);
+        new GameObject("Breakable").AddComponent<LeavesDebris>();
+
+        rt.Scenes.LoadScene("Game");
+        rt.Step(1 / 60f);
+
+        Assert.Equal(["Level"], rt.Roots.Select(r => r.GameObject.Name));
+    }
+
     [Fact]
     public void SceneLoaded_FiresOncePerLoad_AfterTheSceneIsBuilt()
     {

@@ -1,0 +1,98 @@
+namespace Blazesoul.Engine;
+
+/// <summary>How an animator counts time.</summary>
+public enum AnimatorUpdateMode
+{
+    /// <summary>Game time: stops while the time scale is 0.</summary>
+    Normal,
+    /// <summary>Real time: runs while the time scale is 0 (pause panels).</summary>
+    UnscaledTime,
+}
+
+/// <summary>
+/// Plays a <see cref="AnimatorController"/> on its object. Advanced once per frame by the
+/// <see cref="AnimatorSystem"/> after LateUpdate: each layer's states move on, clip events fire (by method
+/// name on the behaviours of <see cref="EventReceiver"/>, the animator's own object unless set), then
+/// transitions are tested, so a trigger set in Update starts its transition in the same frame.
+/// A disabled animator, or one on an inactive object, does not advance; when it becomes active again it
+/// starts over from the default states with default parameters, unless <see cref="KeepStateOnDisable"/>.
+/// </summary>
+public sealed partial class Animator : Component
+{
+    private AnimatorController? _controller;
+    private bool _enabled = true;
+    private float _speed = 1f;
+    private GameObject? _eventReceiver;
+
+    /// <summary>True while the animator was seen inactive and has not been reset since.</summary>
+    internal bool WasInactive;
+
+    /// <summary>
+    /// The controller to play. Setting it validates the controller (unknown parameters in conditions,
+    /// empty layers throw) and starts every layer in its default state with default parameters.
+    /// </summary>
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            value?.Validate();
+            _controller = value;
+            BuildParameters();
+            Rebind();
+        }
+    }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAttached) Runtime.Animators.OnActivityChanged(this);
+        }
+    }
+
+    /// <summary>Multiplier on every state's speed (0 or more).</summary>
+    public float Speed { get => _speed; set => _speed = float.IsFinite(value) && value >= 0f ? value : _speed; }
+
+    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+
+    /// <summary>With true, deactivating and activating the object keeps states and parameters.</summary>
+    public bool KeepStateOnDisable { get; set; }
+
+    /// <summary>Object whose behaviours receive clip events; the animator's own object when null.</summary>
+    public GameObject? EventReceiver { get => _eventReceiver; set => _eventReceiver = value; }
+
+    /// <summary>True when enabled, on an active object, and with a controller.</summary>
+    public bool IsActiveAndEnabled => _enabled && IsAttached && !IsDestroyed && GameObject.ActiveInHierarchy && _controller != null;
+
+    public int LayerCount => _layers.Length;
+
+    public int GetLayerIndex(string layerName)
+    {
+        for (int i = 0; i < _layers.Length; i++) if (_layers[i].Layer.Name == layerName) return i;
+        return -1;
+    }
+
+    public float GetLayerWeight(int layer) => Layer(layer).Weight;
+
+    /// <summary>Sets a layer's blend weight for the pose (layer 0 stays at 1); logic and events ignore weights.</summary>
+    public void SetLayerWeight(int layer, float weight) { if (layer > 0) Layer(layer).Weight = Mathf.Clamp01(weight); }
+
+    /// <summary>A stable id for a parameter or state name, usable in place of the name.</summary>
+    public static int StringToHash(string name)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in name) { h ^= c; h *= 16777619; }
+            return (int)h;
+        }
+    }
+
+    internal override void OnAttached() => Runtime.Animators.Register(this);
+
+    internal override void OnRemoved() => Runtime.Animators.Unregister(this);
+}

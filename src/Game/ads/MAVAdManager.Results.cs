@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Blazesoul.Game.Ads;
+
+// Native results, raised by the bridge on the main thread with the request number as decimal text.
+public sealed partial class MAVAdManager
+{
+    private static bool TryNumber(string? param, out int number) =>
+        int.TryParse(param, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number);
+
+    /// <summary>The reward of request <paramref name="param"/> was earned: its action runs once.</summary>
+    public void RewardVideo(string param)
+    {
+        if (!TryNumber(param, out int n) || !rewardCompleteDict.Remove(n, out var action)) return;
+        action?.Invoke();
+    }
+
+    public void RewardIsReady(string param)
+    {
+        if (TryNumber(param, out int n)) rewardReadyDict[n] = true;
+    }
+
+    public void RewardFailVideo(string param)
+    {
+        if (!TryNumber(param, out int n) || !rewardFailDict.Remove(n, out var action)) return;
+        rewardReadyDict[n] = false;
+        action?.Invoke();
+    }
+
+    public void InterstitialClose(string param) => CloseOf(param, interstitialCloseDict, interstitialClosePauseDict);
+
+    public void NativeInterstitialClose(string param) => CloseOf(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict);
+
+    public void NativeBannerClose(string param) { }
+
+    public void NativePatchClose(string param) { }
+
+    // Both entries leave their tables first, and the resume runs even when the caller's action throws,
+    // so a faulty reward never leaves the game paused.
+    private static void CloseOf(string param, Dictionary<int, Action?> actions, Dictionary<int, Action?> resumes)
+    {
+        if (!TryNumber(param, out int n)) return;
+        actions.Remove(n, out var action);
+        resumes.Remove(n, out var resume);
+        try { action?.Invoke(); }
+        finally { resume?.Invoke(); }
+    }
+}
