@@ -1,8 +1,170 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
 namespace Blazesoul.Engine;
 
-/// <summary>The physics world of a runtime, on Jitter2.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics world of a runtime, on Jitter2. Once per fixed step, after every behaviour's FixedUpdate, it
+/// brings code changes in (new, changed or moved colliders and bodies), applies pending moves, steps the
+/// simulation single-threaded, writes poses back to transforms, then reports trigger enter/stay/exit and
+/// contact enter/exit to behaviours. Queries see the world as of the last step plus every collider added,
+/// changed or removed since; transforms moved by code since the last step are seen after
+/// <see cref="SyncTransforms"/> or the next step.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly Runtime _runtime;
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    private readonly Jitter2.World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<CharacterController> _controllers = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private bool _structureChanged;
+    private int _nextId;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new Jitter2.World();
+        _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        _world.BroadPhaseFilter = new PairFilter(this);
+        InitLayers();
+        InitQueries();
+        runtime.AddHook(FramePhase.PhysicsStep, () => Simulate(runtime.Time.FixedDeltaTime));
+        runtime.ActiveStateChanged += OnActiveStateChanged;
+        runtime.ObjectDestroying += OnObjectDestroying;
+    }
+
+    /// <summary>World gravity in units per second squared; (0, -9.81, 0) by default.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set
+        {
+            if (!JitterConvert.IsFinite(value)) { _runtime.Log.Warning($"Physics gravity {value} refused (not a finite vector)."); return; }
+            _world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Whether queries using <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (true by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether the renderer should draw collider outlines (it reads them from <see cref="CollectOutlines"/>).</summary>
+    public bool ShowColliderOutlines { get; set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Colliders currently in the simulation (enabled, active, with a valid size).</summary>
+    public int ActiveColliderCount => _shapesById.Count;
+
+    /// <summary>
+    /// Runs one physics step of <paramref name="dt"/> seconds. The runtime calls it once per fixed step; tests and
+    /// benchmarks may call it directly.
+    /// </summary>
+    public void Simulate(float dt)
+    {
+        if (!float.IsFinite(dt) || dt <= 0f) { _runtime.Log.Warning($"Physics step of {dt} s refused."); return; }
+        SyncPending();
+        SyncTransforms();
+        ApplyPendingMoves(dt);
+        _world.Step(dt, false);
+        StepCount++;
+        FinishMoves(dt);
+        WriteBack();
+        ReportEvents();
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the outline of every collider in the simulation, for debug drawing.</summary>
+    public void CollectOutlines(List<ColliderOutline> into)
+    {
+        SyncPending();
+        foreach (var c in _colliders)
+        {
+            if (c.Shape == null) continue;
+            var box = c.Shape.WorldBoundingBox;
+            into.Add(c.DescribeOutline(Bounds.FromMinMax(box.Min.ToV(), box.Max.ToV())));
+        }
+    }
+
+    internal void Register(Collider c)
+    {
+        c.Id = ++_nextId;
+        _colliders.Add(c);
+        if (c is CharacterController cc) _controllers.Add(cc);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        RemoveFromWorld(c, notifySelf: c.GameObject.ActiveInHierarchy);
+        _colliders.Remove(c);
+        _dirty.Remove(c);
+        if (c is CharacterController cc) { _controllers.Remove(cc); cc.RemoveBody(_world); }
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        _rigidbodies.Add(rb);
+        if (rb.IsLive) rb.CreateBody(_world);
+        _structureChanged = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        RemoveBody(rb);
+        _rigidbodies.Remove(rb);
+        _structureChanged = true;
+    }
+
+    internal void OnColliderChanged(Collider c, bool removeNow)
+    {
+        if (removeNow) RemoveFromWorld(c, notifySelf: true);
+        MarkDirty(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>Moves a body to its transform's pose now (the body's position and rotation setters).</summary>
+    internal void TeleportBody(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        rb.Body.Position = rb.Transform.Position.ToJ();
+        rb.Body.Orientation = rb.Transform.Rotation.ToJ();
+        rb.Body.SetActivationState(true);
+        MarkSynced(rb);
+        foreach (var c in rb.Colliders) c.HasLastEventPosition = false;
+    }
+
+    private void OnActiveStateChanged(GameObject root)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (!c.IsLive) RemoveFromWorld(c, notifySelf: false);
+            MarkDirty(c);
+        }
+        if (root.GetComponentInChildren<Rigidbody>(includeInactive: true) != null) _structureChanged = true;
+    }
+
+    private void OnObjectDestroying(GameObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is Collider col) RemoveFromWorld(col, notifySelf: false);
+    }
+
+    private void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        foreach (var c in rb.Colliders.ToArray()) { DetachShape(c); MarkDirty(c); }
+        var body = rb.Body;
+        rb.ForgetBody();
+        _world.Remove(body);
+    }
 }

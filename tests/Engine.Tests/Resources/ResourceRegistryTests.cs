@@ -88,6 +88,7 @@ public class ResourceRegistryTests
         Assert.Equal(7, all.Count);
         Assert.IsType<TextAsset>(all[5]);
         Assert.Empty(res.LoadAllTemplates("Nowhere"));
+        Assert.Equal(["SceneBuild/B", "SceneBuild/a1"], res.PathsUnder("SceneBuild").Take(2));
     }
 
     [Fact]

@@ -1,0 +1,30 @@
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+/// <summary>
+/// Drives every junction's lights once a frame. Junctions within <see cref="PlayerRange"/> of the player (or,
+/// with no player in the scene, of the main camera) run their cycle; farther ones keep their lights.
+/// </summary>
+public sealed class TrafficLightSystem : Behaviour
+{
+    /// <summary>Junctions farther than this from the player stand still.</summary>
+    public const float PlayerRange = 300f;
+
+    private RoadJunction[] _junctions = [];
+    private GameObject? _player;
+
+    protected override void Start() => _junctions = GetComponentsInChildren<RoadJunction>(true);
+
+    protected override void Update()
+    {
+        if (_player == null || _player.IsDestroyed) _player = GameObject.FindWithTag("Player");
+        System.Numerics.Vector3? centre = _player?.Transform.Position ?? Camera.Main?.Transform.Position;
+        float dt = Time.DeltaTime;
+        foreach (var j in _junctions)
+        {
+            bool near = centre is not { } c || System.Numerics.Vector3.Distance(c, j.Transform.Position) <= PlayerRange;
+            j.Tick(dt, near);
+        }
+    }
+}

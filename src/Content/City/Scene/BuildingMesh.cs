@@ -1,0 +1,85 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+/// <summary>
+/// Builds the mesh of one building in its own local frame (origin at the centre of the footprint on the
+/// ground): the walls in the building's colour, a darker roof, and the window pattern as coloured quads a
+/// hand's breadth in front of the walls. Colours are vertex colours, so all buildings share one white material.
+/// </summary>
+public static class BuildingMesh
+{
+    private const float Lift = 0.06f;
+
+    public static Mesh Build(BuildingData b)
+    {
+        var mb = new MeshBuilder();
+        var wall = CityPalette.ToColor(b.Colour);
+        var window = CityPalette.ToColor(b.WindowColour);
+        float w = b.Footprint.Width, d = b.Footprint.Depth, h = b.Height;
+        mb.Box(new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), wall);
+        // The roof gets its own darker top a touch above the box.
+        mb.Quad(new(-w / 2, h + 0.02f, -d / 2), new(w / 2, h + 0.02f, -d / 2), new(w / 2, h + 0.02f, d / 2), new(-w / 2, h + 0.02f, d / 2), Vector3.UnitY, CityPalette.Shade(wall, 0.7f));
+
+        int floors = Math.Max(1, (int)((h - 3f) / b.FloorHeight));
+        foreach (var face in Faces(w, d))
+        {
+            int cols = Math.Max(2, (int)(b.Columns * face.Length / MathF.Max(w, d)));
+            switch (b.Pattern)
+            {
+                case WindowPattern.Bands:
+                    for (int f = 0; f < floors; f++)
+                        Strip(mb, face, 0.08f, 0.92f, 2f + f * b.FloorHeight + b.FloorHeight * 0.3f, b.FloorHeight * 0.45f, window);
+                    break;
+                case WindowPattern.Grid:
+                    for (int f = 0; f < floors; f++)
+                        for (int c = 0; c < cols; c++)
+                        {
+                            float u0 = (c + 0.18f) / cols, u1 = (c + 0.82f) / cols;
+                            Strip(mb, face, u0, u1, 2f + f * b.FloorHeight + b.FloorHeight * 0.25f, b.FloorHeight * 0.5f, window);
+                        }
+                    break;
+                case WindowPattern.Columns:
+                    for (int c = 0; c < cols; c++)
+                    {
+                        float u0 = (c + 0.3f) / cols, u1 = (c + 0.7f) / cols;
+                        Strip(mb, face, u0, u1, 2.5f, h - 4.5f, window);
+                    }
+                    break;
+                case WindowPattern.Glass:
+                    Strip(mb, face, 0.03f, 0.97f, 1.5f, h - 2.5f, window);
+                    for (int f = 1; f < floors; f++)
+                        Strip(mb, face, 0.03f, 0.97f, 1.5f + f * b.FloorHeight, 0.35f, CityPalette.Shade(wall, 1.1f), lift: Lift * 2);
+                    break;
+            }
+            // A door-height dark band at street level on the longer faces reads as shop fronts.
+            if (b.Kind == BuildingKind.Generated && face.Length > 14 && h > 10)
+                Strip(mb, face, 0.1f, 0.9f, 0.3f, 2.4f, new Color(0.15f, 0.17f, 0.2f));
+        }
+        if (b.Kind == BuildingKind.Generated && h > 30 && w > 12 && d > 12)
+            mb.Box(new Vector3(w * 0.15f, h + 1.5f, -d * 0.1f), new Vector3(w * 0.3f, 3f, d * 0.3f), CityPalette.Shade(wall, 0.8f));
+        return mb.ToMesh(b.Name);
+    }
+
+    /// <summary>One wall: its bottom-left corner, the direction along it, its outward normal and length.</summary>
+    public readonly record struct Face(Vector3 Origin, Vector3 Along, Vector3 Normal, float Length);
+
+    public static IEnumerable<Face> Faces(float w, float d)
+    {
+        yield return new Face(new(-w / 2, 0, -d / 2), Vector3.UnitX, -Vector3.UnitZ, w);
+        yield return new Face(new(w / 2, 0, -d / 2), Vector3.UnitZ, Vector3.UnitX, d);
+        yield return new Face(new(w / 2, 0, d / 2), -Vector3.UnitX, Vector3.UnitZ, w);
+        yield return new Face(new(-w / 2, 0, d / 2), -Vector3.UnitZ, -Vector3.UnitX, d);
+    }
+
+    /// <summary>A coloured rectangle on a face from u0..u1 of its length and y..y+height.</summary>
+    public static void Strip(MeshBuilder mb, Face f, float u0, float u1, float y, float height, Color c, float lift = Lift)
+    {
+        var o = f.Origin + f.Normal * lift;
+        var a = o + f.Along * (f.Length * u0) + Vector3.UnitY * y;
+        var b = o + f.Along * (f.Length * u1) + Vector3.UnitY * y;
+        var up = Vector3.UnitY * height;
+        mb.Quad(a, b, b + up, a + up, f.Normal, c);
+    }
+}

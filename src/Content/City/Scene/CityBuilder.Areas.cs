@@ -1,0 +1,63 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+public static partial class CityBuilder
+{
+    /// <summary>
+    /// "Areas": one trigger volume per enemy area ("A" … "P", tag "AreasTrigget", named by its letter) with its
+    /// guard points as children (named "A_GuardPoint_0" …, facing along their patrol, carrying the point's
+    /// target distance), and the interceptor zones ("LanZai_0" …), whose local scale is their footprint.
+    /// </summary>
+    public static GameObject BuildAreas(CityLayout city, Transform? parent = null)
+    {
+        var root = Root("Areas", parent);
+        foreach (var area in city.Areas)
+        {
+            var b = area.Bounds;
+            var go = Child(root.Transform, area.Name, new Vector3(b.Center.X, 0, b.Center.Y));
+            go.Tag = CityLayers.AreaTag;
+            go.Layer = CityLayers.Triggers;
+            go.AddComponent<CityRecord<EnemyAreaData>>().Data = area;
+            AddBoxCollider(go, new Vector3(0, (area.Bottom + area.Top) / 2, 0), new Vector3(b.Width, area.Top - area.Bottom, b.Depth), trigger: true);
+            foreach (var g in area.GuardPoints)
+            {
+                var p = Child(go.Transform, g.Name, Vector3.Zero);
+                p.Transform.Position = g.Position;
+                p.Transform.Rotation = Yaw(g.Yaw);
+                p.AddComponent<CityRecord<GuardPointData>>().Data = g;
+            }
+        }
+        var zones = Child(root.Transform, "Interceptors", Vector3.Zero);
+        foreach (var z in city.Interceptors)
+        {
+            var go = Child(zones.Transform, z.Name, z.Position);
+            go.Transform.LocalScale = z.Scale;
+            go.AddComponent<CityRecord<InterceptorZoneData>>().Data = z;
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// "CarSpots": reward-car spots ("SdkCarItem_0" …), parked-car spots ("ParkedCar_00" …) and the named spots
+    /// ("Z_Anbulance", "Z_Taxi", "GarageCar", "TaskCar", "TrafficSpawner"), each an empty object facing the way a
+    /// car parks there and carrying its record (the car template name among it).
+    /// </summary>
+    public static GameObject BuildCarSpots(CityLayout city, Transform? parent = null)
+    {
+        var root = Root("CarSpots", parent);
+        void Add(Transform under, SpotData s)
+        {
+            var go = Child(under, s.Name, s.Position);
+            go.Transform.Rotation = Yaw(s.Yaw);
+            go.AddComponent<CityRecord<SpotData>>().Data = s;
+        }
+        var reward = Child(root.Transform, "RewardCars", Vector3.Zero);
+        foreach (var s in city.RewardCarSpots) Add(reward.Transform, s);
+        var parked = Child(root.Transform, "ParkedCars", Vector3.Zero);
+        foreach (var s in city.ParkedCarSpots) Add(parked.Transform, s);
+        foreach (var s in city.NamedSpots) Add(root.Transform, s with { Name = s.Name + "_Spot" });
+        return root;
+    }
+}

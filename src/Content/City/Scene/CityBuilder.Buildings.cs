@@ -1,0 +1,49 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+public static partial class CityBuilder
+{
+    /// <summary>West edges of the building strips; each strip is one "SceneBuild" template.</summary>
+    public static readonly float[] BuildingStrips = [-950, -666, -382, -98, 186];
+
+    private static readonly ConditionalWeakTable<CityLayout, Dictionary<string, Mesh>> MeshCache = new();
+
+    /// <summary>The building's mesh, built once per layout and shared by every copy.</summary>
+    public static Mesh MeshOf(CityLayout city, BuildingData b)
+    {
+        var cache = MeshCache.GetValue(city, static _ => new Dictionary<string, Mesh>());
+        lock (cache)
+        {
+            if (!cache.TryGetValue(b.Name, out var mesh)) cache[b.Name] = mesh = BuildingMesh.Build(b);
+            return mesh;
+        }
+    }
+
+    /// <summary>Index of the strip a building belongs to, by its footprint's centre.</summary>
+    public static int StripOf(BuildingData b)
+    {
+        int s = 0;
+        for (int i = 0; i < BuildingStrips.Length; i++) if (b.Footprint.Center.X >= BuildingStrips[i]) s = i;
+        return s;
+    }
+
+    /// <summary>"Buildings_s" with every building of strip <paramref name="strip"/>: a static box with its facade and a box collider.</summary>
+    public static GameObject BuildBuildings(CityLayout city, int strip, Transform? parent = null)
+    {
+        var root = Root($"Buildings_{strip}", parent);
+        var material = VertexColoured();
+        foreach (var b in city.Buildings)
+        {
+            if (StripOf(b) != strip) continue;
+            var c = b.Footprint.Center;
+            var go = Child(root.Transform, b.Name, new Vector3(c.X, 0, c.Y));
+            go.Layer = CityLayers.Default;
+            AddMesh(go, MeshOf(city, b), material);
+            AddBoxCollider(go, new Vector3(0, b.Height * 0.5f, 0), b.Size, trigger: false);
+        }
+        return root;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+public static partial class CityBuilder
+{
+    /// <summary>"Parks": lawns, ponds and trees. Trees are on the props layer, so they never pull the player camera in.</summary>
+    public static GameObject BuildParks(CityLayout city, Transform? parent = null)
+    {
+        var root = Root("Parks", parent);
+        var lawns = new TileMeshes();
+        var trees = new TileMeshes();
+        foreach (var park in city.Parks)
+        {
+            var a = park.Area;
+            RoadMesh.FlatRect(lawns.At(a.Center.X, a.Center.Y), new(a.MinX, 0, a.Center.Y), new(a.MaxX, 0, a.Center.Y), Vector3.UnitZ, -a.Depth / 2, a.Depth / 2, 0.02f, CityPalette.Grass);
+            if (park.Pond is { } p)
+            {
+                RoadMesh.FlatRect(lawns.At(p.Center.X, p.Center.Y), new(p.MinX - 1, 0, p.Center.Y), new(p.MaxX + 1, 0, p.Center.Y), Vector3.UnitZ, -p.Depth / 2 - 1, p.Depth / 2 + 1, 0.03f, CityPalette.Sidewalk);
+                RoadMesh.FlatRect(lawns.At(p.Center.X, p.Center.Y), new(p.MinX, 0, p.Center.Y), new(p.MaxX, 0, p.Center.Y), Vector3.UnitZ, -p.Depth / 2, p.Depth / 2, 0.04f, CityPalette.Water);
+            }
+            foreach (var t in park.Trees) Tree(trees.At(t), t, 1f + (MathF.Abs(t.X * 7.1f + t.Z * 3.3f) % 1f) * 0.6f);
+        }
+        var material = VertexColoured();
+        foreach (var (name, mesh) in lawns.Build("Lawn")) MeshObject(root.Transform, name, mesh, material);
+        foreach (var (name, mesh) in trees.Build("Trees")) MeshObject(root.Transform, name, mesh, material, CityLayers.Props);
+        return root;
+    }
+
+    private static void Tree(MeshBuilder mb, Vector3 p, float s)
+    {
+        mb.Box(p + new Vector3(0, 1.5f * s, 0), new Vector3(0.5f, 3f, 0.5f) * s, CityPalette.TreeTrunk);
+        mb.Box(p + new Vector3(0, 4.2f * s, 0), new Vector3(3.6f, 3f, 3.6f) * s, CityPalette.TreeCrown);
+        mb.Box(p + new Vector3(0, 6.2f * s, 0), new Vector3(2.2f, 1.4f, 2.2f) * s, CityPalette.Shade(CityPalette.TreeCrown, 1.15f));
+    }
+
+    /// <summary>"StreetProps": street lamps along the sidewalks, on the props layer.</summary>
+    public static GameObject BuildStreetProps(CityLayout city, Transform? parent = null)
+    {
+        var root = Root("StreetProps", parent);
+        var tiles = new TileMeshes();
+        foreach (var p in city.StreetLamps)
+        {
+            var mb = tiles.At(p);
+            mb.Box(p + new Vector3(0, 3.5f, 0), new Vector3(0.2f, 7f, 0.2f), CityPalette.Pole);
+            mb.Box(p + new Vector3(0, 7.05f, 0), new Vector3(0.9f, 0.25f, 0.9f), CityPalette.LampHead);
+        }
+        var material = VertexColoured();
+        foreach (var (name, mesh) in tiles.Build("Lamps")) MeshObject(root.Transform, name, mesh, material, CityLayers.Props);
+        return root;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+public static partial class CityBuilder
+{
+    /// <summary>"Roads": asphalt, sidewalks, markings and crossings as tile meshes (no colliders: the ground carries everything).</summary>
+    public static GameObject BuildRoads(CityLayout city, Transform? parent = null)
+    {
+        var root = Root("Roads", parent);
+        var material = VertexColoured();
+        foreach (var (name, mesh) in RoadMesh.Build(city)) MeshObject(root.Transform, name, mesh, material);
+        return root;
+    }
+
+    /// <summary>
+    /// "RoadNetwork": a child per path ("Path_…") holding its nodes named by index with <see cref="RoadNode"/>
+    /// and a small trigger on the road-node layer; a child per junction ("Junction_x_z") with
+    /// <see cref="RoadJunction"/>, and for lit junctions a pole per way with a lamp that shows its light;
+    /// <see cref="TrafficLightSystem"/> on the root runs the cycles.
+    /// </summary>
+    public static GameObject BuildRoadNetwork(CityLayout city, Transform? parent = null)
+    {
+        var root = Root("RoadNetwork", parent);
+        var net = city.Network;
+        var points = new Dictionary<RoadPoint, Transform>();
+        var junctionRoot = Child(root.Transform, "Junctions", Vector3.Zero);
+        foreach (var j in net.Junctions)
+        {
+            var go = Child(junctionRoot.Transform, j.Name, j.Position);
+            points[j] = go.Transform;
+        }
+        var nodeComponents = new Dictionary<RoadNodeData, RoadNode>();
+        var pathRoot = Child(root.Transform, "Paths", Vector3.Zero);
+        foreach (var path in net.Paths)
+        {
+            var p = Child(pathRoot.Transform, path.Name, Vector3.Zero);
+            foreach (var n in path.Nodes)
+            {
+                var go = Child(p.Transform, n.Name, n.Position);
+                go.Layer = CityLayers.RoadNodes;
+                var rn = go.AddComponent<RoadNode>();
+                rn.Data = n;
+                AddBoxCollider(go, Vector3.Zero, new Vector3(1, 1, 1), trigger: true);
+                points[n] = go.Transform;
+                nodeComponents[n] = rn;
+            }
+        }
+        foreach (var (data, rn) in nodeComponents)
+        {
+            rn.PreviousPoint = data.Previous != null ? points[data.Previous] : null;
+            rn.NextPoint = data.Next != null ? points[data.Next] : null;
+        }
+
+        var poles = new TileMeshes();
+        foreach (var j in net.Junctions)
+        {
+            var go = points[j].GameObject;
+            var rj = go.AddComponent<RoadJunction>();
+            rj.Data = j;
+            rj.WayNodes = j.WayNodes.Select(n => nodeComponents[n]).ToArray();
+            if (!j.LightsEnabled) continue;
+            rj.Cycle = new JunctionLightCycle(j.Ways, j.LightGroups, j.GreenTime, j.AmberTime, j.InitialGroup);
+            for (int slot = 0; slot < j.Ways; slot++)
+            {
+                var d = new Vector3(j.WayDirections[slot].X, 0, j.WayDirections[slot].Y);
+                // Traffic arriving on this way drives along -d; its right-hand kerb holds the pole.
+                var heading = -d;
+                var right = new Vector3(heading.Z, 0, -heading.X);
+                var basePos = j.Position + d * (RoadPlan.CarriagewayHalfWidth + 2.5f) + right * (RoadPlan.CarriagewayHalfWidth + 1.2f);
+                var mb = poles.At(basePos);
+                mb.Box(basePos + new Vector3(0, 2.6f, 0), new Vector3(0.25f, 5.2f, 0.25f), CityPalette.Pole);
+                var armEnd = basePos - right * 3.5f;
+                mb.Box((basePos + armEnd) * 0.5f + new Vector3(0, 5.1f, 0), RoadMesh.Abs(right * 3.5f) + new Vector3(0.2f, 0.2f, 0.2f), CityPalette.Pole);
+                var head = armEnd + new Vector3(0, 4.6f, 0);
+                mb.Box(head, new Vector3(0.7f, 1.4f, 0.7f), new Color(0.12f, 0.12f, 0.13f));
+                var lamp = Box(go.Transform, $"Lamp_{slot}", head - j.Position + heading * 0.4f, new Vector3(0.55f, 0.55f, 0.55f), CityPalette.LightGo, isStatic: false);
+                lamp.Layer = CityLayers.Props;
+                rj.AddLamp(slot, lamp.GetComponent<MeshRenderer>()!);
+            }
+            rj.ApplyLights();
+        }
+        var poleRoot = Child(root.Transform, "TrafficLightPoles", Vector3.Zero);
+        var material = VertexColoured();
+        foreach (var (name, mesh) in poles.Build("Poles")) MeshObject(poleRoot.Transform, name, mesh, material, CityLayers.Props);
+        root.AddComponent<TrafficLightSystem>();
+        return root;
+    }
+}

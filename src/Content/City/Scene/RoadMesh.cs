@@ -1,0 +1,96 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+/// <summary>Builds the street surfaces of the city: asphalt, sidewalks, centre lines, lane dashes and crossings.</summary>
+public static class RoadMesh
+{
+    private const float AsphaltTop = 0.03f;
+    private const float LineTop = 0.045f;
+    private const float SidewalkHeight = 0.15f;
+
+    public static IEnumerable<(string Name, Mesh Mesh)> Build(CityLayout city)
+    {
+        var tiles = new TileMeshes();
+        foreach (var path in city.Network.Paths) AddStreet(tiles, path);
+        foreach (var j in city.Network.Junctions) AddJunction(tiles, j);
+        return tiles.Build("Roads");
+    }
+
+    private static void AddStreet(TileMeshes tiles, RoadPathData path)
+    {
+        var a = path.Start.Position;
+        var b = path.End.Position;
+        var along = Vector3.Normalize(b - a);
+        var side = new Vector3(along.Z, 0, -along.X);
+        var s = a + along * RoadPlan.CorridorHalfWidth;
+        var e = b - along * RoadPlan.CorridorHalfWidth;
+        float len = Vector3.Distance(s, e);
+        if (len <= 0) return;
+        var mid = (s + e) * 0.5f;
+        var mb = tiles.At(mid);
+        const float hw = RoadPlan.CarriagewayHalfWidth;
+        FlatRect(mb, s, e, side, -hw, hw, AsphaltTop, CityPalette.Asphalt);
+        FlatRect(mb, s, e, side, -0.35f, -0.15f, LineTop, CityPalette.LineYellow);
+        FlatRect(mb, s, e, side, 0.15f, 0.35f, LineTop, CityPalette.LineYellow);
+        for (float t = 3; t + 3 < len; t += 9)
+        {
+            var p0 = s + along * t;
+            var p1 = p0 + along * 3;
+            FlatRect(mb, p0, p1, side, hw * 0.5f - 0.1f, hw * 0.5f + 0.1f, LineTop, CityPalette.LineWhite);
+            FlatRect(mb, p0, p1, side, -hw * 0.5f - 0.1f, -hw * 0.5f + 0.1f, LineTop, CityPalette.LineWhite);
+        }
+        foreach (int sign in (int[])[1, -1])
+        {
+            var c = mid + side * (sign * (hw + RoadPlan.SidewalkWidth * 0.5f)) + Vector3.UnitY * (SidewalkHeight * 0.5f);
+            var size = Abs(along * len + side * RoadPlan.SidewalkWidth) + Vector3.UnitY * SidewalkHeight;
+            mb.Box(c, size, CityPalette.Sidewalk);
+            var k = mid + side * (sign * (hw + 0.15f)) + Vector3.UnitY * (SidewalkHeight * 0.5f + 0.01f);
+            mb.Box(k, Abs(along * len + side * 0.3f) + Vector3.UnitY * (SidewalkHeight + 0.02f), CityPalette.Kerb);
+        }
+    }
+
+    private static void AddJunction(TileMeshes tiles, RoadJunctionData j)
+    {
+        var mb = tiles.At(j.Position);
+        var c = j.Position;
+        const float hw = RoadPlan.CarriagewayHalfWidth;
+        const float cw = RoadPlan.CorridorHalfWidth;
+        FlatRect(mb, c - Vector3.UnitX * hw, c + Vector3.UnitX * hw, -Vector3.UnitZ, -hw, hw, AsphaltTop, CityPalette.Asphalt);
+        // Corner squares of sidewalk.
+        foreach (var (dx, dz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            mb.Box(c + new Vector3(dx * (hw + 2), SidewalkHeight * 0.5f, dz * (hw + 2)), new Vector3(4, SidewalkHeight, 4), CityPalette.Sidewalk);
+        var dirs = new[] { Vector2.UnitX, Vector2.UnitY, -Vector2.UnitX, -Vector2.UnitY };
+        foreach (var d2 in dirs)
+        {
+            var d = new Vector3(d2.X, 0, d2.Y);
+            var side = new Vector3(d.Z, 0, -d.X);
+            bool open = j.WayDirections.Any(w => Vector2.Dot(w, d2) > 0.5f);
+            if (!open)
+            {
+                // A closed side of a T: the sidewalk runs on across it.
+                var p = c + d * (hw + 2) + Vector3.UnitY * (SidewalkHeight * 0.5f);
+                mb.Box(p, Abs(side * (2 * hw) + d * 4) + Vector3.UnitY * SidewalkHeight, CityPalette.Sidewalk);
+                continue;
+            }
+            FlatRect(mb, c + d * hw, c + d * cw, side, -hw, hw, AsphaltTop, CityPalette.Asphalt);
+            for (int k = 0; k < 7; k++)
+            {
+                float lat = -hw + 1.2f + k * ((2 * hw - 2.4f) / 6f);
+                FlatRect(mb, c + d * (hw + 0.8f), c + d * (hw + 3.4f), side, lat - 0.45f, lat + 0.45f, LineTop, CityPalette.LineWhite);
+            }
+        }
+    }
+
+    /// <summary>A flat rectangle from p0 to p1 along the road, between lateral offsets l0 and l1, at height y.</summary>
+    internal static void FlatRect(MeshBuilder mb, Vector3 p0, Vector3 p1, Vector3 side, float l0, float l1, float y, Color c)
+    {
+        var up = Vector3.UnitY * y;
+        p0 = p0 with { Y = 0 };
+        p1 = p1 with { Y = 0 };
+        mb.Quad(p0 + side * l0 + up, p1 + side * l0 + up, p1 + side * l1 + up, p0 + side * l1 + up, Vector3.UnitY, c);
+    }
+
+    internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+}

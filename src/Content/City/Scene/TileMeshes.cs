@@ -1,0 +1,33 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+/// <summary>
+/// Collects flat scenery into one mesh per square tile of the city, so the renderer can cull it by distance
+/// and the static batches stay small.
+/// </summary>
+public sealed class TileMeshes
+{
+    /// <summary>Edge length of a tile, metres.</summary>
+    public const float TileSize = 200f;
+
+    private readonly SortedDictionary<(int X, int Z), MeshBuilder> _tiles = new();
+
+    /// <summary>The builder of the tile holding (x, z).</summary>
+    public MeshBuilder At(float x, float z)
+    {
+        var key = ((int)MathF.Floor(x / TileSize), (int)MathF.Floor(z / TileSize));
+        if (!_tiles.TryGetValue(key, out var mb)) _tiles[key] = mb = new MeshBuilder();
+        return mb;
+    }
+
+    public MeshBuilder At(Vector3 p) => At(p.X, p.Z);
+
+    /// <summary>The finished tiles in a fixed order, each named "prefix_x_z".</summary>
+    public IEnumerable<(string Name, Mesh Mesh)> Build(string prefix)
+    {
+        foreach (var (key, mb) in _tiles)
+            if (mb.Count > 0) yield return ($"{prefix}_{key.X}_{key.Z}", mb.ToMesh($"{prefix}_{key.X}_{key.Z}"));
+    }
+}

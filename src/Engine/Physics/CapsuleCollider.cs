@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Blazesoul.Engine;
+
+/// <summary>
+/// A capsule collider along one local axis (<see cref="Direction"/>: 0 = X, 1 = Y, 2 = Z). <see cref="Height"/>
+/// is the full height including both caps; a height below twice the radius gives a sphere.
+/// Radius and height can change at run time; the body keeps its velocity.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!Positive(value)) { Refuse(nameof(Radius), value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (!Positive(value)) { Refuse(nameof(Height), value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if (value is < 0 or > 2) { Refuse(nameof(Direction), value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+            _direction = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override bool BuildPrimitive(Vector3 scale, out RigidBodyShape primitive, out Quaternion axisRotation, out string problem)
+    {
+        CapsuleGeometry.Scaled(_radius, _height, _direction, scale, out float r, out float h);
+        axisRotation = CapsuleGeometry.AxisRotation(_direction);
+        primitive = null!;
+        if (!Positive(r) || !Positive(h)) { problem = $"scaled radius {r} / height {h} not positive"; return false; }
+        primitive = CapsuleGeometry.Create(r, h);
+        problem = "";
+        return true;
+    }
+
+    internal override ColliderOutline DescribeOutline(Bounds bounds)
+    {
+        CapsuleGeometry.Scaled(_radius, _height, _direction, Vector3.Abs(CachedTransform.LossyScale), out float r, out float h);
+        return new(this, ColliderShapeKind.Capsule, CachedTransform.TransformPoint(Center),
+            CachedTransform.Rotation * CapsuleGeometry.AxisRotation(_direction), Vector3.Zero, r, MathF.Max(h, 2f * r), bounds);
+    }
+}
+
+/// <summary>Shared capsule maths for the capsule collider and the character controller.</summary>
+internal static class CapsuleGeometry
+{
+    public static void Scaled(float radius, float height, int direction, Vector3 scale, out float r, out float h)
+    {
+        float along = direction == 0 ? scale.X : direction == 1 ? scale.Y : scale.Z;
+        float across = direction == 0 ? MathF.Max(scale.Y, scale.Z) : direction == 1 ? MathF.Max(scale.X, scale.Z) : MathF.Max(scale.X, scale.Y);
+        r = radius * across;
+        h = height * along;
+    }
+
+    /// <summary>Rotation taking the capsule's own axis (local Y in Jitter2) onto the chosen local axis.</summary>
+    public static Quaternion AxisRotation(int direction) => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>A capsule of full height <paramref name="height"/>, or a sphere when the height does not exceed the diameter.</summary>
+    public static RigidBodyShape Create(float radius, float height)
+    {
+        float cylinder = height - 2f * radius;
+        return cylinder > 1e-4f ? new CapsuleShape(radius, cylinder) : new SphereShape(radius);
+    }
+}

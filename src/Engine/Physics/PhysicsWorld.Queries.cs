@@ -1,0 +1,170 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Blazesoul.Engine;
+
+// Ray, line and sphere casts and overlaps. Colliders that contain the start of a cast are not reported (a
+// probe starting inside its own body's collider does not hit it); disabled colliders are never reported.
+public sealed partial class PhysicsWorld
+{
+    private int _queryMask;
+    private bool _queryTriggers;
+    private DynamicTree.RayCastFilterPre _rayPre = null!;
+    private DynamicTree.RayCastFilterPost _rayPost = null!;
+    private DynamicTree.SweepCastFilterPre _sweepPre = null!;
+    private DynamicTree.SweepCastFilterPost _sweepPost = null!;
+    private readonly List<IDynamicTreeProxy> _queryHits = new();
+
+    private void InitQueries()
+    {
+        _rayPre = proxy => Accepts(proxy);
+        _rayPost = result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+        _sweepPre = proxy => Accepts(proxy);
+        _sweepPost = result => result.Lambda > 0f;
+    }
+
+    private bool Accepts(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && (_queryMask & (1 << s.Owner.GameObject.Layer)) != 0 && (_queryTriggers || !s.Owner.IsTrigger);
+
+    private bool BeginQuery(int layerMask, QueryTriggerInteraction triggers, string what, Vector3 a, Vector3 b)
+    {
+        if (!JitterConvert.IsFinite(a) || !JitterConvert.IsFinite(b))
+        {
+            _runtime.Log.Warning($"Physics.{what} refused: {a} / {b} is not a finite vector.");
+            return false;
+        }
+        SyncPending();
+        _queryMask = layerMask;
+        _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        return true;
+    }
+
+    /// <summary>The nearest collider along a ray from <paramref name="origin"/> within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!BeginQuery(layerMask, triggers, nameof(Raycast), origin, direction)) return false;
+        if (direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        var dir = Vector3.Normalize(direction);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape s) return false;
+        hit = new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, s.Owner);
+        return true;
+    }
+
+    /// <summary>The nearest collider along a ray, as a <see cref="Ray"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Whether anything lies between two points; the hit is the one nearest to <paramref name="start"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        var d = end - start;
+        float len = d.Length();
+        if (!float.IsFinite(len) || len < 1e-6f) return false;
+        return Raycast(start, d, out hit, len, layerMask, triggers);
+    }
+
+    /// <summary>Every collider along a ray within <paramref name="maxDistance"/>, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!BeginQuery(layerMask, triggers, nameof(RaycastAll), origin, direction)) return Array.Empty<RaycastHit>();
+        if (direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f) return Array.Empty<RaycastHit>();
+        var dir = Vector3.Normalize(direction);
+        var o = origin.ToJ();
+        var jd = dir.ToJ();
+        _queryHits.Clear();
+        _world.DynamicTree.Query(_queryHits, o, jd);
+        var hits = new List<RaycastHit>();
+        foreach (var proxy in _queryHits)
+        {
+            if (!Accepts(proxy) || proxy is not ColliderShape s) continue;
+            if (!s.RayCast(o, jd, out var normal, out float lambda)) continue;
+            if (lambda <= 0f && normal.LengthSquared() == 0f) continue;
+            if (lambda > maxDistance) continue;
+            hits.Add(new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, s.Owner));
+        }
+        hits.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+        return hits.ToArray();
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>;
+    /// the hit's distance is how far the centre travelled, its point the contact and its normal the surface normal.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!BeginQuery(layerMask, triggers, nameof(SphereCast), origin, direction)) return false;
+        if (!float.IsFinite(radius) || radius <= 0f) { _runtime.Log.Warning($"Physics.SphereCast refused: radius {radius} must be positive."); return false; }
+        if (direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        var dir = Vector3.Normalize(direction);
+        var o = origin.ToJ();
+        var jd = dir.ToJ();
+        float reach = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        if (!_world.DynamicTree.SweepCastSphere(radius, o, jd, reach, _sweepPre, _sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda) || proxy is not ColliderShape s)
+            return false;
+        hit = new RaycastHit(pointB.ToV(), SafeNormal(-normal.ToV(), -dir), lambda, s.Owner);
+        return true;
+    }
+
+    /// <summary>Every collider overlapping a sphere.</summary>
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = -1,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!BeginQuery(layerMask, triggers, nameof(OverlapSphere), position, position)) return Array.Empty<Collider>();
+        if (!float.IsFinite(radius) || radius <= 0f) { _runtime.Log.Warning($"Physics.OverlapSphere refused: radius {radius} must be positive."); return Array.Empty<Collider>(); }
+        var p = position.ToJ();
+        var box = new JBoundingBox(p - new JVector(radius), p + new JVector(radius));
+        _queryHits.Clear();
+        _world.DynamicTree.Query(_queryHits, box);
+        var sphere = new SphereSupport(radius);
+        var result = new List<Collider>();
+        foreach (var proxy in _queryHits)
+        {
+            if (!Accepts(proxy) || proxy is not ColliderShape s) continue;
+            var body = s.RigidBody;
+            var qa = JQuaternion.Identity;
+            var qb = body.Orientation;
+            var pb = body.Position;
+            if (NarrowPhase.Overlap(sphere, s, qa, qb, p, pb) && !result.Contains(s.Owner)) result.Add(s.Owner);
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>Whether any collider overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        OverlapSphere(position, radius, layerMask, triggers).Length > 0;
+
+    private static Vector3 SafeNormal(Vector3 n, Vector3 fallback)
+    {
+        float len = n.Length();
+        return len > 1e-6f && float.IsFinite(len) ? n / len : fallback;
+    }
+
+    /// <summary>A sphere for narrow-phase tests without creating a Jitter2 shape.</summary>
+    private readonly struct SphereSupport : ISupportMappable
+    {
+        private readonly float _radius;
+        public SphereSupport(float radius) => _radius = radius;
+
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            float len = direction.Length();
+            result = len > 1e-12f ? direction * (_radius / len) : new JVector(_radius, 0f, 0f);
+        }
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Blazesoul.Content.City;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.Tests.City;
+
+public sealed class CitySceneTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("city").FullName;
+    private readonly Runtime _rt;
+
+    public CitySceneTests()
+    {
+        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+        CitySceneBuild.Install(_rt);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private static CityLayout City => CityLayout.Default;
+
+    [Fact]
+    public void SceneBuild_TemplatesAreRegisteredInBuildOrder()
+    {
+        var paths = _rt.Resources.PathsUnder(CitySceneBuild.Folder);
+        Assert.Equal(CitySceneBuild.Templates.Select(t => t.Path), paths);
+        Assert.Equal("SceneBuild/00_Roads", paths[0]);
+        Assert.Equal("SceneBuild/07_CarSpots", paths[^1]);
+    }
+
+    [Fact]
+    public void BuildAll_HoldsGroundBorderPortalsAndInteriorsWithTheirTagsAndLayers()
+    {
+        CitySceneBuild.BuildAll(_rt);
+        var ground = GameObject.Find("Ground")!;
+        Assert.Equal("DiMain", ground.Tag);
+        Assert.Equal(9, ground.Layer);
+        Assert.Equal(4, GameObject.FindGameObjectsWithTag("Border").Length);
+
+        var portals = GameObject.FindGameObjectsWithTag("Portal").Select(p => p.Name).Order().ToArray();
+        Assert.Equal(["Portal_Garage", "Portal_Home", "Portal_Restaurant", "Portal_VillainHouse"], portals); // interiors are hidden
+
+        var indoors = GameObject.Find("Indoors")!.Transform;
+        Assert.Equal(["Home", "Garage", "Restaurant", "VillainHouse"], indoors.Children.Select(c => c.GameObject.Name));
+        Assert.All(indoors.Children, c => Assert.False(c.GameObject.ActiveSelf));
+        foreach (var room in indoors.Children)
+        {
+            Assert.NotNull(room.Find("Portal_" + room.GameObject.Name + "_Map"));
+            Assert.Equal("Portal", room.Find("Portal_Save")!.GameObject.Tag);
+            Assert.NotNull(room.Find("IndoorManager"));
+            Assert.True(room.Find("Furniture")!.ChildCount >= 5);
+        }
+        indoors.GetChild(0).GameObject.SetActive(true);
+        Assert.Contains(GameObject.FindGameObjectsWithTag("Portal"), p => p.Name == "Portal_Home_Map");
+
+        var badges = GameObject.Find("Badges")!;
+        Assert.Equal(Vector3.Zero, badges.Transform.Position);
+        Assert.Equal(City.Buildings.Count, _rt.AllObjects.Where(o => o.Name.StartsWith("01_Buildings_")).Sum(o => o.Transform.ChildCount));
+    }
+
+    [Fact]
+    public void BuildAll_PlacesAreasGuardPointsAndSpotsWithTheirData()
+    {
+        CitySceneBuild.BuildAll(_rt);
+        var areas = GameObject.FindGameObjectsWithTag("AreasTrigget");
+        Assert.Equal(15, areas.Length);
+        foreach (var area in areas)
+        {
+            var data = area.GetComponent<CityRecord<EnemyAreaData>>()!.Data;
+            Assert.Equal(data.Name, area.Name);
+            Assert.Equal(data.GuardPoints.Count, area.Transform.ChildCount);
+            foreach (var g in data.GuardPoints)
+            {
+                var t = area.Transform.Find(g.Name)!;
+                Assert.True(Vector3.Distance(g.Position, t.Position) < 1e-3f);
+                Assert.True(Vector3.Distance(g.RouteEnd, t.Position + t.Forward * g.TargetDistance) < 1e-2f, $"{g.Name} faces away from its route");
+            }
+        }
+        foreach (var zone in City.Interceptors)
+            Assert.Equal(zone.Scale, GameObject.Find(zone.Name)!.Transform.LocalScale);
+        foreach (var l in CityLandmarks.All)
+            Assert.True(Vector3.Distance(l.Position, GameObject.Find("Spot_" + l.Name)!.Transform.Position) < 1e-3f);
+        var reward = GameObject.Find("RewardCars")!.Transform;
+        Assert.Equal(City.RewardCarSpots.Select(s => s.CarName), reward.Children.Select(c => c.GetComponent<CityRecord<SpotData>>()!.Data.CarName));
+        foreach (var name in new[] { "Z_Anbulance_Spot", "Z_Taxi_Spot", "GarageCar_Spot", "TaskCar_Spot", "TrafficSpawner_Spot" })
+            Assert.NotNull(GameObject.Find(name));
+    }
+
+    [Fact]
+    public void RoadNetwork_NodesAreNamedByIndexAndLinkedToTheirNeighbours()
+    {
+        var root = CityBuilder.BuildRoadNetwork(City);
+        var nodes = root.GetComponentsInChildren<RoadNode>();
+        Assert.Equal(City.Network.Nodes.Count, nodes.Length);
+        foreach (var n in nodes)
+        {
+            Assert.Equal(n.Data.Index.ToString(), n.Name);
+            Assert.Equal(CityLayers.RoadNodes, n.GameObject.Layer);
+            Assert.Equal(n.Data.Previous!.Position, n.PreviousPoint!.Position);
+            Assert.Equal(n.Data.Next!.Position, n.NextPoint!.Position);
+        }
+        var junctions = root.GetComponentsInChildren<RoadJunction>();
+        Assert.Equal(City.Network.Junctions.Count, junctions.Length);
+        Assert.All(junctions, j => Assert.All(j.WayNodes, w => Assert.True(w.PreviousPoint == j.Transform || w.NextPoint == j.Transform)));
+    }
+
+    [Fact]
+    public void TrafficLights_LampsAndNodesFollowTheLightState()
+    {
+        var root = CityBuilder.BuildRoadNetwork(City);
+        var j = root.GetComponentsInChildren<RoadJunction>().First(x => x.Cycle != null && x.Ways == 4);
+        void Check()
+        {
+            foreach (var (slot, lamp) in j.Lamps)
+            {
+                Assert.Equal(CityPalette.ForLightMode(j.Cycle!.Lights[slot]), lamp.Material.Color);
+                Assert.Equal(j.Cycle.Lights[slot], j.WayNodes[slot].LightMode);
+            }
+        }
+        Assert.Equal(4, j.Lamps.Count);
+        Check();
+        int group = j.Cycle!.ActiveGroup;
+        Assert.Contains(j.WayNodes, n => n.LightMode == 1);
+        Assert.Contains(j.WayNodes, n => n.LightMode == 3);
+        _rt.RunSeconds(j.Data.GreenTime + 1f);
+        Assert.True(j.Cycle.IsAmber);
+        Assert.All(j.WayNodes, n => Assert.Equal(2, n.LightMode));
+        Check();
+        _rt.RunSeconds(3f);
+        Assert.NotEqual(group, j.Cycle.ActiveGroup);
+        Check();
+    }
+}

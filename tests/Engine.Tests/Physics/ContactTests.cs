@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Blazesoul.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void Ball_LandingOnGround_EntersOnceWithUpwardNormal_AndExitsWhenLifted()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        var groundCounter = ground.AddComponent<ContactCounter>();
+        var ball = s.DynamicSphere("Ball", new Vector3(0f, 2f, 0f), 0.5f);
+        var ballCounter = ball.GameObject.AddComponent<ContactCounter>();
+
+        s.Steps(150);
+        Assert.Equal(1, ballCounter.EntersOf("Ground"));
+        Assert.Equal(1, groundCounter.EntersOf("Ball"));
+        var hit = ballCounter.CollisionEnters[0];
+        Assert.Same(ground.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.NotEmpty(hit.Contacts);
+        Assert.True(hit.Contacts[0].Normal.Y > 0.9f, $"normal {hit.Contacts[0].Normal} should point up to the ball");
+        Assert.True(groundCounter.CollisionEnters[0].Contacts[0].Normal.Y < -0.9f);
+        Assert.Equal(0, ballCounter.ExitsOf("Ground"));
+
+        ball.Position = new Vector3(0f, 10f, 0f);
+        ball.Velocity = Vector3.Zero;
+        s.Steps(3);
+        Assert.Equal(1, ballCounter.ExitsOf("Ground"));
+        Assert.Equal(1, groundCounter.ExitsOf("Ball"));
+    }
+
+    [Fact]
+    public void Body_DestroyedWhileTouching_OtherSideGetsExit()
+    {
+        using var s = new PhysicsScene();
+        var groundCounter = s.Ground().AddComponent<ContactCounter>();
+        var crate = s.DynamicBox("Crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        s.Steps(30);
+        Assert.Equal(1, groundCounter.EntersOf("Crate"));
+        GameObject.Destroy(crate.GameObject);
+        s.Steps(2);
+        Assert.Equal(1, groundCounter.ExitsOf("Crate"));
+    }
+
+    [Fact]
+    public void IgnoredLayerPair_FallsThrough()
+    {
+        using var s = new PhysicsScene();
+        s.World.IgnoreLayerCollision(0, 11);
+        s.Ground();
+        var enemy = s.DynamicBox("Enemy", new Vector3(0f, 1f, 0f), Vector3.One, layer: 11);
+        var crate = s.DynamicBox("Crate", new Vector3(3f, 1f, 0f), Vector3.One);
+        s.Steps(100);
+        Assert.True(enemy.Position.Y < -3f);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+        Assert.True(s.World.GetIgnoreLayerCollision(11, 0));
+    }
+}
