@@ -7,8 +7,7 @@ namespace Blazesoul.Bench;
 /// <summary>
 /// One steady-state frame of a world of 10,000 objects, each with one behaviour. The goal is a median
 /// of at most 1 ms and no allocation per frame. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --filter *CoreFrame* --inProcess</c> (the project file
-/// is not named after the assembly, so the out-of-process toolchain cannot find it).
+/// <c>dotnet run -c Release --project bench/Bench -- --filter *CoreFrame*</c>.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn, MinColumn, MaxColumn]

@@ -114,6 +114,6 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 420f;
     /// <summary>Sky colour straight up.</summary>
     public Color SkyTopColor { get; set; } = new(0.30f, 0.52f, 0.86f);
-    /// <summary>Sky colour at the horizon (blends into the fog).</summary>
-    public Color SkyHorizonColor { get; set; } = new(0.72f, 0.82f, 0.92f);
+    /// <summary>Sky colour at the horizon; keep it near the fog colour so distant geometry fades into the sky.</summary>
+    public Color SkyHorizonColor { get; set; } = new(0.70f, 0.78f, 0.86f);
 }

@@ -31,6 +31,9 @@ public sealed partial class MAVAdManager : Behaviour
     public MAVAdEditor Settings { get; private set; } = new();
 
     internal readonly List<AdData> adParam = new();
+
+    /// <summary>The channel's records as loaded at start.</summary>
+    public IReadOnlyList<AdData> LoadedRecords => adParam;
     internal readonly List<MAVShowAD> showAdList = new();
     internal readonly List<MAVShowAD> sceneBanners = new();
     internal readonly Dictionary<string, Ads> adInitPool = new();

@@ -18,12 +18,12 @@ internal sealed class AdWorld : IDisposable
     public List<string> Tooltips { get; } = new();
     public int RewardCount;
 
-    private AdWorld(Channel channel, AdData[] records, Action<MAVAdEditor>? settings, bool device)
+    private AdWorld(Channel channel, AdData[] records, Action<MAVAdEditor>? settings, bool device, Func<Runtime, INativeActivity>? activity = null)
     {
         GameStatics.ResetAll();
         _dir = Path.Combine(Path.GetTempPath(), "bz-ads-" + Guid.NewGuid().ToString("N"));
         Rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
-        if (device) Rt.Native.Activity = new SilentActivity();
+        if (device) Rt.Native.Activity = activity?.Invoke(Rt) ?? new SilentActivity();
         var s = new MAVAdEditor { channel = channel, isLog = true, setBannerIntervalTime = 30f };
         settings?.Invoke(s);
         Rt.Resources.RegisterAsset(MAVAdManager.SettingsPath, s);
@@ -40,6 +40,9 @@ internal sealed class AdWorld : IDisposable
     public static AdWorld Create(Channel channel, Action<MAVAdEditor> settings, params AdData[] records) => new(channel, records, settings, true);
 
     public static AdWorld OffDevice(Channel channel, Action<MAVAdEditor>? settings, params AdData[] records) => new(channel, records, settings, false);
+
+    public static AdWorld CreateWith(Channel channel, AdData[] records, Func<Runtime, INativeActivity> activity, Action<MAVAdEditor>? settings = null) =>
+        new(channel, records, settings, true, activity);
 
     public Action Reward => () => RewardCount++;
 

@@ -1,0 +1,52 @@
+using Blazesoul.Engine;
+using Blazesoul.Game.Ads;
+
+namespace Blazesoul.Content.Ads;
+
+/// <summary>Registers the ad layer's data assets and templates, and selects the build's ad channel.</summary>
+public static class AdContent
+{
+    [ContentInstaller]
+    internal static void Install(Runtime rt)
+    {
+        rt.Resources.RegisterAsset(MAVAdManager.SettingsPath, new MAVAdEditor
+        {
+            channel = Channel.NONE,
+            isRefresh = true,
+            setBannerIntervalTime = 30f,
+            isLog = false,
+        });
+        foreach (var channel in Enum.GetValues<Channel>())
+        {
+            var records = AdRecordsAsset.For(channel);
+            for (int i = 0; i < records.Count; i++)
+                rt.Resources.RegisterAsset($"{MAVAdManager.RecordFolder}{channel}/{i:00}_{records[i].showKey}", records[i]);
+        }
+    }
+
+    /// <summary>
+    /// Makes the runtime a build for the named channel (enumerator name, any case, e.g. "OPPO", "p_4399").
+    /// Call after the content is installed and before the ad layer starts. On any channel but NONE the
+    /// desktop ad simulator answers the native calls. False, with nothing changed, for an unknown name.
+    /// </summary>
+    public static bool SelectChannel(Runtime rt, string name, out string error)
+    {
+        error = "";
+        string? match = Enum.GetNames<Channel>().FirstOrDefault(n => string.Equals(n, name?.Trim(), StringComparison.OrdinalIgnoreCase));
+        if (match == null)
+        {
+            error = $"Unknown ad channel \"{name}\"; use one of {string.Join(", ", Enum.GetNames<Channel>())}.";
+            return false;
+        }
+        var settings = rt.Resources.Load<MAVAdEditor>(MAVAdManager.SettingsPath);
+        if (settings == null)
+        {
+            error = "The ad settings are not installed.";
+            return false;
+        }
+        var channel = Enum.Parse<Channel>(match);
+        settings.channel = channel;
+        rt.Native.Activity = channel == Channel.NONE ? null : new MAVAdSimulator(rt);
+        return true;
+    }
+}

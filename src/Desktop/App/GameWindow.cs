@@ -1,0 +1,115 @@
+namespace Blazesoul.Desktop;
+
+/// <summary>
+/// The Raylib window and everything living on its GL context (renderer, font, UI drawer, audio). All calls
+/// happen on the thread that opened it. One frame: poll devices into the runtime's input, keep the screen
+/// size, step the runtime, draw the 3D scene, then the UI.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly SceneRenderer _scene;
+    private readonly DesktopInput _input;
+    private readonly FontAtlas _font;
+    private readonly RaylibAudio _audio;
+    private bool _closed;
+
+    private GameWindow(DesktopOptions options, Runtime runtime)
+    {
+        _runtime = runtime;
+        _scene = new SceneRenderer(runtime);
+        _input = new DesktopInput(runtime, KeyBindings.Load(runtime.Preferences));
+        _font = FontAtlas.LoadForGame(runtime.Log);
+        _audio = RaylibAudio.Open(runtime);
+        if (options.Fullscreen && !IsWindowFullscreen()) ToggleFullscreen();
+    }
+
+    /// <summary>Opens the window; null when Raylib could not create it.</summary>
+    public static GameWindow? Open(DesktopOptions options, Runtime runtime)
+    {
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (options.CapturePath == null) flags |= RL.ConfigFlags.VSyncHint;
+        else flags |= RL.ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, "Blazesoul");
+        if (!IsWindowReady()) return null;
+        SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
+        SetWindowMinSize(320, 240);
+        SetTargetFPS(runtime.Screen.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : 60);
+        return new GameWindow(options, runtime);
+    }
+
+    /// <summary>Runs until the window is closed.</summary>
+    public int RunLoop()
+    {
+        int targetFps = _runtime.Screen.TargetFrameRate;
+        while (!WindowShouldClose())
+        {
+            if (_runtime.Screen.TargetFrameRate != targetFps)
+            {
+                targetFps = _runtime.Screen.TargetFrameRate;
+                SetTargetFPS(targetFps > 0 ? targetFps : 0);
+            }
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
+            _input.Poll(h);
+            _runtime.Step(GetFrameTime());
+            BeginDrawing();
+            DrawFrame(w, h);
+            EndDrawing();
+        }
+        return Program.ExitOk;
+    }
+
+    /// <summary>Renders <paramref name="frames"/> frames at a fixed 1/60 s into an off-screen target and writes the last one.</summary>
+    public int Capture(string path, int frames)
+    {
+        int w = _runtime.Screen.Width, h = _runtime.Screen.Height;
+        var target = LoadRenderTexture(w, h);
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                _input.Poll(h, mouse: false);
+                _runtime.Step(1f / 60f);
+                    BeginTextureMode(target);
+                DrawFrame(w, h);
+                EndTextureMode();
+                // Keep the window's event queue moving so the system does not flag it as hung.
+                BeginDrawing();
+                ClearBackground(RL.Color.Black);
+                EndDrawing();
+            }
+            var image = LoadImageFromTexture(target.Texture);
+            ImageFlipVertical(ref image);
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            if (!ok)
+            {
+                Console.Error.WriteLine($"Blazesoul: could not write the capture to {path}.");
+                return Program.ExitFailure;
+            }
+            Console.WriteLine($"Blazesoul: wrote {w}x{h} capture of frame {frames} to {path}");
+            return Program.ExitOk;
+        }
+        finally { UnloadRenderTexture(target); }
+    }
+
+    private void DrawFrame(int w, int h)
+    {
+        _scene.Draw(w, h);
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _audio.Dispose();
+        _font.Dispose();
+        _scene.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,102 @@
+namespace Blazesoul.Desktop;
+
+/// <summary>
+/// The scene shader: vertex colour times material colour, lit by one directional light plus ambient, with
+/// linear distance fog. Uniforms are set once per frame; the material colour per draw (colDiffuse).
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
+            float dist = length(fragPos - viewPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange;
+
+    public LitShader()
+    {
+        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        _sunDir = GetShaderLocation(Shader, "sunDir");
+        _sunColor = GetShaderLocation(Shader, "sunColor");
+        _ambient = GetShaderLocation(Shader, "ambient");
+        _viewPos = GetShaderLocation(Shader, "viewPos");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _fogRange = GetShaderLocation(Shader, "fogRange");
+        _material = LoadMaterialDefault();
+        _material.Shader = Shader;
+    }
+
+    public RL.Shader Shader { get; }
+
+    /// <summary>A material using this shader; its diffuse colour is set per draw.</summary>
+    public RL.Material Material => _material;
+    private RL.Material _material;
+
+    public bool IsValid => Shader.Id != 0;
+
+    /// <summary>Sets light, fog and eye for this frame (GL space).</summary>
+    public void SetFrame(RenderSettings settings, Light? sun, Vector3 eyeGl, float cullDistance)
+    {
+        var dir = sun != null ? GlSpace.Point(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var col = sun != null ? GlSpace.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        SetShaderValue(Shader, _sunDir, Vector3.Normalize(dir), RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _sunColor, col, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambient, GlSpace.Rgb(settings.AmbientColor), RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _viewPos, eyeGl, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogColor, GlSpace.Rgb(settings.FogColor), RL.ShaderUniformDataType.Vec3);
+        var range = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(cullDistance * 10f, cullDistance * 11f);
+        SetShaderValue(Shader, _fogRange, range, RL.ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Draws a GPU mesh with a colour and a Raylib model matrix.</summary>
+    public void Draw(RL.Mesh mesh, Color color, Matrix4x4 model)
+    {
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = GlSpace.ToRl(color);
+        DrawMesh(mesh, _material, model);
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0) UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,114 @@
+using Blazesoul.Content.Ads;
+using Blazesoul.Engine;
+using Blazesoul.Game;
+using Blazesoul.Game.Ads;
+
+namespace Blazesoul.Content.Tests.Ads;
+
+public class AdContentTests
+{
+    private static Runtime Build(string channel)
+    {
+        GameStatics.ResetAll();
+        var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-adcontent-" + Guid.NewGuid().ToString("N")), Seed = 3 });
+        GameContent.Install(rt);
+        Assert.True(AdContent.SelectChannel(rt, channel, out var error), error);
+        MAVInit.AdManageInit();
+        rt.RunFrames(2);
+        return rt;
+    }
+
+    public static TheoryData<Channel> Channels => new(Enum.GetValues<Channel>());
+
+    [Theory]
+    [MemberData(nameof(Channels))]
+    public void EveryChannel_DefinesEveryPlacementKey(Channel channel)
+    {
+        var records = AdRecordsAsset.For(channel);
+        var keys = records.SelectMany(r => new[] { r.showKey, r.closeKey }).Where(k => k.Length > 0).ToHashSet();
+        Assert.All(AdRecordsAsset.Keys, k => Assert.Contains(k, keys));
+        Assert.All(records, r => Assert.False(string.IsNullOrEmpty(r.adId)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Channels))]
+    public void EveryChannel_RewardedVideoPaysOnceAfterTheVideo(Channel channel)
+    {
+        using var rt = Build(channel.ToString());
+        var m = MAVAdManager.Instance!;
+        Assert.Equal(channel, m.channel);
+        Assert.Equal(AdRecordsAsset.For(channel).Count, m.LoadedRecords.Count);
+        int rewards = 0;
+        MAVGlobal.StartAds().CallAds("video", () => rewards++);
+        if (channel == Channel.NONE)
+        {
+            Assert.Equal(1, rewards);
+            Assert.Null(rt.Native.Activity);
+            return;
+        }
+        rt.RunSeconds(1f);
+        Assert.Equal(0, rewards);
+        rt.RunSeconds(MAVAdSimulator.VideoSeconds);
+        Assert.Equal(1, rewards);
+        GameStatics.ResetAll();
+    }
+
+    [Theory]
+    [InlineData("OPPO")]
+    [InlineData("VIVO")]
+    [InlineData("XIAOMI")]
+    [InlineData("HUAWEI")]
+    [InlineData("TOPON")]
+    [InlineData("P_233")]
+    [InlineData("p_4399")]
+    public void EveryDeviceChannel_InterstitialShows_PausesAndItsCloseRunsTheAction(string name)
+    {
+        using var rt = Build(name);
+        var sim = (MAVAdSimulator)rt.Native.Activity!;
+        int closed = 0;
+        for (int i = 0; i < 4 && !sim.OnScreen.Any(a => a.Kind == SimulatedAdKind.Interstitial); i++)
+        {
+            MAVGlobal.StartAds().CallAds("ins", () => closed++);
+            rt.RunSeconds(31f);
+        }
+        var ad = Assert.Single(sim.OnScreen, a => a.Kind == SimulatedAdKind.Interstitial);
+        Assert.Equal(0f, rt.Time.TimeScale);
+        sim.Close(ad);
+        rt.RunFrames(1);
+        Assert.Equal((1, 1f), (closed, rt.Time.TimeScale));
+        GameStatics.ResetAll();
+    }
+
+    [Theory]
+    [InlineData("OPPO")]
+    [InlineData("TOPON")]
+    [InlineData("P_4399")]
+    public void DeviceChannel_PatchIconAndBanner_ShowAndClose(string name)
+    {
+        using var rt = Build(name);
+        var sim = (MAVAdSimulator)rt.Native.Activity!;
+        MAVGlobal.StartAds().CallRefreshBanner("ban", true).CallAds("pat").CallAds("flo");
+        rt.RunFrames(3);
+        Assert.Equal(3, sim.OnScreen.Count);
+        MAVGlobal.StartAds().CallRefreshBanner("ban", false).CallAds("cpat").CallAds("cflo");
+        rt.RunFrames(3);
+        Assert.Empty(sim.OnScreen);
+        GameStatics.ResetAll();
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("oppo2")]
+    [InlineData("3")]
+    [InlineData("OPPO,VIVO")]
+    public void SelectChannel_UnknownName_IsRefusedWithAClearMessage(string name)
+    {
+        GameStatics.ResetAll();
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-adcontent-bad"), Seed = 3 });
+        GameContent.Install(rt);
+        Assert.False(AdContent.SelectChannel(rt, name, out var error));
+        Assert.Contains("Unknown ad channel", error);
+        Assert.Equal(Channel.NONE, rt.Resources.Load<MAVAdEditor>(MAVAdManager.SettingsPath)!.channel);
+        Assert.Null(rt.Native.Activity);
+    }
+}

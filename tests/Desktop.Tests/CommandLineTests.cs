@@ -1,0 +1,81 @@
+namespace Blazesoul.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], 1280, 720, null, false)]
+    [InlineData(new[] { "--size", "800x600", "--scene", "Game" }, 800, 600, "Game", false)]
+    [InlineData(new[] { "--fullscreen", "--data-dir", "/tmp/x", "--channel", "OPPO" }, 1280, 720, null, true)]
+    public void Parse_ValidLines(string[] args, int w, int h, string? scene, bool fullscreen)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((w, h, scene, fullscreen), (o.Width, o.Height, o.Scene, o.Fullscreen));
+    }
+
+    [Fact]
+    public void Parse_CaptureWithFramesAndChannel()
+    {
+        var o = DesktopOptions.Parse(["--capture", "out/a.PNG", "--frames", "12", "--channel", "vivo"], out _)!;
+        Assert.Equal(("out/a.PNG", 12, "vivo"), (o.CapturePath, o.Frames, o.Channel));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size")]
+    [InlineData("--size", "800")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "-800x600")]
+    [InlineData("--capture", "shot.jpg")]
+    [InlineData("--capture", "a.png", "--frames", "0")]
+    [InlineData("--capture", "a.png", "--frames", "ten")]
+    [InlineData("--frames", "5")]
+    [InlineData("--scene", "--fullscreen")]
+    public void Parse_BadLines_Refused(params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData(2, "--no-such-option")]
+    [InlineData(2, "--size", "huge")]
+    [InlineData(0, "--help")]
+    public void Executable_ExitCodes(int expected, params string[] args)
+    {
+        var r = DesktopProcess.Run(args);
+        Assert.Equal(expected, r.ExitCode);
+        Assert.Contains("Usage: Blazesoul", expected == 0 ? r.StdOut : r.StdErr);
+    }
+
+    [Fact]
+    public void Executable_UnknownScene_ExitsWithKnownNames()
+    {
+        var dir = DesktopProcess.TempFolder();
+        try
+        {
+            var r = DesktopProcess.Run(["--scene", "NoSuchScene", "--data-dir", dir]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("DesktopDemo", r.StdErr);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Executable_NoDisplay_OneClearLineAndExitCode3()
+    {
+        var dir = DesktopProcess.TempFolder();
+        try
+        {
+            var r = DesktopProcess.Run(["--capture", Path.Combine(dir, "x.png"), "--data-dir", dir],
+                new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(3, r.ExitCode);
+            var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains("no display", lines[0]);
+            Assert.False(File.Exists(Path.Combine(dir, "x.png")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

@@ -1,0 +1,52 @@
+namespace Blazesoul.Desktop.Tests;
+
+public class KeyBindingsTests : IDisposable
+{
+    private readonly string _dir = DesktopProcess.TempFolder();
+    private Runtime NewRuntime() => new(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Load_FreshStore_WritesDefaultsThatSurviveARestart()
+    {
+        using (var rt = NewRuntime())
+        {
+            var b = KeyBindings.Load(rt.Preferences);
+            Assert.Equal([Key.Space], b.Table["Jump"]);
+            Assert.Equal("LeftShift,RightShift", rt.Preferences.GetString(KeyBindings.PreferencePrefix + "Run"));
+            b.Set(rt.Preferences, "Jump", Key.W, Key.Space);
+        }
+        using (var rt = NewRuntime())
+            Assert.Equal([Key.W, Key.Space], KeyBindings.Load(rt.Preferences).Table["Jump"]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("NotAKey")]
+    [InlineData("Space,Bogus")]
+    [InlineData("None")]
+    [InlineData("999")]
+    public void Load_UnreadableEntry_FallsBackToDefault(string stored)
+    {
+        using var rt = NewRuntime();
+        rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Fire", stored);
+        Assert.Equal([Key.K], KeyBindings.Load(rt.Preferences).Table["Fire"]);
+    }
+
+    [Fact]
+    public void Defaults_AreListedInTheReadme()
+    {
+        var readme = File.ReadAllText(FindReadme());
+        foreach (var (action, keys) in KeyBindings.Defaults)
+            Assert.Contains($"| {action} | {string.Join(", ", keys)} |", readme);
+    }
+
+    private static string FindReadme()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "README.md")) && Directory.Exists(Path.Combine(d.FullName, "src")))
+                return Path.Combine(d.FullName, "README.md");
+        throw new FileNotFoundException("README.md above the test folder");
+    }
+}
