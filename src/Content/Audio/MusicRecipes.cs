@@ -14,11 +14,14 @@ internal static class MusicRecipes
     private static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
     private static readonly int[] MinorScale = [0, 2, 3, 5, 7, 8, 10];
 
+    /// <summary>Length of one loop: four beats per bar, one bar per chord.</summary>
+    public static float LoopSeconds(Style s) => 60f / s.Bpm * 4 * s.Chords.Length;
+
     public static float[] Loop(Style s)
     {
         float beat = 60f / s.Bpm;
         int bars = s.Chords.Length;
-        var b = new SynthBuffer(beat * 4 * bars, true);
+        var b = new SynthBuffer(LoopSeconds(s), true);
         var scale = s.Minor ? MinorScale : Major;
         int Degree(int d) => s.Root + 12 * (d / 7) + scale[d % 7];
         uint seed = s.Seed;

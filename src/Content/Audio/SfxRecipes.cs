@@ -5,17 +5,17 @@ namespace Blazesoul.Content.Audio;
 /// <summary>The game's sound effects, each a short synthesized recipe.</summary>
 internal static class SfxRecipes
 {
-    public static float[] Click()
+    public static float[] Click(float length)
     {
-        var b = new SynthBuffer(0.09f, false);
+        var b = new SynthBuffer(length, false);
         Voice(b, Wave.Sine, 0f, 0.09f, 1800f, 1200f, 0.8f, 0.002f, 0.02f);
         Voice(b, Wave.Noise, 0f, 0.02f, 0f, 0f, 0.25f, 0.001f, 0.006f, 6000f, 7);
         return b.Normalized(0.6f);
     }
 
-    public static float[] UiAward()
+    public static float[] UiAward(float length)
     {
-        var b = new SynthBuffer(0.9f, false);
+        var b = new SynthBuffer(length, false);
         float[] notes = [84, 88, 91, 96];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -26,9 +26,9 @@ internal static class SfxRecipes
         return b.Normalized(0.7f);
     }
 
-    public static float[] TaskAward()
+    public static float[] TaskAward(float length)
     {
-        var b = new SynthBuffer(1.0f, false);
+        var b = new SynthBuffer(length, false);
         (float at, float note, float len)[] fanfare = [(0f, 72, 0.18f), (0.18f, 76, 0.18f), (0.36f, 79, 0.6f)];
         foreach (var (at, note, len) in fanfare)
         {
@@ -56,9 +56,9 @@ internal static class SfxRecipes
         return b.Normalized(0.85f);
     }
 
-    public static float[] JetLoop()
+    public static float[] JetLoop(float length)
     {
-        var b = new SynthBuffer(2f, true);
+        var b = new SynthBuffer(length, true);
         Voice(b, Wave.Noise, 0f, 2f, 0f, 0f, 0.8f, 0f, 1e4f, 1400f, 11);
         Voice(b, Wave.Noise, 0f, 2f, 0f, 0f, 0.25f, 0f, 1e4f, 5000f, 13);
         // 55 Hz divides the loop length evenly, so the rumble joins without a step.
@@ -66,25 +66,25 @@ internal static class SfxRecipes
         return b.Normalized(0.6f);
     }
 
-    public static float[] Landing()
+    public static float[] Landing(float length)
     {
-        var b = new SynthBuffer(0.45f, false);
+        var b = new SynthBuffer(length, false);
         Voice(b, Wave.Sine, 0f, 0.45f, 90f, 40f, 1f, 0.002f, 0.12f);
         Voice(b, Wave.Noise, 0f, 0.25f, 0f, 0f, 0.5f, 0.002f, 0.06f, 900f, 21);
         return b.Normalized(0.8f);
     }
 
-    public static float[] EnergyWarning()
+    public static float[] EnergyWarning(float length)
     {
-        var b = new SynthBuffer(0.45f, false);
+        var b = new SynthBuffer(length, false);
         Voice(b, Wave.Square, 0f, 0.12f, 988f, 988f, 0.6f, 0.003f, 0.2f, 4000f);
         Voice(b, Wave.Square, 0.2f, 0.12f, 784f, 784f, 0.6f, 0.003f, 0.2f, 4000f);
         return b.Normalized(0.6f);
     }
 
-    public static float[] FootstepsLoop()
+    public static float[] FootstepsLoop(float length)
     {
-        var b = new SynthBuffer(0.6f, true);
+        var b = new SynthBuffer(length, true);
         foreach (var at in new[] { 0f, 0.3f })
         {
             Voice(b, Wave.Sine, at, 0.12f, 140f, 70f, 0.8f, 0.002f, 0.03f);

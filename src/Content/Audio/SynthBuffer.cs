@@ -6,7 +6,7 @@ namespace Blazesoul.Content.Audio;
 /// </summary>
 public sealed class SynthBuffer
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = Blazesoul.Engine.AudioClip.SampleRate;
 
     public SynthBuffer(float seconds, bool loop)
     {

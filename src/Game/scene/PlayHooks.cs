@@ -49,6 +49,9 @@ public static class PlayHooks
     /// <summary>Turntable: refreshes its video mark.</summary>
     public static Action? CheckVd_Img;
 
+    /// <summary>Player attributes: the current idle-speed state (1 = jogging).</summary>
+    public static Func<int>? IdleSpeedState;
+
     [StaticReset]
     internal static void Reset()
     {
@@ -66,5 +69,6 @@ public static class PlayHooks
         HideFreeWeaponButton = null;
         UpdateIsShowArJlBt = null;
         CheckVd_Img = null;
+        IdleSpeedState = null;
     }
 }

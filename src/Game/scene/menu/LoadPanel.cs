@@ -1,6 +1,7 @@
 using System.Collections;
 using Blazesoul.Engine;
 using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Scene;
 

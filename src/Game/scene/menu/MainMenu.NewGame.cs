@@ -20,7 +20,7 @@ public partial class MainMenu
         AllManager.loopDay = loopDay;
         GamePrefs.SetInt(PrefKeys.loopDay, loopDay);
 
-        CloseFilePanel();
+        OnFileClose();
         ControlManager._Instance?.InitDateSave();
 
         if (SaveFile.Exists())
