@@ -60,9 +60,12 @@ public sealed class MAVAdSimulator : INativeActivity
     public MAVAdSimulator(Runtime runtime)
     {
         _runtime = runtime;
-        var go = new GameObject("MAVAdSimulator");
-        go.DontDestroyOnLoad();
-        go.AddComponent<MAVAdSimulatorView>().Simulator = this;
+        var previous = Runtime.Current;
+        runtime.MakeCurrent();
+        var canvas = runtime.UI.CreateCanvas(MAVAdSimulatorView.ObjectName, MAVAdSimulatorView.SortOrder);
+        canvas.GameObject.DontDestroyOnLoad();
+        canvas.GameObject.AddComponent<MAVAdSimulatorView>().Simulator = this;
+        previous?.MakeCurrent();
     }
 
     /// <summary>Placeholders on screen, oldest first; the last full-screen one is on top.</summary>
