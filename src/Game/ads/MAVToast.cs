@@ -25,7 +25,7 @@ public sealed class MAVToast : Behaviour
     private Vector2 _start;
 
     /// <summary>Builds the default look: a dark rounded strip with a white text, below the screen centre.</summary>
-    public static GameObject Build(Transform parent)
+    public static GameObject Build(Transform? parent)
     {
         var bg = MAVUi.Box("Toast", parent, new Color(0f, 0f, 0f, 0.72f));
         bg.RectTransform.SetLayout(new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), new Vector2(0.5f), Vector2.Zero, new Vector2(1400f, 120f));

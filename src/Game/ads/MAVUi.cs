@@ -7,7 +7,7 @@ namespace Blazesoul.Game.Ads;
 public static class MAVUi
 {
     /// <summary>A UI object with a plain colour image.</summary>
-    public static Image Box(string name, Transform parent, Color color, bool raycast = false)
+    public static Image Box(string name, Transform? parent, Color color, bool raycast = false)
     {
         var rt = RectTransform.Create(name, parent);
         var img = rt.GameObject.AddComponent<Image>();

@@ -8,12 +8,10 @@ public sealed class MyTestAd : Behaviour
     public const string SceneName = "MyTestAd";
     public const string RewardLog = "激励视频奖励发放了！！！！！！！！！！！！！！！！！！";
 
-    private bool _shown;
-
-    protected override void OnEnable()
+    // Start is the first enable that runs after the scene has finished loading, when the ad layer exists
+    // even if this is the first scene of the run.
+    protected override void Start()
     {
-        if (_shown) return;
-        _shown = true;
         MAVGlobal.StartAds().CallRefreshBanner("ban", true);
         MAVGlobal.StartAds().CallAds("pat");
         MAVGlobal.StartAds().CallAds("flo");
