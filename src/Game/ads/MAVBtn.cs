@@ -42,25 +42,31 @@ public sealed class MAVBtn : Behaviour
     public string callBack { get; set; } = "";
 
     private bool _wasPressed;
+    private bool _started;
 
     private bool BelongsHere => channel == Channel.NONE || channel == MAVGlobal.GetChannel();
 
     protected override void Start()
     {
+        _started = true;
         if (!BelongsHere)
         {
             GameObject.SetActive(isActive);
             Enabled = false;
             return;
         }
-        if (useType != UseType.UGUI) return;
-        var button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(Act);
+        if (useType == UseType.UGUI)
+        {
+            var button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
+            button.OnClick.AddListener(Act);
+        }
+        // The first enable is answered here: objects built in code get their settings after OnEnable ran.
+        if (btnType == BtnType.ACCOMPANYING) RequestKey();
     }
 
     protected override void OnEnable()
     {
-        if (btnType == BtnType.ACCOMPANYING && BelongsHere) RequestKey();
+        if (_started && btnType == BtnType.ACCOMPANYING && BelongsHere) RequestKey();
     }
 
     protected override void Update()

@@ -50,7 +50,10 @@ public sealed partial class MAVTools : Behaviour
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("No runtime is current.");
         if (rt.Resources.Exists(TemplatePath) && rt.Resources.Instantiate(TemplatePath)?.GetComponent<MAVTools>() is { } made && !made.IsDestroyed)
+        {
+            made.GameObject.Name = ObjectName; // other components reach it by this name
             return made;
+        }
         return CreateOverlay(rt).GameObject.AddComponent<MAVTools>();
     }
 
