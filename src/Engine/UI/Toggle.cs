@@ -30,7 +30,7 @@ public class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the state without raising <see cref="OnValueChanged"/> (the group still switches others off).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    /// <summary>The group this toggle belongs to; joining a group with a toggle on switches this one off if it is on too.</summary>
+    /// <summary>The group this toggle belongs to; joining it while on switches the group's other toggles off.</summary>
     public ToggleGroup? Group
     {
         get => _group;
@@ -107,7 +107,7 @@ public class ToggleGroup : Behaviour
         foreach (var t in _toggles.ToArray())
         {
             if (t == toggle || !t.IsOn) continue;
-            if (sendCallback) t.IsOnForced(false, true); else t.IsOnForced(false, false);
+            t.IsOnForced(false, sendCallback);
         }
     }
 
