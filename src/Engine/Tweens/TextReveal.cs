@@ -87,7 +87,10 @@ internal sealed class TextReveal
         return _last;
     }
 
-    /// <summary>Recognises &lt;name&gt;, &lt;name=value&gt; and &lt;/name&gt;; anything else is plain text.</summary>
+    // The tags the UI text draws; anything else it shows literally, so it is typed like letters.
+    private static readonly HashSet<string> KnownTags = new(StringComparer.Ordinal) { "b", "i", "color", "size" };
+
+    /// <summary>Recognises &lt;name&gt;, &lt;name=value&gt; and &lt;/name&gt; of the known tags; anything else is plain text.</summary>
     private static bool TryTag(string s, int at, out int length, out bool closing, out string name)
     {
         length = 0; name = string.Empty;
@@ -98,6 +101,7 @@ internal sealed class TextReveal
         while (i < s.Length && char.IsAsciiLetter(s[i])) i++;
         if (i == nameStart || i >= s.Length) return false;
         name = s.Substring(nameStart, i - nameStart).ToLowerInvariant();
+        if (!KnownTags.Contains(name)) return false;
         if (!closing && (s[i] == '=' || s[i] == ' '))
             while (i < s.Length && s[i] != '>' && s[i] != '<' && s[i] != '\n') i++;
         if (i >= s.Length || s[i] != '>') return false;

@@ -25,6 +25,7 @@ public class TextRevealTests
     [InlineData("x<3 y>", 6)]
     [InlineData("<b>粗</b><size=40>大</size>", 2)]
     [InlineData("平常的文字", 5)]
+    [InlineData("<xyz>", 5)]
     public void TextReveal_CountsOnlyLetters(string text, int letters)
     {
         var r = new TextReveal(text, richText: true);

@@ -70,9 +70,9 @@ public static partial class CityLayoutGenerator
 
     private static IReadOnlyList<InterceptorZoneData> BuildInterceptors() =>
     [
-        new("LanZai_0", new(-386, 0, -1224), new(10, 1, 6), 3, 3f),
-        new("LanZai_1", new(-600, 0, -918), new(10, 1, 6), 3, 3f),
-        new("LanZai_2", new(100, 0, -790), new(6, 1, 10), 3, 3f),
-        new("LanZai_3", new(-140, 0, -600), new(10, 1, 10), 4, 3f),
+        new("LanZai_0", new(-386, 1, -1224), new(10, 1, 6), 3, 3f),
+        new("LanZai_1", new(-600, 1, -918), new(10, 1, 6), 3, 3f),
+        new("LanZai_2", new(100, 1, -790), new(6, 1, 10), 3, 3f),
+        new("LanZai_3", new(-140, 1, -600), new(10, 1, 10), 4, 3f),
     ];
 }

@@ -81,7 +81,8 @@ public static partial class CityLayoutGenerator
                     float inset = Range(rng, 0.8f, 2.4f);
                     var fp = lot.Inflate(-inset);
                     if (fp.Width < 7 || fp.Depth < 7) continue;
-                    if (corridors.Any(c => c.Overlaps(fp)) || keepOut.Any(k => k.Overlaps(fp))) continue;
+                    if (corridors.Any(c => c.Overlaps(fp))) continue;
+                    if (keepOut.Any(k => k.Overlaps(fp))) continue;
                     if (TouchesLandmark(fp, LandmarkClearance, groundOnly: true)) continue;
                     float height = DrawHeight(fp, rng);
                     height = MathF.Min(height, AirHeadroom(fp));
@@ -96,7 +97,10 @@ public static partial class CityLayoutGenerator
     // How far a block keeps from one of its sides: a whole street where a road runs, a gap elsewhere.
     private static float SideInset(IReadOnlyList<RoadLine> roads, RoadAxis axis, float coordinate, float from, float to)
     {
-        if (coordinate <= BorderRect.MinX || coordinate >= BorderRect.MaxX || coordinate <= BorderRect.MinZ || coordinate >= BorderRect.MaxZ) return 4f;
+        bool atBorder = axis == RoadAxis.NorthSouth
+            ? coordinate <= BorderRect.MinX || coordinate >= BorderRect.MaxX
+            : coordinate <= BorderRect.MinZ || coordinate >= BorderRect.MaxZ;
+        if (atBorder) return 4f;
         foreach (var r in roads)
             if (r.Axis == axis && r.Coordinate == coordinate && r.From < to && r.To > from) return RoadPlan.CorridorHalfWidth + 1.5f;
         return 1.5f;

@@ -5,9 +5,13 @@ namespace Blazesoul.Content.City;
 
 public static partial class CityBuilder
 {
-    // Every collider of the city goes through here: a box in the object's local frame.
-    private static void AddBoxCollider(GameObject go, Vector3 center, Vector3 size, bool trigger)
+    // Every collider of the city goes through here: a static box in the object's local frame.
+    private static BoxCollider AddBoxCollider(GameObject go, Vector3 center, Vector3 size, bool trigger)
     {
-        _ = go; _ = center; _ = size; _ = trigger;
+        var c = go.AddComponent<BoxCollider>();
+        c.Center = center;
+        c.Size = size;
+        c.IsTrigger = trigger;
+        return c;
     }
 }

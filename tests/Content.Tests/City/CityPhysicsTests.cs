@@ -1,0 +1,126 @@
+using System.Numerics;
+using Blazesoul.Content.City;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.Tests.City;
+
+/// <summary>The fixed coordinates against the built city's colliders, through the physics queries the game uses.</summary>
+public sealed class CityPhysicsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("cityphys").FullName;
+    private readonly Runtime _rt;
+
+    public CityPhysicsTests()
+    {
+        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+        CitySceneBuild.Install(_rt);
+        CitySceneBuild.BuildAll(_rt);
+        _rt.Step(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private static string Blocking(Vector3 p, float radius) =>
+        string.Join(", ", Physics.OverlapSphere(p, radius, Physics.AllLayers, QueryTriggerInteraction.Ignore).Select(c => c.GameObject.Name));
+
+    private static RaycastHit Below(Vector3 p, float reach)
+    {
+        Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, reach, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore), $"nothing below {p}");
+        return hit;
+    }
+
+    [Fact]
+    public void StreetAndRoofPoints_AreFreeAndStandOnGroundOrTheTowerRoof()
+    {
+        foreach (var l in CityLandmarks.All.Where(l => l.Kind is LandmarkKind.Street or LandmarkKind.Roof))
+        {
+            var body = l.Position with { Y = l.Position.Y + 1f };
+            Assert.True(Blocking(body, 0.5f) == "", $"{l.Name} {l.Position} is inside {Blocking(body, 0.5f)}");
+            var hit = Below(body, 3f);
+            if (l.Kind == LandmarkKind.Street)
+            {
+                Assert.Equal("DiMain", hit.GameObject.Tag);
+                Assert.Equal(0f, hit.Point.Y, 0.01f);
+            }
+            else
+            {
+                Assert.Equal("Tower", hit.GameObject.Name);
+                Assert.Equal(CityLandmarks.TowerRoofHeight, hit.Point.Y, 0.01f);
+            }
+        }
+    }
+
+    [Fact]
+    public void FlightBadges_AreInTheOpenAboveGroundOrARoof()
+    {
+        foreach (var l in CityLandmarks.All.Where(l => l.Kind == LandmarkKind.Air))
+        {
+            Assert.True(Blocking(l.Position, 1.5f) == "", $"{l.Name} is inside {Blocking(l.Position, 1.5f)}");
+            var hit = Below(l.Position, 1000f);
+            Assert.True(hit.Point.Y < l.Position.Y - 3f, $"{l.Name} sits on {hit.GameObject.Name}");
+        }
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Garage")]
+    [InlineData("Restaurant")]
+    [InlineData("VillainHouse")]
+    public void IndoorPoints_StandOnTheirInteriorFloor(string interior)
+    {
+        GameObject.Find("Indoors")!.Transform.Find(interior)!.GameObject.SetActive(true);
+        foreach (var l in CityLandmarks.All.Where(l => l.Interior == interior))
+        {
+            var body = l.Position with { Y = l.Position.Y + 1f };
+            Assert.True(Blocking(body, 0.4f) == "", $"{l.Name} is inside {Blocking(body, 0.4f)}");
+            var hit = Below(body, 3f);
+            Assert.Equal("Floor", hit.GameObject.Name);
+            Assert.Equal(CityLayoutGenerator.InteriorFloorTop, hit.Point.Y, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void GuardRoutesAndCarSpots_RunOnOpenGround()
+    {
+        var city = CityLayout.Default;
+        var points = city.Areas.SelectMany(a => a.GuardPoints).SelectMany(g => new[] { (g.Name, g.Position), (g.Name + " end", g.RouteEnd) })
+            .Concat(city.RewardCarSpots.Concat(city.ParkedCarSpots).Concat(city.NamedSpots).Select(s => (s.Name, s.Position)));
+        foreach (var (name, p) in points)
+        {
+            var body = p with { Y = 1.2f };
+            Assert.True(Blocking(body, 0.7f) == "", $"{name} is inside {Blocking(body, 0.7f)}");
+            Assert.Equal("DiMain", Below(body, 3f).GameObject.Tag);
+        }
+    }
+
+    [Fact]
+    public void InterceptorZones_GroundEveryFootprintPointOnDiMain()
+    {
+        foreach (var z in CityLayout.Default.Interceptors)
+        {
+            int hx = (int)(z.Scale.X / 2), hz = (int)(z.Scale.Z / 2);
+            for (int a = -hx; a < hx; a++)
+                for (int b = -hz; b < hz; b++)
+                {
+                    var p = z.Position + new Vector3(a, 0, b);
+                    Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 100f, Physics.AllLayers), $"no ground under {z.Name}");
+                    Assert.Equal("DiMain", hit.GameObject.Tag);
+                }
+        }
+    }
+
+    [Fact]
+    public void Border_WallsStandOnEverySideAndStopARayOutwards()
+    {
+        var centre = new Vector3(-240, 300, -955); // above every roof
+        foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            Assert.True(Physics.Raycast(centre, dir, out var hit, 2000f, 1 << CityLayers.Default, QueryTriggerInteraction.Ignore));
+            Assert.Equal("Border", hit.GameObject.Tag);
+        }
+    }
+}
