@@ -185,7 +185,10 @@ public sealed class Rigidbody : Component
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
+    /// <summary>Puts the body to sleep until something touches it or code moves or pushes it.</summary>
     public void Sleep() => Body?.SetActivationState(false);
+
+    /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
     /// <summary>Adds a force, acceleration, impulse or velocity change (world space). Kinematic bodies ignore it.</summary>
