@@ -44,7 +44,12 @@ public class WindowCaptureTests
             Assert.True(pic.DistinctColors() >= 40, $"only {pic.DistinctColors()} colours");
             // The sky is above the ground: the top rows are bluish, the bottom rows are not sky.
             int skyTop = pic.Count(0, 0, 640, 10, c => c.B > c.R && c.B > 150);
-            Assert.True(skyTop > 640 * 10 * 0.9, "the top of the picture is not sky");
+            Assert.True(skyTop > 640 * 10 * 0.6, "the top of the picture is not sky");
+            // The overlay's title panel (top-left) is dark with light-yellow lettering on it.
+            int dark = pic.Count(20, 20, 260, 60, c => c.R < 110 && c.G < 110 && c.B < 130);
+            int letters = pic.Count(20, 20, 260, 60, c => c.R > 200 && c.G > 170 && c.B < 150);
+            Assert.True(dark > 2000, $"no title panel ({dark} dark pixels)");
+            Assert.True(letters > 80, $"no title text ({letters} yellow pixels)");
         }
         finally { Directory.Delete(dir, true); }
     }

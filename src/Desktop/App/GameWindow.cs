@@ -11,6 +11,7 @@ internal sealed class GameWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly DesktopInput _input;
     private readonly FontAtlas _font;
+    private readonly UIRenderer _ui;
     private readonly RaylibAudio _audio;
     private bool _closed;
 
@@ -20,6 +21,7 @@ internal sealed class GameWindow : IDisposable
         _scene = new SceneRenderer(runtime);
         _input = new DesktopInput(runtime, KeyBindings.Load(runtime.Preferences));
         _font = FontAtlas.LoadForGame(runtime.Log);
+        _ui = new UIRenderer(runtime, _font);
         _audio = RaylibAudio.Open(runtime);
         if (options.Fullscreen && !IsWindowFullscreen()) ToggleFullscreen();
     }
@@ -101,6 +103,7 @@ internal sealed class GameWindow : IDisposable
     private void DrawFrame(int w, int h)
     {
         _scene.Draw(w, h);
+        _ui.Draw(w, h);
     }
 
     public void Dispose()
@@ -108,6 +111,7 @@ internal sealed class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         _audio.Dispose();
+        _ui.Dispose();
         _font.Dispose();
         _scene.Dispose();
         CloseWindow();

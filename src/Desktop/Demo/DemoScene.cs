@@ -88,6 +88,7 @@ internal static class DemoScene
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FieldOfView = 55f;
         cam.AddComponent<Orbit>();
+        DemoHud.Build(runtime);
     }
 
     /// <summary>Circles the camera around the middle of the scene.</summary>

@@ -49,8 +49,7 @@ internal sealed class DesktopInput
 
         if (mouse)
         {
-            var m = GetMousePosition();
-            _input.SetPointer(0, new Vector2(m.X, screenHeight - m.Y), IsMouseButtonDown(RL.MouseButton.Left));
+            _input.SetPointer(0, MouseToPointer(GetMousePosition(), screenHeight), IsMouseButtonDown(RL.MouseButton.Left));
         }
 
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
@@ -79,6 +78,9 @@ internal sealed class DesktopInput
             _padAxes = false;
         }
     }
+
+    /// <summary>Raylib's mouse position (top-left origin, Y down) as an engine pointer position (bottom-left, Y up).</summary>
+    public static Vector2 MouseToPointer(Vector2 mouse, int screenHeight) => new(mouse.X, screenHeight - mouse.Y);
 
     /// <summary>A resting stick (inside the dead zone) hands the axis back to the keys (NaN clears it).</summary>
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? float.NaN : v;

@@ -74,7 +74,8 @@ internal sealed class EffectsRenderer
     private void Ribbon(Vector3 eye)
     {
         if (_strip.Count < 2) return;
-        RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        // Quads, like the particles: one batch mode keeps Raylib's vertex offsets aligned.
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
         for (int i = 0; i + 1 < _strip.Count; i++)
         {
             var (p0, w0, c0) = _strip[i];
@@ -84,8 +85,7 @@ internal sealed class EffectsRenderer
             var side = Vectors.NormalizedOrZero(Vector3.Cross(along, eye - (p0 + p1) * 0.5f));
             var a0 = p0 - side * (w0 * 0.5f); var b0 = p0 + side * (w0 * 0.5f);
             var a1 = p1 - side * (w1 * 0.5f); var b1 = p1 + side * (w1 * 0.5f);
-            Colored(a0, c0); Colored(b0, c0); Colored(b1, c1);
-            Colored(a0, c0); Colored(b1, c1); Colored(a1, c1);
+            Colored(a0, c0); Colored(b0, c0); Colored(b1, c1); Colored(a1, c1);
         }
         RL.Rlgl.End();
     }

@@ -7,7 +7,8 @@ namespace Blazesoul.Engine;
 /// rectangle is the screen size divided by <see cref="ScaleFactor"/>, scaled back up, so its children are laid
 /// out in reference units while world space is screen pixels. Canvases are drawn and hit-tested in ascending
 /// <see cref="SortOrder"/> (later-created first among equals), so higher orders are on top. A canvas below
-/// another canvas is laid out and drawn as part of that canvas.
+/// another canvas is laid out and drawn in place as part of that canvas (its sort order is not used); disabling
+/// it hides its subtree.
 /// </summary>
 public sealed class Canvas : Behaviour
 {

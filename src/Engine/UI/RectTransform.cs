@@ -122,6 +122,7 @@ public partial class RectTransform : Transform
             aMin.Y = anchor; aMax.Y = anchor; sd.Y = size;
             pos.Y = fromEnd ? -inset - size * (1f - _pivot.Y) : inset + size * _pivot.Y;
         }
+        if (aMin == _anchorMin && aMax == _anchorMax && pos == _anchoredPosition && sd == _sizeDelta) return;
         _anchorMin = aMin; _anchorMax = aMax; _anchoredPosition = pos; _sizeDelta = sd;
         Changed();
     }

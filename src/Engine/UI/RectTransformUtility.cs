@@ -32,6 +32,23 @@ public static class RectTransformUtility
         return worldToScreen(worldPoint);
     }
 
+    /// <summary>A world point on the screen as the camera sees it (see <see cref="Camera.WorldToScreenPoint"/>).</summary>
+    public static Vector3 WorldToScreenPoint(Camera camera, Vector3 worldPoint)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.WorldToScreenPoint(worldPoint);
+    }
+
+    /// <summary>
+    /// Where a world point seen by <paramref name="camera"/> appears in the local units of <paramref name="rect"/>
+    /// (to place a marker over it); false when the point is behind the camera.
+    /// </summary>
+    public static bool WorldToLocalPointInRectangle(RectTransform rect, Camera camera, Vector3 worldPoint, out Vector2 localPoint)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return WorldToLocalPointInRectangle(rect, camera.WorldToScreenPoint, worldPoint, out localPoint);
+    }
+
     /// <summary>
     /// Where a world point appears in the local units of <paramref name="rect"/> (to place a marker over it);
     /// false when the point is behind the camera.

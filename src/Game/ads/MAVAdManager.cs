@@ -14,8 +14,11 @@ public sealed partial class MAVAdManager : Behaviour
     public const string RecordFolder = "Ad/Init/";
     public const int ToastFontSize = 70;
 
-    /// <summary>The first manager created; a second one does not replace it.</summary>
-    public static MAVAdManager? Instance { get; private set; }
+    private static MAVAdManager? _instance;
+
+    /// <summary>The first manager created (in the current runtime); a second one does not replace it.</summary>
+    public static MAVAdManager? Instance =>
+        _instance != null && !_instance.IsDestroyed && _instance.Runtime == Runtime.Current ? _instance : null;
 
     /// <summary>Resource path of the settings asset.</summary>
     public const string SettingsPath = "MAVAdEditor";
@@ -69,7 +72,7 @@ public sealed partial class MAVAdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance == null) Instance = this;
+        if (Instance == null) _instance = this;
         GameObject.DontDestroyOnLoad();
 
         var res = Runtime.Resources;
@@ -106,7 +109,7 @@ public sealed partial class MAVAdManager : Behaviour
     protected override void OnDestroy()
     {
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     /// <summary>Re-shows the banners configured for the scene just loaded.</summary>
@@ -182,6 +185,6 @@ public sealed partial class MAVAdManager : Behaviour
     [StaticReset]
     internal static void ResetStatics()
     {
-        Instance = null;
+        _instance = null;
     }
 }

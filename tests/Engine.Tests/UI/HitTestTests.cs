@@ -61,6 +61,24 @@ public class HitTestTests : UIFixture
     }
 
     [Fact]
+    public void DisabledCanvas_HidesAndUnblocksItsSubtree()
+    {
+        var log = new List<string>();
+        MakeButton("under", Canvas.Transform, new Vector2(300, 300), Vector2.Zero, log);
+        var nestedGo = RectTransform.Create("Nested", Canvas.Transform);
+        nestedGo.Stretch();
+        var nested = nestedGo.GameObject.AddComponent<Canvas>();
+        MakeButton("inner", nestedGo, new Vector2(300, 300), Vector2.Zero, log);
+        Assert.Equal("inner", Rt.UI.Click(Screen(0, 0))?.Name);
+        nested.Enabled = false;
+        Assert.Equal("under", Rt.UI.Click(Screen(0, 0))?.Name);
+        Assert.Single(Rt.UI.BuildDrawList().Items.ToArray());
+        Canvas.Enabled = false;
+        Assert.Null(Rt.UI.Click(Screen(0, 0)));
+        Assert.Empty(Rt.UI.BuildDrawList().Items.ToArray());
+    }
+
+    [Fact]
     public void DisabledButton_BlocksTheTouchAndDoesNotClick()
     {
         var log = new List<string>();

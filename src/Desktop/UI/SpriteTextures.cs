@@ -1,0 +1,29 @@
+namespace Blazesoul.Desktop;
+
+/// <summary>GPU textures of UI sprites, uploaded once on first draw and again when the sprite's pixels change.</summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<Sprite, (RL.Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+
+    public RL.Texture2D Get(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var t) && t.Version == sprite.Version) return t.Texture;
+        if (t.Texture.Id != 0) UnloadTexture(t.Texture);
+        var pixels = sprite.GetPixels();
+        var data = (byte*)MemAlloc((uint)pixels.Length);
+        pixels.CopyTo(new Span<byte>(data, pixels.Length));
+        var image = new RL.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(tex, RL.TextureFilter.Bilinear);
+        SetTextureWrap(tex, RL.TextureWrap.Clamp);
+        _textures[sprite] = (tex, sprite.Version);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (tex, _) in _textures.Values) UnloadTexture(tex);
+        _textures.Clear();
+    }
+}
