@@ -82,6 +82,24 @@ public class CanvasLayoutTests : UIFixture
     }
 
     [Fact]
+    public void PanelBuiltAloneThenParented_ChildPositionsAreCurrentAtOnce()
+    {
+        // Templates are built at the root and then put under the canvas keeping their local layout.
+        var panel = RectTransform.Create("Panel_hint");
+        panel.Stretch();
+        var close = RectTransform.Create("close_bt", panel);
+        close.AnchorMin = close.AnchorMax = Vector2.One;
+        close.Pivot = Vector2.One;
+        close.SizeDelta = new Vector2(80, 80);
+        panel.SetParent(Canvas.Transform, worldPositionStays: false);
+        // Read through the plain transform, as game code does, without any layout pass in between.
+        Transform t = close;
+        // The pivot is the top-right corner, so the position is the screen's top-right.
+        Assert.Equal(1920, t.Position.X, 2);
+        Assert.Equal(1080, t.Position.Y, 2);
+    }
+
+    [Fact]
     public void RotatedAndScaledParent_WorldCornersFollow()
     {
         var parent = Panel("parent", Canvas.Transform, new Vector2(200, 100));
