@@ -128,6 +128,16 @@ public class CanvasLayoutTests : UIFixture
     }
 
     [Fact]
+    public void SpriteName_FallsBackToSpriteResources()
+    {
+        var s = new Sprite("flg", 16, 16, p => p.Fill(Color.White));
+        Rt.Resources.RegisterAsset("Map/flg", s);
+        var img = Panel("img", Canvas.Transform, new Vector2(10, 10));
+        img.SpriteName = "Map/flg";
+        Assert.Same(s, img.Sprite);
+    }
+
+    [Fact]
     public void UnknownSpriteName_ClearsSpriteAndWarns()
     {
         var img = Panel("img", Canvas.Transform, new Vector2(10, 10));
