@@ -6,6 +6,9 @@ namespace Blazesoul.Content.Ads;
 /// <summary>Registers the ad layer's data assets and templates, and selects the build's ad channel.</summary>
 public static class AdContent
 {
+    /// <summary>The environment variable through which the desktop hands over its --channel option.</summary>
+    public const string ChannelVariable = "BLAZESOUL_CHANNEL";
+
     [ContentInstaller]
     internal static void Install(Runtime rt)
     {
@@ -22,6 +25,20 @@ public static class AdContent
             for (int i = 0; i < records.Count; i++)
                 rt.Resources.RegisterAsset($"{MAVAdManager.RecordFolder}{channel}/{i:00}_{records[i].showKey}", records[i]);
         }
+        AdPanelTemplates.Register(rt);
+        AdTestScene.Register(rt);
+
+        string? wanted = Environment.GetEnvironmentVariable(ChannelVariable);
+        if (!string.IsNullOrWhiteSpace(wanted) && !SelectChannel(rt, wanted, out var error))
+            rt.Log.Error(error + " Running on channel NONE.");
+
+        // The ad layer starts once, when the first scene has loaded.
+        void StartAds(Scene _)
+        {
+            rt.Scenes.SceneLoaded -= StartAds;
+            MAVInit.AdManageInit();
+        }
+        rt.Scenes.SceneLoaded += StartAds;
     }
 
     /// <summary>

@@ -108,7 +108,7 @@ public sealed partial class Animator
 
     private void ConsumeTriggers(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionList)
         {
             int i = Find(c.Parameter);
             if (i >= 0 && _types[i] == AnimatorParameterType.Trigger) _values[i] = 0f;

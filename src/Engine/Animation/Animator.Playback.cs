@@ -174,21 +174,23 @@ public sealed partial class Animator
     private AnimatorTransition? Choose(LayerState l, float prev)
     {
         var cur = l.Current!;
-        foreach (var t in l.Layer.AnyStateTransitions)
+        // Concrete lists: interface enumeration would allocate every frame.
+        foreach (var t in l.Layer.AnyList)
         {
             if (!t.CanTransitionToSelf && t.Destination == cur) continue;
             if (Eligible(t, prev, l.Time)) return t;
         }
-        foreach (var t in cur.Transitions)
+        foreach (var t in cur.TransitionList)
             if (Eligible(t, prev, l.Time)) return t;
         return null;
     }
 
     private bool Eligible(AnimatorTransition t, float prev, float now)
     {
-        if (!t.HasExitTime && t.Conditions.Count == 0) return false;
+        var conditions = t.ConditionList;
+        if (!t.HasExitTime && conditions.Count == 0) return false;
         if (t.HasExitTime && !PassedExitTime(t.ExitTime, prev, now)) return false;
-        foreach (var c in t.Conditions)
+        foreach (var c in conditions)
             if (!Holds(c)) return false;
         return true;
     }

@@ -14,8 +14,9 @@ public enum AnimatorUpdateMode
 /// <see cref="AnimatorSystem"/> after LateUpdate: each layer's states move on, clip events fire (by method
 /// name on the behaviours of <see cref="EventReceiver"/>, the animator's own object unless set), then
 /// transitions are tested, so a trigger set in Update starts its transition in the same frame.
-/// A disabled animator, or one on an inactive object, does not advance; when it becomes active again it
-/// starts over from the default states with default parameters, unless <see cref="KeepStateOnDisable"/>.
+/// A disabled animator, or one on an inactive object, does not advance and is put back to its default
+/// states and parameters as it goes inactive (so it comes back fresh; values set in OnEnable on the way
+/// back stay), unless <see cref="KeepStateOnDisable"/>.
 /// </summary>
 public sealed partial class Animator : Component
 {
@@ -24,7 +25,7 @@ public sealed partial class Animator : Component
     private float _speed = 1f;
     private GameObject? _eventReceiver;
 
-    /// <summary>True while the animator was seen inactive and has not been reset since.</summary>
+    /// <summary>True while the animator is inactive (it was reset as it went).</summary>
     internal bool WasInactive;
 
     /// <summary>

@@ -98,6 +98,7 @@ public sealed class AnimatorLayer
 
     /// <summary>Transitions tested before the current state's own, from whatever state plays.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _any;
+    internal List<AnimatorTransition> AnyList => _any;
 
     public AnimatorState? DefaultState
     {

@@ -36,6 +36,7 @@ public sealed class AnimatorState
     public bool IsLooping => Clip?.IsLooping ?? false;
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    internal List<AnimatorTransition> TransitionList => _transitions;
 
     /// <summary>Adds a transition to <paramref name="destination"/>; it is tested after those added before.</summary>
     public AnimatorTransition AddTransition(AnimatorState destination)
@@ -100,6 +101,7 @@ public sealed class AnimatorTransition
     public AnimatorState Destination { get; }
     public bool FromAnyState { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    internal List<AnimatorCondition> ConditionList => _conditions;
 
     public bool HasExitTime { get; set; }
 

@@ -32,14 +32,15 @@ public sealed class AnimatorSystem
         for (int i = 0; i < _animators.Count; i++) Refresh(_animators[i]);
     }
 
-    // An animator that comes back after being inactive starts over, as if freshly enabled.
+    // An animator that goes inactive starts over (default states and parameters), so it comes back fresh.
+    // Resetting when it goes, not when it comes back, keeps what OnEnable handlers set on return.
     private static void Refresh(Animator a)
     {
         if (a.IsDestroyed) return;
         bool active = a.Enabled && a.GameObject.ActiveInHierarchy;
-        if (!active) { a.WasInactive = true; return; }
-        if (!a.WasInactive) return;
-        a.WasInactive = false;
+        if (active) { a.WasInactive = false; return; }
+        if (a.WasInactive) return;
+        a.WasInactive = true;
         if (!a.KeepStateOnDisable) a.Rebind();
     }
 

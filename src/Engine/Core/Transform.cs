@@ -154,6 +154,7 @@ public class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        OnParentChanged();
         Runtime.NotifyHierarchyChanged();
         if (wasActive != GameObject.ActiveInHierarchy) Runtime.OnHierarchyActiveChanged(GameObject);
     }
@@ -251,6 +252,9 @@ public class Transform : Component
         else Runtime.RemoveRoot(this);
         _parent = null;
     }
+
+    /// <summary>Called after a new parent was set (and the pose kept or not); UI rectangles lay themselves out again.</summary>
+    internal virtual void OnParentChanged() { }
 
     private void MarkDirty()
     {

@@ -27,7 +27,14 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal int SyncedVersion = int.MinValue;
     internal readonly List<Collider> Colliders = new();
-    internal bool MassDirty = true;
+    internal bool MassDirty { get; private set; } = true;
+
+    /// <summary>Asks for the mass and inertia to be recomputed before the next step or query.</summary>
+    internal void SetMassDirty()
+    {
+        MassDirty = true;
+        if (World != null) World.AnyMassDirty = true;
+    }
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
     internal Vector3 MoveVelocity;
@@ -46,7 +53,7 @@ public sealed class Rigidbody : Component
         {
             if (!float.IsFinite(value) || value <= 0f) { Refuse(nameof(Mass), value.ToString(CultureInfo.InvariantCulture)); return; }
             _mass = value;
-            MassDirty = true;
+            SetMassDirty();
         }
     }
 
@@ -71,7 +78,7 @@ public sealed class Rigidbody : Component
             ApplyConstraints();
             if (value) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             else Body.Velocity = v;
-            MassDirty = true;
+            SetMassDirty();
             Body.SetActivationState(true);
         }
     }
@@ -247,7 +254,7 @@ public sealed class Rigidbody : Component
         if (!_isKinematic || _velocity != Vector3.Zero) b.Velocity = _velocity.ToJ();
         b.AngularVelocity = _angularVelocity.ToJ();
         SyncedVersion = Transform.Version;
-        MassDirty = true;
+        SetMassDirty();
     }
 
     /// <summary>Keeps the velocities when the body leaves the world (object deactivated).</summary>

@@ -2,7 +2,7 @@ namespace Blazesoul.Engine;
 
 /// <summary>
 /// Tweens and callbacks placed on one time line. <see cref="Append"/> puts a tween after everything so far,
-/// <see cref="Join"/> starts it with the previously added tween, <see cref="Insert"/> at a given time.
+/// <see cref="Join"/> starts it with the item added before it (tween, interval or callback), <see cref="Insert"/> at a given time.
 /// Items are driven by the sequence (they no longer advance on their own) and keep the sequence's time
 /// (game or unscaled). Items at the same time run in the order they were added; a frame that jumps over
 /// several items runs them in time order. A sequence cannot change once it started.
@@ -18,7 +18,7 @@ public sealed class Sequence : Tween
 
     private readonly List<Item> _items = new();
     private float _end;
-    private float _lastTweenStart;
+    private float _lastStart;
 
     internal Sequence(TweenManager manager) : base(manager) { }
 
@@ -30,8 +30,8 @@ public sealed class Sequence : Tween
     /// <summary>Places <paramref name="tween"/> at the end of the sequence.</summary>
     public Sequence Append(Tween tween) => Insert(_end, tween);
 
-    /// <summary>Places <paramref name="tween"/> at the start time of the tween added before it.</summary>
-    public Sequence Join(Tween tween) => Insert(_lastTweenStart, tween);
+    /// <summary>Places <paramref name="tween"/> at the start time of the item added before it.</summary>
+    public Sequence Join(Tween tween) => Insert(_lastStart, tween);
 
     /// <summary>Places <paramref name="tween"/> at <paramref name="time"/> seconds into the sequence.</summary>
     public Sequence Insert(float time, Tween tween)
@@ -45,7 +45,7 @@ public sealed class Sequence : Tween
         tween.Parent = this;
         time = MathF.Max(0f, time);
         Place(new Item(time, tween, null));
-        _lastTweenStart = time;
+        _lastStart = time;
         _end = MathF.Max(_end, time + tween.FullDuration);
         return this;
     }
@@ -54,6 +54,7 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         EnsureEditable();
+        _lastStart = _end;
         if (float.IsFinite(seconds) && seconds > 0f) _end += seconds;
         return this;
     }
@@ -68,6 +69,7 @@ public sealed class Sequence : Tween
         EnsureEditable();
         time = MathF.Max(0f, time);
         Place(new Item(time, null, callback));
+        _lastStart = time;
         _end = MathF.Max(_end, time);
         return this;
     }

@@ -14,6 +14,9 @@ public static class Tweening
     public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) => M.To(getter, setter, end, duration);
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) => M.To(getter, setter, end, duration);
 
+    /// <summary>Types <paramref name="text"/> out letter by letter through <paramref name="setter"/> (see <see cref="TweenManager.Text"/>).</summary>
+    public static Tweener<string> Text(Action<string> setter, string text, float duration, bool richText = true) => M.Text(setter, text, duration, richText);
+
     /// <summary>Kills the tweens of <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
     public static int KillAll(bool complete = false) => M.KillAll(complete);

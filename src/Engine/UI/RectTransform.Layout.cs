@@ -31,6 +31,14 @@ public partial class RectTransform
         LayoutSelf();
     }
 
+    internal override void OnParentChanged()
+    {
+        // Lay out at once so positions read right after parenting (a freshly instantiated panel) are current.
+        int before = RectVersion;
+        EnsureLayout();
+        if (RectVersion != before) LayoutChildren();
+    }
+
     private void Changed()
     {
         _inputVersion++;

@@ -114,13 +114,16 @@ public sealed class Text : Graphic
         var origin = TextLayout.Origin(r, block, Alignment);
         float h = TextAnchors.Horizontal(Alignment);
         var own = Color;
-        foreach (var run in layout.Runs)
+        var runs = layout.Runs;
+        var measurer = IsAttached ? Runtime.UI.TextMeasurer : HeadlessTextMeasurer.Instance;
+        for (int i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (run.Line >= lines) break;
             var line = layout.Lines[run.Line];
             float x = origin.X + (r.Width - line.Width) * h + run.X;
             // Runs of a taller line sit on its bottom so mixed sizes share a baseline.
-            float lineHeight = (IsAttached ? Runtime.UI.TextMeasurer : HeadlessTextMeasurer.Instance).LineHeight(run.FontSize) * _lineSpacing;
+            float lineHeight = measurer.LineHeight(run.FontSize) * _lineSpacing;
             float y = origin.Y - line.Top - (line.Height - lineHeight);
             b.Run(run.Text, new Vector2(x, y), run.FontSize, run.Width, Modulate(run.Color ?? own, b.GroupAlpha), run.Bold, run.Italic);
         }

@@ -22,8 +22,8 @@ public sealed partial class UISystem
         Span<Vector3> corners = stackalloc Vector3[4];
         for (int i = 0; i < _ordered.Count; i++)
         {
-            var (g, canvas) = _ordered[i];
-            if (g.IsDestroyed || !canvas.IsActiveAndEnabled || !g.IsActiveAndEnabled) continue;
+            var (g, canvas, nested) = _ordered[i];
+            if (g.IsDestroyed || !CanvasesOn(canvas, nested) || !g.IsActiveAndEnabled) continue;
             var rt = g.RectTransform;
             Parents(rt, out float groupAlpha, out bool clipped, out var clip);
             if (clipped && (clip.Width <= 0f || clip.Height <= 0f)) continue;

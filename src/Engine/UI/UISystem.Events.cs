@@ -15,7 +15,7 @@ public sealed partial class UISystem
     /// <summary>The UI state of a pointer, or null when the UI does not track it.</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.TryGetValue(pointerId, out var d) ? d : null;
 
-    /// <summary>True when the pointer is pressed and its press landed on a UI graphic.</summary>
+    /// <summary>True when the pointer was over a UI graphic that takes touches at this frame's event processing.</summary>
     public bool IsPointerOverUI(int pointerId) => _pointers.TryGetValue(pointerId, out var d) && d.PointerCurrentRaycast.IsValid;
 
     /// <summary>Makes an object the selected one, raising deselect on the old and select on the new.</summary>

@@ -11,8 +11,8 @@ public sealed partial class UISystem
         EnsureOrder();
         for (int i = _ordered.Count - 1; i >= 0; i--)
         {
-            var (g, canvas) = _ordered[i];
-            if (Accepts(g, canvas, screenPoint)) return new RaycastResult(g.GameObject, g, screenPoint, 0);
+            var (g, canvas, nested) = _ordered[i];
+            if (CanvasesOn(canvas, nested) && Accepts(g, canvas, screenPoint)) return new RaycastResult(g.GameObject, g, screenPoint, 0);
         }
         return default;
     }
@@ -24,8 +24,8 @@ public sealed partial class UISystem
         results.Clear();
         for (int i = _ordered.Count - 1; i >= 0; i--)
         {
-            var (g, canvas) = _ordered[i];
-            if (Accepts(g, canvas, screenPoint)) results.Add(new RaycastResult(g.GameObject, g, screenPoint, results.Count));
+            var (g, canvas, nested) = _ordered[i];
+            if (CanvasesOn(canvas, nested) && Accepts(g, canvas, screenPoint)) results.Add(new RaycastResult(g.GameObject, g, screenPoint, results.Count));
         }
     }
 
@@ -34,7 +34,7 @@ public sealed partial class UISystem
 
     private static bool Accepts(Graphic g, Canvas canvas, Vector2 p)
     {
-        if (g.IsDestroyed || !g.RaycastTarget || !canvas.IsActiveAndEnabled || !g.IsActiveAndEnabled) return false;
+        if (g.IsDestroyed || !g.RaycastTarget || !g.IsActiveAndEnabled) return false;
         if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, p)) return false;
 
         // Groups that stop raycasts and masks that clip the point away.
@@ -73,19 +73,5 @@ public sealed partial class UISystem
             if (t.GameObject.GetComponent<Canvas>() == canvas) break;
         }
         return true;
-    }
-}
-
-/// <summary>Clips drawing and touches of everything below it to its rectangle (scroll view viewports).</summary>
-public sealed class RectMask2D : Behaviour
-{
-    internal override void OnAttached()
-    {
-        if (GameObject.Transform is not RectTransform)
-        {
-            GameObject.RemoveComponent(this);
-            IsDestroyed = true;
-            throw new InvalidOperationException($"RectMask2D needs a RectTransform on \"{GameObject.Name}\".");
-        }
     }
 }

@@ -12,7 +12,8 @@ public sealed partial class UISystem
 {
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<(Graphic Graphic, Canvas Canvas)> _ordered = new();
+    // Each graphic with its root canvas and, when different, the nearest canvas above it (a nested one).
+    private readonly List<(Graphic Graphic, Canvas Canvas, Canvas? Nested)> _ordered = new();
     private readonly List<RectTransform> _rects = new();
     private readonly List<IUILayoutController> _layouts = new();
     private readonly List<Canvas> _rootCanvases = new();
@@ -103,21 +104,26 @@ public sealed partial class UISystem
         _rootCanvases.Clear();
         foreach (var c in _canvases) if (!c.IsDestroyed && c.IsRootCanvas) _rootCanvases.Add(c);
         _rootCanvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var c in _rootCanvases) Collect(c.Transform, c);
+        foreach (var c in _rootCanvases) Collect(c.Transform, c, null);
     }
 
-    private void Collect(Transform t, Canvas canvas)
+    private void Collect(Transform t, Canvas canvas, Canvas? nested)
     {
         if (t is RectTransform rt) _rects.Add(rt);
         var comps = t.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && !c.IsDestroyed && c != canvas) nested = c;
+        for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i].IsDestroyed) continue;
-            if (comps[i] is Graphic g) _ordered.Add((g, canvas));
+            if (comps[i] is Graphic g) _ordered.Add((g, canvas, nested));
             if (comps[i] is IUILayoutController l) _layouts.Add(l);
         }
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), canvas);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), canvas, nested);
     }
+
+    /// <summary>A graphic is shown only while its root canvas and any nested canvas above it are enabled.</summary>
+    private static bool CanvasesOn(Canvas canvas, Canvas? nested) => canvas.IsActiveAndEnabled && (nested == null || nested.IsActiveAndEnabled);
 
     /// <summary>The screen position of an object's rectangle centre.</summary>
     public static Vector2 ScreenCenterOf(GameObject go)

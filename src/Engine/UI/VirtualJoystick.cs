@@ -66,6 +66,7 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IInitializ
     {
         if (!_activated || !IsActiveAndEnabled || IsTouched) return;
         _pointerId = eventData.PointerId;
+        _fromKeys = false;
         Follow(eventData.Position);
     }
 
@@ -120,8 +121,24 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IInitializ
         if (wasMoving) OnMoveEnd.Invoke();
     }
 
+    /// <summary>
+    /// When on, and no finger holds the stick, the "Horizontal" and "Vertical" input axes deflect it (keys or a
+    /// gamepad drive the same listeners as a finger); letting go of them releases it.
+    /// </summary>
+    public bool KeyboardAxes { get; set; }
+
+    private bool _fromKeys;
+
     protected internal override void Update()
     {
+        if (KeyboardAxes && !IsTouched && _activated)
+        {
+            var input = Runtime.Input;
+            var keys = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+            if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);
+            if (keys != Vector2.Zero) { SetAxis(keys); _fromKeys = true; }
+            else if (_fromKeys) { _fromKeys = false; Release(); }
+        }
         if (_moving && _axis != Vector2.Zero) OnMove.Invoke(_axis);
     }
 

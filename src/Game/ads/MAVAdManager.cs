@@ -14,8 +14,11 @@ public sealed partial class MAVAdManager : Behaviour
     public const string RecordFolder = "Ad/Init/";
     public const int ToastFontSize = 70;
 
-    /// <summary>The first manager created; a second one does not replace it.</summary>
-    public static MAVAdManager? Instance { get; private set; }
+    private static MAVAdManager? _instance;
+
+    /// <summary>The first manager created (in the current runtime); a second one does not replace it.</summary>
+    public static MAVAdManager? Instance =>
+        _instance != null && !_instance.IsDestroyed && _instance.Runtime == Runtime.Current ? _instance : null;
 
     /// <summary>Resource path of the settings asset.</summary>
     public const string SettingsPath = "MAVAdEditor";
@@ -69,7 +72,14 @@ public sealed partial class MAVAdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance == null) Instance = this;
+        if (Instance != null && Instance != this)
+        {
+            // One manager per process: a second one would open a second bridge and answer every result twice.
+            Enabled = false;
+            Destroy(GameObject);
+            return;
+        }
+        _instance = this;
         GameObject.DontDestroyOnLoad();
 
         var res = Runtime.Resources;
@@ -105,8 +115,9 @@ public sealed partial class MAVAdManager : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_instance != this) return;
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (Instance == this) Instance = null;
+        _instance = null;
     }
 
     /// <summary>Re-shows the banners configured for the scene just loaded.</summary>
@@ -182,6 +193,6 @@ public sealed partial class MAVAdManager : Behaviour
     [StaticReset]
     internal static void ResetStatics()
     {
-        Instance = null;
+        _instance = null;
     }
 }

@@ -56,13 +56,17 @@ public sealed class MAVAdSimulator : INativeActivity
 
     private readonly Runtime _runtime;
     private readonly List<SimulatedAd> _onScreen = new();
+    private readonly Dictionary<int, string> _unitIds = new();
 
     public MAVAdSimulator(Runtime runtime)
     {
         _runtime = runtime;
-        var go = new GameObject("MAVAdSimulator");
-        go.DontDestroyOnLoad();
-        go.AddComponent<MAVAdSimulatorView>().Simulator = this;
+        var previous = Runtime.Current;
+        runtime.MakeCurrent();
+        var canvas = runtime.UI.CreateCanvas(MAVAdSimulatorView.ObjectName, MAVAdSimulatorView.SortOrder);
+        canvas.GameObject.DontDestroyOnLoad();
+        canvas.GameObject.AddComponent<MAVAdSimulatorView>().Simulator = this;
+        previous?.MakeCurrent();
     }
 
     /// <summary>Placeholders on screen, oldest first; the last full-screen one is on top.</summary>
@@ -82,10 +86,12 @@ public sealed class MAVAdSimulator : INativeActivity
         {
             case "initRewardVideo" or "initWaterFallRewardAd":
                 Units.Add((method, Text(args, 0)));
+                _unitIds[n] = Text(args, 0);
                 Post("onAdReady", "40", n);
                 return null;
             case var m when m.StartsWith("init", StringComparison.Ordinal):
                 Units.Add((method, Text(args, 0)));
+                _unitIds[n] = Text(args, 0);
                 return null;
             case "showRewardVideo": OpenVideo(SimulatedAdKind.RewardVideo, MAVBridge.RewardNumber, "40", method); return null;
             case "showWaterFallRewardAd": OpenVideo(SimulatedAdKind.RewardVideo, MAVBridge.RewardNumber, "140", method); return null;
@@ -93,8 +99,14 @@ public sealed class MAVAdSimulator : INativeActivity
             case "showNativeInterstitialAd": Open(new SimulatedAd(SimulatedAdKind.Interstitial, n, "61", 0f, method)); return null;
             case "showWaterFallInterstitialAd": Open(new SimulatedAd(SimulatedAdKind.Interstitial, n, "120", 0f, method)); return null;
             case "showFullVideo": Open(new SimulatedAd(SimulatedAdKind.FullVideo, n, "", VideoSeconds, method)); return null;
-            case "showBanner" or "showNativeBanner" or "showWaterFallBannerAd": Place(SimulatedAdKind.Banner, n, "60", method); return null;
-            case "closeBanner" or "closeNativeBanner" or "closeWaterFallBannerAd": Remove(SimulatedAdKind.Banner, n); return null;
+            case "showBanner" or "showNativeBanner" or "showWaterFallBannerAd":
+                // A native banner unit styled as a patch is shown where patches go.
+                var kind = IsPatchUnit(n) ? SimulatedAdKind.Patch : SimulatedAdKind.Banner;
+                Place(kind, n, kind == SimulatedAdKind.Patch ? "80" : "60", method);
+                return null;
+            case "closeBanner" or "closeNativeBanner" or "closeWaterFallBannerAd":
+                Remove(IsPatchUnit(n) ? SimulatedAdKind.Patch : SimulatedAdKind.Banner, n);
+                return null;
             case "showNativePatch" or "showWaterFallPatchAd": Place(SimulatedAdKind.Patch, n, "80", method); return null;
             case "closeNativePatch" or "closeWaterFallPatchAd": Remove(SimulatedAdKind.Patch, n); return null;
             case "showWaterFallFloatIconAd": Place(SimulatedAdKind.Icon, n, "", method); return null;
@@ -174,6 +186,9 @@ public sealed class MAVAdSimulator : INativeActivity
     {
         if (_onScreen.RemoveAll(a => a.Kind == kind && a.Param == param) > 0) Changed?.Invoke();
     }
+
+    private bool IsPatchUnit(int param) =>
+        _unitIds.TryGetValue(param, out var id) && id.Contains("Patch", StringComparison.OrdinalIgnoreCase);
 
     private void Post(string method, string type, int param) =>
         _runtime.Native.Post(MAVBridge.ObjectName, method, new CallBackInfo(type, param.ToString(CultureInfo.InvariantCulture)).ToJson());

@@ -7,10 +7,13 @@ public static class MAVInit
 {
     public static bool isInit { get; private set; }
 
-    /// <summary>Run once at application start, after the first scene has loaded; later calls do nothing.</summary>
+    /// <summary>
+    /// Run once at application start, after the first scene has loaded; later calls do nothing. (A process
+    /// that runs several runtimes one after another, such as the tests, gets one manager per runtime.)
+    /// </summary>
     public static void AdManageInit()
     {
-        if (isInit) return;
+        if (isInit && MAVAdManager.Instance != null) return;
         isInit = true;
         new GameObject("MAVAdManager").AddComponent<MAVAdManager>();
     }

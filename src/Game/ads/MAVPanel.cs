@@ -15,6 +15,15 @@ public abstract partial class MAVPanel : Behaviour
     /// <summary>The look in use; channels without an index keep the configured one.</summary>
     public MAVPanelConfig? config { get; set; }
 
+    /// <summary>The panel text.</summary>
+    public Text? content { get; set; }
+
+    /// <summary>The panel body.</summary>
+    public Image? panel { get; set; }
+
+    /// <summary>The close button's image.</summary>
+    public Image? close { get; set; }
+
     /// <summary>Index into <see cref="configs"/> for a channel, or null when the channel keeps <see cref="config"/>.</summary>
     public static int? ConfigIndex(Channel channel) => channel switch
     {
@@ -51,11 +60,35 @@ public abstract partial class MAVPanel : Behaviour
     public void Adapt()
     {
         ChooseConfig();
-        ApplyLook();
+        GameObject.DontDestroyOnLoad();
+        if (config == null) return;
+        if (panel != null)
+        {
+            panel.Sprite = config.panel;
+            panel.SetNativeSize();
+            var overlay = MAVTools.Instance?.OverlaySize ?? new Vector2(Runtime.Screen.Width, Runtime.Screen.Height);
+            float s = FitScale(Runtime.Screen.Width > Runtime.Screen.Height, overlay, panel.RectTransform.Size);
+            panel.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
+        if (content != null)
+        {
+            content.Color = config.color == MAVWordColor.WHITE ? Color.White : Color.Black;
+            content.Content = config.content;
+        }
+        if (close != null)
+        {
+            close.Sprite = config.close;
+            close.SetNativeSize();
+        }
+        if (TextArea is { } area)
+        {
+            area.OffsetMax = new Vector2(-config.right, -config.top);
+            area.OffsetMin = new Vector2(config.left, config.bottom);
+        }
     }
 
-    /// <summary>Puts the chosen look on the panel's images and text.</summary>
-    protected virtual void ApplyLook() { }
+    /// <summary>The rectangle the config's margins inset.</summary>
+    protected abstract RectTransform? TextArea { get; }
 
     /// <summary>Hides the panel; it is reused on the next opening.</summary>
     public void ClosePanel()

@@ -1,3 +1,5 @@
+using Blazesoul.Engine;
+
 namespace Blazesoul.Game.Ads;
 
 public enum MAVWordColor
@@ -11,9 +13,9 @@ public class MAVPanelConfig
 {
     public string content = "";
     /// <summary>Sprite of the close button.</summary>
-    public object? close;
+    public Sprite? close;
     /// <summary>Sprite of the panel body.</summary>
-    public object? panel;
+    public Sprite? panel;
     public int top;
     public int bottom;
     public int right;

@@ -1,22 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Blazesoul.Engine;
 
 namespace Blazesoul.Game.Ads;
-
-/// <summary>A placeholder ad view of the test ads; the visuals follow <see cref="picture"/>.</summary>
-public sealed class MAVTestAdView : Behaviour
-{
-    /// <summary>The placeholder picture on show (one of the test ads' pictures).</summary>
-    public object? picture { get; private set; }
-
-    public event Action<MAVTestAdView>? Changed;
-
-    internal void SetPicture(object? p)
-    {
-        picture = p;
-        Changed?.Invoke(this);
-    }
-}
 
 /// <summary>
 /// Stands in for the native ad side off the device: shows placeholder banner, interstitial, patch and
@@ -35,7 +21,7 @@ public sealed class MAVTestAds : Behaviour
     public GameObject? fullVideo { get; set; }
 
     /// <summary>Placeholder pictures; at least four.</summary>
-    public List<object> ads { get; } = new();
+    public List<Sprite> ads { get; } = new();
 
     protected override void Awake()
     {
@@ -52,12 +38,9 @@ public sealed class MAVTestAds : Behaviour
     public void ShowNativeBanner()
     {
         Show(nativeBanner, nativeBanner);
-        if (nativeBanner != null && Runtime.Screen.Width > Runtime.Screen.Height)
-            BannerLayout?.Invoke(nativeBanner);
+        if (nativeBanner?.Transform is RectTransform rt && Runtime.Screen.Width > Runtime.Screen.Height)
+            rt.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000f, 150f));
     }
-
-    /// <summary>Lays the banner out at the bottom centre, 1000 × 150, on a landscape screen (set by the content).</summary>
-    public Action<GameObject>? BannerLayout { get; set; }
 
     public void ShowNativeInterstitial(int param)
     {
@@ -94,7 +77,8 @@ public sealed class MAVTestAds : Behaviour
         view.SetActive(false);
         StartCoroutine(Wait());
         var holder = pictureHolder ?? view;
-        (holder.GetComponent<MAVTestAdView>() ?? holder.AddComponent<MAVTestAdView>()).SetPicture(ads[Rand.Range(0, 4)]);
+        var image = holder.GetComponent<Image>() ?? holder.AddComponent<Image>();
+        image.Sprite = ads[Rand.Range(0, 4)];
         view.SetActive(true);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Blazesoul.Engine;
 
 namespace Blazesoul.Game.Ads;
@@ -12,8 +13,11 @@ public sealed partial class MAVTools : Behaviour
     public const string ObjectName = "MAVTools";
     public const string TemplatePath = "MAVTools";
 
-    /// <summary>The tools object of the process, or null before the ad manager created it.</summary>
-    public static MAVTools? Instance { get; private set; }
+    private static MAVTools? _instance;
+
+    /// <summary>The tools object of the process (of the current runtime), or null before the ad manager created it.</summary>
+    public static MAVTools? Instance =>
+        _instance != null && !_instance.IsDestroyed && _instance.Runtime == Runtime.Current ? _instance : null;
 
     /// <summary>Template of the privacy-policy panel.</summary>
     public Template? privacyPolicy { get; set; }
@@ -29,26 +33,41 @@ public sealed partial class MAVTools : Behaviour
     /// <summary>Width/height match of the overlay canvas, set at creation from the screen size.</summary>
     public float matchWidthOrHeight { get; private set; }
 
-    /// <summary>Raised after the match value changed, for the overlay canvas to follow.</summary>
+    /// <summary>Raised after the match value changed.</summary>
     public event Action<float>? MatchChanged;
 
-    /// <summary>Creates the tools object from its template when the content has one, otherwise a bare one.</summary>
+    /// <summary>Size of the overlay in UI units (the screen when the tools object is not a UI object).</summary>
+    public Vector2 OverlaySize => Transform is RectTransform r ? r.Size : new Vector2(Runtime.Screen.Width, Runtime.Screen.Height);
+
+    /// <summary>Draw order of the overlay: above the game's canvases.</summary>
+    public const int SortOrder = 900;
+
+    /// <summary>
+    /// Creates the tools object from its template when the content has one, otherwise a bare overlay canvas
+    /// (toasts only, no panels).
+    /// </summary>
     public static MAVTools Create()
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("No runtime is current.");
         if (rt.Resources.Exists(TemplatePath) && rt.Resources.Instantiate(TemplatePath)?.GetComponent<MAVTools>() is { } made && !made.IsDestroyed)
+        {
+            made.GameObject.Name = ObjectName; // other components reach it by this name
             return made;
-        return new GameObject(ObjectName).AddComponent<MAVTools>();
+        }
+        return CreateOverlay(rt).GameObject.AddComponent<MAVTools>();
     }
+
+    /// <summary>The overlay canvas the tools object lives on; content templates build theirs with it.</summary>
+    public static Canvas CreateOverlay(Runtime rt) => rt.UI.CreateCanvas(ObjectName, SortOrder);
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (Instance != null && Instance != this)
         {
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        _instance = this;
         GameObject.Name = ObjectName;
         SetMatch(MatchFor(Runtime.Screen.Width, Runtime.Screen.Height));
         Runtime.Screen.Resized += OnResized;
@@ -57,9 +76,9 @@ public sealed partial class MAVTools : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (_instance != this) return;
         Runtime.Screen.Resized -= OnResized;
-        Instance = null;
+        _instance = null;
     }
 
     private void OnResized() => SetMatch(MatchFor(Runtime.Screen.Width, Runtime.Screen.Height));
@@ -67,6 +86,7 @@ public sealed partial class MAVTools : Behaviour
     private void SetMatch(float value)
     {
         matchWidthOrHeight = value;
+        if (GetComponent<CanvasScaler>() is { } scaler) scaler.MatchWidthOrHeight = value;
         MatchChanged?.Invoke(value);
     }
 
@@ -101,6 +121,7 @@ public sealed partial class MAVTools : Behaviour
             panel = template.Instantiate(Transform);
             if (panel == null) return null;
             panel.Name = template.Name;
+            if (panel.Transform is RectTransform prt) prt.Stretch();
             panel.GetComponent<MAVPanel>()?.Adapt();
         }
         panel.Transform.LocalScale = System.Numerics.Vector3.One;
@@ -111,16 +132,11 @@ public sealed partial class MAVTools : Behaviour
     /// <summary>Shows one toast over everything; several may be up at once, each removes itself when done.</summary>
     public void ShowToast(string msg, int fontSize)
     {
-        GameObject? go = Toast?.Instantiate(Transform);
-        if (go == null)
-        {
-            go = new GameObject("Toast");
-            go.Transform.SetParent(Transform, false);
-            go.AddComponent<MAVToast>();
-        }
+        int upNow = GetComponentsInChildren<MAVToast>().Length;
+        var go = Toast?.Instantiate(Transform) ?? MAVToast.Build(Transform);
         go.Name = "Toast";
         var toast = go.GetComponent<MAVToast>() ?? go.AddComponent<MAVToast>();
-        toast.Show(msg, fontSize);
+        toast.Show(msg, fontSize, upNow);
     }
 
     protected override void Update()
@@ -130,5 +146,5 @@ public sealed partial class MAVTools : Behaviour
     }
 
     [StaticReset]
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics() => _instance = null;
 }

@@ -145,12 +145,12 @@ public class AnimatorTimeAndEventTests
     {
         using var rt = TestRuntime.Create();
         var (a, rec) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
+        a.KeepStateOnDisable = true;
         a.Play("Attack01");
         a.Enabled = false;
         rt.RunSeconds(1f);
         Assert.Empty(rec.Calls);
 
-        a.KeepStateOnDisable = true;
         a.Enabled = true;
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Attack01"));
         a.GameObject.SetActive(false);
@@ -160,6 +160,51 @@ public class AnimatorTimeAndEventTests
         Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime);
         rt.RunSeconds(0.2f);
         Assert.Contains("Boxing_CDEvent(1)", rec.Calls);
+    }
+
+    private sealed class SetsWalkOnEnable : Behaviour
+    {
+        protected internal override void OnEnable() => GetComponent<Animator>()?.SetFloat("Speed", 2f);
+    }
+
+    [Fact]
+    public void Animator_Reactivated_KeepsWhatOnEnableSetButNotOlderValues()
+    {
+        using var rt = TestRuntime.Create();
+        var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
+        a.SetInteger("Weapon", 4);
+        a.Play("Dead");
+        rt.RunFrames(2);
+        a.GameObject.SetActive(false);
+        a.GameObject.AddComponent<SetsWalkOnEnable>();
+        a.GameObject.SetActive(true);
+        Assert.Equal(2f, a.GetFloat("Speed"));
+        Assert.Equal(1, a.GetInteger("Weapon"));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Move"));
+    }
+
+    [Fact]
+    public void Animator_TriggerSetInLateUpdate_TransitionsInTheSameFrame()
+    {
+        using var rt = TestRuntime.Create();
+        var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
+        var late = a.GameObject.AddComponent<PunchInLateUpdate>();
+        rt.Step(Frame);
+        Assert.True(a.IsInTransition(0));
+        Assert.False(late.SawTransitionInUpdate);
+    }
+
+    private sealed class PunchInLateUpdate : Behaviour
+    {
+        public bool SawTransitionInUpdate;
+        private bool _done;
+        protected internal override void Update() => SawTransitionInUpdate |= GetComponent<Animator>()!.IsInTransition(0);
+        protected internal override void LateUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            GetComponent<Animator>()!.SetTrigger("Attack01");
+        }
     }
 
     [Fact]

@@ -156,4 +156,39 @@ public class RigidbodyTests
         Assert.Same(box, hit.Collider);
         Assert.Same(rb, hit.Rigidbody);
     }
+
+    [Fact]
+    public void RigidbodyAddedAfterCollider_MakesItFall_AndRemovingItMakesItStatic()
+    {
+        using var s = new PhysicsScene();
+        var crate = s.Box("Crate", new Vector3(0f, 5f, 0f), Vector3.One);
+        s.Steps(5);
+        Assert.Equal(5f, crate.Transform.Position.Y);
+
+        var rb = crate.AddComponent<Rigidbody>();
+        s.Steps(20);
+        Assert.True(crate.Transform.Position.Y < 4.5f);
+        Assert.Same(rb, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        Behaviour.Destroy(rb);
+        s.Steps(1);
+        float y = crate.Transform.Position.Y;
+        s.Steps(20);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.True(s.World.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
+    public void DisposedRuntime_LeavesComponentsHarmless()
+    {
+        var s = new PhysicsScene();
+        var rb = s.DynamicBox("Crate", Vector3.Zero, Vector3.One);
+        s.Steps(2);
+        s.Dispose();
+        rb.Velocity = Vector3.One;
+        rb.AddForce(Vector3.One);
+        Assert.Equal(Vector3.One, rb.Velocity);
+        Assert.False(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+    }
 }

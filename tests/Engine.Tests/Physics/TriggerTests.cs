@@ -143,4 +143,17 @@ public class TriggerTests
         s.Steps(60);
         Assert.True(rb.Position.Y < -2f, $"the crate rests at {rb.Position.Y} on a trigger");
     }
+
+    [Fact]
+    public void BodyAsleepInsideATrigger_StaysInsideWithoutExit()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true).AddComponent<ContactCounter>();
+        var crate = s.DynamicBox("Crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        s.Steps(250);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(1, zone.EntersOf("Crate"));
+        Assert.Equal(0, zone.ExitsOf("Crate"));
+    }
 }

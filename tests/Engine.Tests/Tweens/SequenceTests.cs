@@ -137,6 +137,20 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Sequence_JoinAfterInterval_StartsWithTheInterval()
+    {
+        using var rt = TestRuntime.Create();
+        var t = new GameObject("x").Transform;
+        var seq = rt.Tweens.Sequence()
+            .Append(t.DoLocalMove(new Vector3(1, 0, 0), 0.5f))
+            .AppendInterval(1f)
+            .Join(t.DoScale(2f, 0.25f));
+        Assert.Equal(1.5f, seq.Duration, 4);
+        rt.RunSeconds(0.8f);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+    }
+
+    [Fact]
     public void Sequence_ChangedAfterStart_Throws()
     {
         using var rt = TestRuntime.Create();

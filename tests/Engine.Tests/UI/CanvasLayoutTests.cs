@@ -69,6 +69,18 @@ public class CanvasLayoutTests : UIFixture
     }
 
     [Fact]
+    public void NonFiniteLayoutValues_AreIgnored()
+    {
+        var p = Panel("p", Canvas.Transform, new Vector2(100, 50)).RectTransform;
+        p.SizeDelta = new Vector2(float.NaN, 3);
+        p.OffsetMin = new Vector2(float.PositiveInfinity, 0);
+        p.Stretch(float.NaN);
+        p.SetInsetAndSizeFromParentEdge(RectEdge.Left, float.NaN, 10);
+        Assert.Equal(new Vector2(100, 50), p.Rect.Size);
+        Assert.Equal(new Vector2(960, 540), p.WorldCenter);
+    }
+
+    [Fact]
     public void DirectLocalPositionWrite_IsKeptAsAnchoredPosition()
     {
         var parent = Panel("parent", Canvas.Transform, new Vector2(400, 400));
@@ -79,6 +91,24 @@ public class CanvasLayoutTests : UIFixture
         Assert.Equal(new Vector2(205, 206), child.RectTransform.AnchoredPosition);
         parent.RectTransform.SizeDelta = new Vector2(600, 600);
         Assert.Equal(new Vector2(-95, -94), new Vector2(child.Transform.LocalPosition.X, child.Transform.LocalPosition.Y));
+    }
+
+    [Fact]
+    public void PanelBuiltAloneThenParented_ChildPositionsAreCurrentAtOnce()
+    {
+        // Templates are built at the root and then put under the canvas keeping their local layout.
+        var panel = RectTransform.Create("Panel_hint");
+        panel.Stretch();
+        var close = RectTransform.Create("close_bt", panel);
+        close.AnchorMin = close.AnchorMax = Vector2.One;
+        close.Pivot = Vector2.One;
+        close.SizeDelta = new Vector2(80, 80);
+        panel.SetParent(Canvas.Transform, worldPositionStays: false);
+        // Read through the plain transform, as game code does, without any layout pass in between.
+        Transform t = close;
+        // The pivot is the top-right corner, so the position is the screen's top-right.
+        Assert.Equal(1920, t.Position.X, 2);
+        Assert.Equal(1080, t.Position.Y, 2);
     }
 
     [Fact]
@@ -107,6 +137,16 @@ public class CanvasLayoutTests : UIFixture
         Assert.Equal(img.RectTransform.AnchorMin, img.RectTransform.AnchorMax);
         Assert.False(img.Sprite!.HasPixels); // drawn only when a renderer asks
         Assert.Equal(64 * 32 * 4, img.Sprite.GetPixels().Length);
+    }
+
+    [Fact]
+    public void SpriteName_FallsBackToSpriteResources()
+    {
+        var s = new Sprite("flg", 16, 16, p => p.Fill(Color.White));
+        Rt.Resources.RegisterAsset("Map/flg", s);
+        var img = Panel("img", Canvas.Transform, new Vector2(10, 10));
+        img.SpriteName = "Map/flg";
+        Assert.Same(s, img.Sprite);
     }
 
     [Fact]

@@ -61,6 +61,24 @@ public class HitTestTests : UIFixture
     }
 
     [Fact]
+    public void DisabledCanvas_HidesAndUnblocksItsSubtree()
+    {
+        var log = new List<string>();
+        MakeButton("under", Canvas.Transform, new Vector2(300, 300), Vector2.Zero, log);
+        var nestedGo = RectTransform.Create("Nested", Canvas.Transform);
+        nestedGo.Stretch();
+        var nested = nestedGo.GameObject.AddComponent<Canvas>();
+        MakeButton("inner", nestedGo, new Vector2(300, 300), Vector2.Zero, log);
+        Assert.Equal("inner", Rt.UI.Click(Screen(0, 0))?.Name);
+        nested.Enabled = false;
+        Assert.Equal("under", Rt.UI.Click(Screen(0, 0))?.Name);
+        Assert.Single(Rt.UI.BuildDrawList().Items.ToArray());
+        Canvas.Enabled = false;
+        Assert.Null(Rt.UI.Click(Screen(0, 0)));
+        Assert.Empty(Rt.UI.BuildDrawList().Items.ToArray());
+    }
+
+    [Fact]
     public void DisabledButton_BlocksTheTouchAndDoesNotClick()
     {
         var log = new List<string>();
@@ -155,6 +173,9 @@ public class HitTestTests : UIFixture
 
         Assert.Equal("row", Rt.UI.Click(Screen(0, 0))?.Name);
         Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, rec.Events);
+        label.GetComponent<Text>()!.Content = "<color=red>125</color>m";
+        Assert.Equal("125m", Rt.UI.ReadText("Canvas/row"));
+        Assert.Null(Rt.UI.ReadText("Canvas/none"));
     }
 
     [Fact]
@@ -169,6 +190,7 @@ public class HitTestTests : UIFixture
         Assert.Null(Rt.UI.Click("Canvas/Panel_Game/fly_bt"));
         Assert.Single(log);
         Assert.Throws<InvalidOperationException>(() => Rt.UI.Click("Canvas/Missing"));
+        Assert.Equal(Screen(500, -300), Rt.UI.ScreenCenterOf("Panel_Game/fly_bt"));
     }
 
     [Fact]

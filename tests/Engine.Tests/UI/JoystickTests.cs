@@ -113,4 +113,22 @@ public class JoystickTests : UIFixture
         Touch(2, At(0, 90), false);
         Assert.Equal(0, _ends);
     }
+
+    [Fact]
+    public void KeyboardAxes_DeflectTheStickUntilTheKeysAreReleased()
+    {
+        Rt.Input.SetKey(Key.W, true);
+        Rt.Input.SetKey(Key.D, true);
+        Rt.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, _stick.Axis); // off by default
+        _stick.KeyboardAxes = true;
+        Rt.Step(1f / 60f);
+        Assert.Equal(1f, _stick.Axis.Length(), 3);
+        Assert.Equal(_stick.Axis, _moves[^1]);
+        Rt.Input.SetKey(Key.W, false);
+        Rt.Input.SetKey(Key.D, false);
+        Rt.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, _stick.Axis);
+        Assert.Equal(1, _ends);
+    }
 }

@@ -77,8 +77,8 @@ public class AdManagerBannerTests
     {
         using var w = AdWorld.OffDevice(Channel.OPPO, s => s.isRefresh = true, Records.Banner());
         var test = new GameObject("MAVTestAds").AddComponent<MAVTestAds>();
-        for (int i = 0; i < 4; i++) test.ads.Add("pic" + i);
-        test.nativeBanner = new GameObject("banner");
+        for (int i = 0; i < 4; i++) test.ads.Add(new Sprite("pic" + i, 2, 2, new byte[16]));
+        test.nativeBanner = RectTransform.Create("banner", w.Rt.UI.CreateCanvas("TestCanvas").Transform).GameObject;
         test.ShowNativeBanner();
         Assert.True(test.nativeBanner.ActiveSelf);
         MAVGlobal.StartAds().CallRefreshBanner("ban", true);

@@ -132,3 +132,30 @@ public class AdSimulatorTests
         }
     }
 }
+
+public class AdSimulatorViewTests
+{
+    [Fact]
+    public void Placeholder_ShowsTheCountdown_AndItsCloseButtonReportsTheEarlyClose()
+    {
+        using var w = AdWorld.CreateWith(Channel.OPPO, [Records.Reward()], rt => new MAVAdSimulator(rt));
+        var sim = (MAVAdSimulator)w.Rt.Native.Activity!;
+        var view = w.Rt.FindObjectOfType<MAVAdSimulatorView>()!;
+        MAVGlobal.StartAds().CallAds("video", w.Reward);
+        w.Settle();
+        w.Rt.RunSeconds(1.2f);
+        var placeholder = view.ViewOf(sim.OnScreen[0])!;
+        Assert.Equal("4 秒后获得奖励", placeholder.Transform.Find("Countdown")!.GameObject.GetComponent<Text>()!.Content);
+
+        // A click anywhere else on the placeholder is swallowed by it; only its close button closes it.
+        Assert.Null(w.Rt.UI.Click(new System.Numerics.Vector2(100f, 100f)));
+        Assert.Single(sim.OnScreen);
+        var close = placeholder.Transform.Find("Close")!.GameObject;
+        Assert.Same(close, w.Rt.UI.Click(close));
+        w.Rt.RunFrames(1);
+        Assert.Empty(sim.OnScreen);
+        Assert.True(placeholder.IsDestroyed);
+        Assert.Equal(0, w.RewardCount);
+        Assert.Equal(new[] { "视频加载失败！" }, w.Tooltips);
+    }
+}

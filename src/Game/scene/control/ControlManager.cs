@@ -32,7 +32,12 @@ public partial class ControlManager : Behaviour
 
     protected override void Awake()
     {
-        if (_instance == null || _instance.IsDestroyed) _instance = this;
+        if (_instance != null && !_instance.IsDestroyed) return;
+        _instance = this;
+        // What the ad layer needs from the game: the tool tip, the ad mode and the armour video reward.
+        Ads.MAVGameLink.Tooltips = info => Tooltips(null, info);
+        Ads.MAVGameLink.AdNum = () => State.AllManager.adNum;
+        Ads.MAVGameLink.ArmouredGetCall = ArmouredGetCall;
     }
 
     protected override void OnEnable()

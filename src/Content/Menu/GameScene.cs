@@ -1,0 +1,52 @@
+using System.Numerics;
+using Blazesoul.Content.City;
+using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
+using Blazesoul.Game.UI;
+
+namespace Blazesoul.Content.Menu;
+
+/// <summary>
+/// The play scene "Game": the city's static part, the city build ("ModelManager"), the game canvas with the
+/// HUD root "Panel_Game" and its 50-100 % loading cover, "GameManager", "TaskPointBase" and the message hub.
+/// </summary>
+public static class GameScene
+{
+    [ContentInstaller(order: 10)]
+    internal static void Install(Runtime rt) => rt.Scenes.Register(SceneNames.Game, _ => Build(Runtime.Current!));
+
+    private static void Build(Runtime rt)
+    {
+        UiKit.RegisterSprites(rt);
+        new GameObject("MsgCenter").AddComponent<MsgCenter>();
+        new GameObject(SceneNames.GameManager);
+        new GameObject(SceneNames.TaskPointBase);
+
+        var sun = new GameObject("Directional Light");
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.SetPositionAndRotation(new Vector3(-330f, 160f, -520f), Rotations.Euler(25f, 180f, 0f));
+        var cam = camera.AddComponent<Camera>();
+        cam.FarClipPlane = 1500f;
+
+        CityBuilder.BuildStatic(CityLayout.Default);
+        new GameObject("ModelManager").AddComponent<ModelManager>();
+
+        var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);
+        canvas.GameObject.AddComponent<GameCanvasUI>();
+        var hud = UiKit.Stretched(SceneNames.PanelGame, canvas.Transform);
+        var cover = UiPanels.Open(LoadPanel.TemplatePath, hud);
+        cover?.AddComponent<PlaySceneCover>();
+    }
+}
+
+/// <summary>
+/// Starts the play scene's 50-100 % loading cover before the first frame. The HUD takes this over at the end
+/// of the game-scene start-up once it exists; until then the cover starts by itself.
+/// </summary>
+public sealed class PlaySceneCover : Behaviour
+{
+    protected override void Start() => GetComponent<LoadPanel>()?.StartLoadGameSceneSlider();
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.Ads;
+using Blazesoul.Game.Scene;
+using Blazesoul.Game.UI;
+
+namespace Blazesoul.Content.Menu;
+
+/// <summary>The menu scene "MainMune": title, the four menu buttons, settings and the start-over question.</summary>
+public static class MenuScene
+{
+    [ContentInstaller]
+    internal static void Install(Runtime rt)
+    {
+        rt.Scenes.Register(SceneNames.MainMune, _ => Build(Runtime.Current!));
+        // The ad layer starts once, when the first scene has loaded.
+        rt.Scenes.SceneLoaded += _ => MAVInit.AdManageInit();
+    }
+
+    private static void Build(Runtime rt)
+    {
+        UiKit.RegisterSprites(rt);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+
+        var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);
+        var menuRoot = UiKit.Stretched(SceneNames.MainMenuPanel, canvas.Transform, Color.FromBytes(14, 20, 38));
+        // Menu behaviour first: its Awake creates the persistent manager before any button exists.
+        var menu = menuRoot.GameObject.AddComponent<MainMenu>();
+        menu.canvas = canvas.Transform;
+
+        DrawBackdrop(menuRoot);
+        UiKit.Label("Title", menuRoot, "烈焰之魂", 150, new Vector2(1400, 220), new Vector2(0, 300), UiKit.PanelEdge, bold: true);
+        UiKit.Label("Subtitle", menuRoot, "钢铁战士 · 城市守护", 48, new Vector2(1200, 80), new Vector2(0, 170), UiKit.TextMuted);
+
+        var bts = UiKit.Rect("bts", menuRoot, new Vector2(560, 560), new Vector2(0, -190));
+        var start = UiKit.Button("Bt_Start", bts, "开始游戏", new Vector2(520, 110), new Vector2(0, 200), UiKit.Accent, menu.OnStartGameButtonClick, 48);
+        var resume = UiKit.Button("Bt_Resume", bts, "继续游戏", new Vector2(520, 110), new Vector2(0, 65), UiKit.Accent, menu.OnResumeButtonClick, 48);
+        UiKit.Button("Bt_Setting", bts, "设置", new Vector2(520, 110), new Vector2(0, -70), UiKit.Secondary, menu.OnSettingButtonClick, 48);
+        UiKit.Button("Bt_Signin", bts, "每日签到", new Vector2(520, 110), new Vector2(0, -205), UiKit.Secondary, menu.OnSinginClick, 48);
+        menu.bt_newGame = start.GameObject;
+        menu.bt_resume = resume.GameObject;
+        menu.bts = bts.GameObject;
+
+        menu.settingPanel = BuildSettingPanel(menuRoot);
+        menu.filePanel = BuildFilePanel(menuRoot, menu);
+    }
+
+    private static void DrawBackdrop(Transform root)
+    {
+        // A skyline of dark blocks under a warm horizon band.
+        UiKit.Rect("Horizon", root, new Vector2(1920, 260), new Vector2(0, -290)).GameObject.AddComponent<Image>().Color = Color.FromBytes(60, 34, 40);
+        var rand = new Random(7);
+        for (int i = 0; i < 16; i++)
+        {
+            float w = 90 + rand.Next(70);
+            float h = 160 + rand.Next(300);
+            var block = UiKit.Rect($"Block{i}", root, new Vector2(w, h), new Vector2(-900 + i * 120, -540 + h / 2), new Vector2(0.5f, 0.5f));
+            var img = block.GameObject.AddComponent<Image>();
+            img.Color = Color.FromBytes(20, 26, 44);
+            img.RaycastTarget = false;
+        }
+    }
+
+    private static GameObject BuildSettingPanel(Transform parent)
+    {
+        var root = UiKit.Stretched("SettingPanel", parent, new Color(0, 0, 0, 0));
+        var panel = root.GameObject.AddComponent<SettingPanel>();
+        root.GameObject.AddComponent<Animator>().Controller = SettingPanelAnimator.Build();
+        var bg = UiKit.Box("Bg", root, new Vector2(900, 640), Vector2.Zero, UiKit.PanelColor);
+        UiKit.Box("Edge", bg.Transform, new Vector2(900, 10), new Vector2(0, 315), UiKit.PanelEdge);
+        UiKit.Label("title", bg.Transform, "设置", 60, new Vector2(600, 100), new Vector2(0, 230), UiKit.PanelEdge, bold: true);
+        panel.musicToggle = UiKit.Switch("musicToggle", bg.Transform, "背景音乐", new Vector2(0, 100));
+        panel.soundToggle = UiKit.Switch("soundToggle", bg.Transform, "游戏音效", new Vector2(0, -10));
+        panel.shakeToggle = UiKit.Switch("shakeToggle", bg.Transform, "震动", new Vector2(0, -120));
+        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(300, 100), new Vector2(0, -240), UiKit.Accent, panel.OnCloseClick);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    private static GameObject BuildFilePanel(Transform parent, MainMenu menu)
+    {
+        var root = UiKit.Stretched("FilePanel", parent, MainMenu.FilePanelDim.WithAlpha(0f));
+        var bg = UiKit.Box("Bg", root, new Vector2(960, 520), Vector2.Zero, UiKit.PanelColor);
+        UiKit.Box("Edge", bg.Transform, new Vector2(960, 10), new Vector2(0, 255), UiKit.PanelEdge);
+        UiKit.Label("title", bg.Transform, "重新开始", 56, new Vector2(800, 90), new Vector2(0, 160), UiKit.PanelEdge, bold: true);
+        UiKit.Label("info", bg.Transform, "已有存档，重新开始将清除当前进度。\n确定要重新开始吗？", 40, new Vector2(860, 160), new Vector2(0, 20), UiKit.TextMuted);
+        UiKit.Button("Bt_NewGame", bg.Transform, "重新开始", new Vector2(300, 100), new Vector2(-180, -170), UiKit.Accent, menu.OnNewGame);
+        UiKit.Button("Bt_Close", bg.Transform, "取消", new Vector2(300, 100), new Vector2(180, -170), UiKit.Secondary, menu.OnFileClose);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+}

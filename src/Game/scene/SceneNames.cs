@@ -1,0 +1,13 @@
+namespace Blazesoul.Game.Scene;
+
+/// <summary>The game's two scenes and the objects found by name in them.</summary>
+public static class SceneNames
+{
+    public const string MainMune = "MainMune";
+    public const string Game = "Game";
+    public const string Canvas = "Canvas";
+    public const string PanelGame = "Panel_Game";
+    public const string GameManager = "GameManager";
+    public const string TaskPointBase = "TaskPointBase";
+    public const string MainMenuPanel = "MainMenuPanel";
+}

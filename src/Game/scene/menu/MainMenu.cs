@@ -1,0 +1,160 @@
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.Ads;
+using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
+
+namespace Blazesoul.Game.Scene;
+
+/// <summary>
+/// The menu of "MainMune": creates the persistent manager once per process, applies the stored switches and
+/// offers start, resume (only with a save file), settings and sign-in. Starting over asks first when a save
+/// exists. Every scene change goes through the loading panel.
+/// </summary>
+public partial class MainMenu : Behaviour
+{
+    public const string ControlManagerTemplate = "ControlManager";
+    public const string SigninTemplate = "UI/Panel_Signin";
+    public const float FilePanelSeconds = 0.4f;
+    public static readonly Color FilePanelDim = Color.FromBytes(46, 46, 46, 150);
+
+    /// <summary>Parent of the loading panel.</summary>
+    public Transform? canvas;
+    public GameObject? settingPanel;
+    /// <summary>The question asked before starting over: a dimming image with one scaling child.</summary>
+    public GameObject? filePanel;
+    public AudioManager? audioManager;
+    public GameObject? bt_newGame;
+    public GameObject? bt_resume;
+    public GameObject? panel_signin;
+    /// <summary>The group of menu buttons (child "bts").</summary>
+    public GameObject? bts;
+    public SceneLoadOperation? asyn;
+
+    protected override void Awake()
+    {
+        var manager = GameObject.Find(ControlManager.ObjectName);
+        if (manager == null)
+        {
+            manager = Runtime.Resources.Instantiate(ControlManagerTemplate);
+            if (manager != null)
+            {
+                manager.Name = ControlManager.ObjectName;
+                manager.DontDestroyOnLoad();
+            }
+        }
+        audioManager = manager?.GetComponent<AudioManager>();
+    }
+
+    protected override void Start()
+    {
+        MAVGlobal.StartAds().CallRefreshBanner("ban", true);
+        bts = Transform.Find("bts")?.GameObject ?? bts;
+        AllManager.isOpenMusic = GamePrefs.ReadSwitch(PrefKeys.isOpenMusic, AllManager.isOpenMusic);
+        AllManager.isOpenSound = GamePrefs.ReadSwitch(PrefKeys.isOpenSound, AllManager.isOpenSound);
+        AllManager.isOpenShake = GamePrefs.ReadSwitch(PrefKeys.isOpenShake, AllManager.isOpenShake);
+        bt_resume?.SetActive(SaveFile.Exists());
+        if (audioManager != null)
+        {
+            audioManager.SetBgAudio(audioManager.startMenu_bg, true);
+            if (audioManager.playerSource != null) audioManager.playerSource.Clip = null;
+        }
+    }
+
+    public void OnStartGameButtonClick()
+    {
+        audioManager?.ButtonAudi_Play();
+        if (SaveFile.Exists()) OpenFilePanel();
+        else
+        {
+            AllManager.isResumeGame = false;
+            ShowLoadPanel();
+        }
+        MAVGlobal.StartAds().CallAds("ins");
+    }
+
+    public void OnResumeButtonClick()
+    {
+        audioManager?.ButtonAudi_Play();
+        bool wasResume = AllManager.isResumeGame;
+        AllManager.isResumeGame = true;
+        if (ControlManager._Instance is { } cm && !cm.LoadJson())
+        {
+            // A save that cannot be read: stay in the menu as it was; the file is kept for the player.
+            AllManager.isResumeGame = wasResume;
+            cm.ShowGameToast(UnreadableSaveToast, canvas);
+            return;
+        }
+        ShowLoadPanel();
+        MAVGlobal.StartAds().CallAds("ins");
+    }
+
+    /// <summary>Shown when resume finds a save file it cannot read.</summary>
+    public const string UnreadableSaveToast = "存档文件已损坏，无法继续游戏";
+
+    public void OnSettingButtonClick()
+    {
+        audioManager?.ButtonAudi_Play();
+        settingPanel?.SetActive(true);
+        MAVGlobal.StartAds().CallAds("ins");
+    }
+
+    public void OnSinginClick()
+    {
+        audioManager?.ButtonAudi_Play();
+        var existing = Transform.Find(UiPanels.TemplateName(SigninTemplate));
+        if (existing != null) { existing.GameObject.SetActive(true); return; }
+        if (!Runtime.Resources.Exists(SigninTemplate))
+        {
+            ControlManager._Instance?.ShowGameToast(SigninComingToast, canvas);
+            return;
+        }
+        panel_signin = UiPanels.OpenStretched(SigninTemplate, Transform);
+    }
+
+    /// <summary>Shown by the sign-in button while the game has no sign-in panel.</summary>
+    public const string SigninComingToast = "签到功能即将开放";
+
+    /// <summary>Closes the question about starting over (the save is kept).</summary>
+    public void OnFileClose()
+    {
+        audioManager?.ButtonAudi_Play();
+        if (filePanel == null || !filePanel.ActiveSelf) return;
+        if (filePanel.GetComponent<Image>() is { } img) PanelAnimation.Fade(img, FilePanelDim.WithAlpha(0f), FilePanelSeconds);
+        var box = filePanel.Transform.ChildCount > 0 ? filePanel.Transform.GetChild(0) : null;
+        if (box == null) { filePanel.SetActive(false); return; }
+        var panel = filePanel;
+        box.DoScale(Vector3.Zero, FilePanelSeconds).OnComplete(() => { if (!panel.IsDestroyed) panel.SetActive(false); });
+    }
+
+    /// <summary>True while no settings, confirmation or sign-in panel covers the menu.</summary>
+    public bool IsMainPanel() =>
+        settingPanel is not { ActiveSelf: true }
+        && filePanel is not { ActiveSelf: true }
+        && !(panel_signin != null && !panel_signin.IsDestroyed && panel_signin.ActiveSelf);
+
+    /// <summary>Opens the loading panel and starts loading the play scene.</summary>
+    public void ShowLoadPanel()
+    {
+        var panel = UiPanels.Open(LoadPanel.TemplatePath, canvas ?? Transform)?.GetComponent<LoadPanel>();
+        if (panel != null)
+        {
+            if (panel.GetComponent<Animator>() is { } anim) anim.Enabled = true;
+            panel.StartLoadGame();
+        }
+        bts?.SetActive(false);
+    }
+
+    private void OpenFilePanel()
+    {
+        if (filePanel == null) return;
+        filePanel.SetActive(true);
+        if (filePanel.Transform.ChildCount > 0)
+        {
+            var box = filePanel.Transform.GetChild(0);
+            box.LocalScale = Vector3.Zero;
+            box.DoScale(Vector3.One, FilePanelSeconds);
+        }
+        if (filePanel.GetComponent<Image>() is { } img) PanelAnimation.Fade(img, FilePanelDim, FilePanelSeconds);
+    }
+}

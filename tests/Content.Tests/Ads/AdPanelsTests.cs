@@ -1,0 +1,91 @@
+using System.Numerics;
+using Blazesoul.Content.Ads;
+using Blazesoul.Engine;
+using Blazesoul.Game;
+using Blazesoul.Game.Ads;
+
+namespace Blazesoul.Content.Tests.Ads;
+
+public class AdPanelsTests
+{
+    private static Runtime Build(string channel, int width = 1920, int height = 1080)
+    {
+        GameStatics.ResetAll();
+        var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-adpanels-" + Guid.NewGuid().ToString("N")), Seed = 3 });
+        rt.Screen.SetSize(width, height);
+        GameContent.Install(rt);
+        Assert.True(AdContent.SelectChannel(rt, channel, out var error), error);
+        return rt;
+    }
+
+    [Theory]
+    [InlineData("OPPO", 3)]
+    [InlineData("HUAWEI", 0)]
+    [InlineData("P_4399", 4)]
+    [InlineData("TOPON", -1)]
+    [InlineData("NONE", -1)]
+    public void PrivacyPanel_OpensOnce_WithTheChannelsLook_AndIsReusedAfterClosing(string channel, int index)
+    {
+        using var rt = Build(channel);
+        rt.Scenes.Register("Blank", _ => { });
+        rt.Scenes.LoadScene("Blank");
+        rt.RunFrames(2); // the ad layer starts when the first scene has loaded
+        var tools = GameObject.Find("MAVTools")!.GetComponent<MAVTools>()!;
+
+        GameObject.Find("MAVTools")!.SendMessage("ShowPrivacyPolicy");
+        rt.RunFrames(1);
+        var panelObj = tools.privacyPolicyObj!;
+        var panel = panelObj.GetComponent<MAVPrivacyPolicy>()!;
+        Assert.Equal("MAVPrivacyPolicy", panelObj.Name);
+        Assert.Same(index >= 0 ? panel.configs[index] : panel.config, panel.config);
+        Assert.Equal(AdPanelTexts.PrivacyPolicy, panel.content!.Content);
+        Assert.Same(panel.config!.panel, panel.panel!.Sprite);
+        // The 820-unit body grows to 0.85 of the 1080-unit overlay.
+        Assert.Equal(0.85f * 1080f / AdPanelConfigs.BodyHeight, panel.panel.Transform.LocalScale.X, 3);
+        Assert.Equal(new Vector2(-panel.config.right, -panel.config.top), panel.maskView!.RectTransform.OffsetMax);
+
+        rt.UI.Click(panel.close!.GameObject);
+        Assert.False(panelObj.ActiveSelf);
+        tools.ShowPrivacyPolicy();
+        Assert.Same(panelObj, tools.privacyPolicyObj);
+        Assert.True(panelObj.ActiveSelf);
+        Assert.Single(tools.GetComponentsInChildren<MAVPrivacyPolicy>(includeInactive: true));
+        GameStatics.ResetAll();
+    }
+
+    [Fact]
+    public void AgePanel_TextColourFollowsTheLook_AndTheMarginsInsetTheText()
+    {
+        using var rt = Build("VIVO", 2400, 1080);
+        MAVInit.AdManageInit();
+        var tools = MAVTools.Instance!;
+        Assert.Equal(0.2f, tools.matchWidthOrHeight, 4);
+        Assert.Equal(0.2f, tools.GetComponent<CanvasScaler>()!.MatchWidthOrHeight, 4);
+        tools.ShowAgeAppropriateTips();
+        var panel = tools.AgeAppropriateTipsObj!.GetComponent<MAVAgeAppropriate>()!;
+        Assert.Equal(Color.White, panel.content!.Color); // VIVO's dark body
+        Assert.Equal(AdPanelTexts.AgeAdvice, panel.content.Content);
+        Assert.Equal(new Vector2(panel.config!.left, panel.config.bottom), panel.content.RectTransform.OffsetMin);
+        GameStatics.ResetAll();
+    }
+
+    [Fact]
+    public void TestScene_ShowsBannerPatchAndIcon_AndItsButtonsRequestAds()
+    {
+        using var rt = Build("OPPO");
+        var sim = (MAVAdSimulator)rt.Native.Activity!;
+        rt.Scenes.LoadScene(MyTestAd.SceneName);
+        rt.RunFrames(4);
+        Assert.Equal(new[] { SimulatedAdKind.Banner, SimulatedAdKind.Patch, SimulatedAdKind.Icon }, sim.OnScreen.Select(a => a.Kind));
+
+        rt.UI.Click("Canvas/Buttons/Btn_Reward");
+        rt.RunFrames(3);
+        Assert.Equal(SimulatedAdKind.RewardVideo, sim.OnScreen[^1].Kind);
+        rt.RunSeconds(MAVAdSimulator.VideoSeconds + 0.2f);
+        Assert.True(rt.Log.Contains(MyTestAd.RewardLog));
+
+        rt.UI.Click("Canvas/Buttons/Btn_Privacy");
+        Assert.True(MAVTools.Instance!.privacyPolicyObj!.ActiveSelf);
+        GameStatics.ResetAll();
+    }
+}
