@@ -58,6 +58,7 @@ internal sealed class GameWindow : IDisposable
             if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
             _input.Poll(h);
             _runtime.Step(GetFrameTime());
+            _audio.Update();
             BeginDrawing();
             DrawFrame(w, h);
             EndDrawing();
