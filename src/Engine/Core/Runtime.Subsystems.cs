@@ -38,5 +38,6 @@ public sealed partial class Runtime
     {
         Preferences.Flush();
         Audio.Dispose();
+        Physics.Dispose();
     }
 }

@@ -35,12 +35,14 @@ public sealed partial class CharacterController
             bool walking = horizontal.LengthSquared() > 1e-12f;
             float step = walking && IsGrounded ? _stepOffset : 0f;
 
-            var attempt = Pass(world, pos, vertical, horizontal, step, out var attemptFlags, out bool steepLanding);
-            if (step > 0f && steepLanding && attempt.Y > start.Y + 1e-4f)
+            Dimensions(out float r, out float half, out var offset);
+            float feet = pos.Y + offset.Y - half - r;
+            var attempt = Pass(world, pos, vertical, horizontal, step, out var attemptFlags, out bool steepLanding, out float landing);
+            if (step > 0f && (steepLanding || landing > feet + step + 0.01f) && attempt.Y > start.Y + 1e-4f)
             {
-                // A step onto ground too steep to stand on is no step: move again without it.
+                // A step onto ground too steep to stand on, or onto an edge higher than the step offset, is no step: move again without it.
                 _hits.Clear();
-                attempt = Pass(world, pos, vertical, horizontal, 0f, out attemptFlags, out _);
+                attempt = Pass(world, pos, vertical, horizontal, 0f, out attemptFlags, out _, out _);
             }
             pos = attempt;
             flags = attemptFlags;
@@ -59,8 +61,7 @@ public sealed partial class CharacterController
             var hits = _hits.ToArray();
             foreach (var (c, dir, len) in hits)
             {
-                var report = new ControllerColliderHit(this, c.Collider, c.Point, c.Normal, dir, len);
-                world.Dispatch(this, b => b.OnControllerColliderHit(report));
+                world.DispatchControllerHit(this, new ControllerColliderHit(this, c.Collider, c.Point, c.Normal, dir, len));
             }
         }
         return flags;
@@ -81,10 +82,12 @@ public sealed partial class CharacterController
         return IsGrounded;
     }
 
-    private Vector3 Pass(PhysicsWorld world, Vector3 pos, float vertical, Vector3 horizontal, float step, out CollisionFlags flags, out bool steepLanding)
+    private Vector3 Pass(PhysicsWorld world, Vector3 pos, float vertical, Vector3 horizontal, float step,
+        out CollisionFlags flags, out bool steepLanding, out float landing)
     {
         flags = CollisionFlags.None;
         steepLanding = false;
+        landing = float.NegativeInfinity;
         float rise = MathF.Max(vertical, 0f) + step;
         float risen = 0f;
         if (rise > 0f)
@@ -105,10 +108,24 @@ public sealed partial class CharacterController
             if (hit is { } h && h.Normal.Y > 0.01f)
             {
                 flags |= CollisionFlags.Below;
-                steepLanding = !Walkable(h.Normal);
+                steepLanding = !Walkable(GroundNormal(h, pos));
+                landing = h.Point.Y;
             }
         }
         return pos;
+    }
+
+    /// <summary>
+    /// The normal of the ground under a contact. On an edge the capsule's contact normal leans over the edge;
+    /// the face just inside the edge tells whether it can be stood on.
+    /// </summary>
+    private Vector3 GroundNormal(PhysicsWorld.ControllerContact contact, Vector3 pos)
+    {
+        if (Walkable(contact.Normal)) return contact.Normal;
+        var inward = new Vector3(contact.Point.X - pos.X, 0f, contact.Point.Z - pos.Z);
+        inward = inward.LengthSquared() > 1e-12f ? Vector3.Normalize(inward) * 0.02f : Vector3.Zero;
+        var origin = contact.Point + inward + new Vector3(0f, 0.05f, 0f);
+        return PhysicsWorld.SurfaceNormal(contact.Collider, origin, -Vector3.UnitY, 0.1f, out var n) ? n : contact.Normal;
     }
 
     private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(_slopeLimit * Mathf.Deg2Rad) - 1e-4f;
@@ -118,6 +135,7 @@ public sealed partial class CharacterController
     {
         Dimensions(out float r, out float half, out var offset);
         hit = null;
+        Body!.Position = pos.ToJ();
         if (!world.SweepController(this, pos + offset, r, half, dir, distance + Skin, out var c)) return pos + dir * distance;
         hit = c;
         _hits.Add((c, dir, distance));
@@ -135,6 +153,7 @@ public sealed partial class CharacterController
             float dist = remaining.Length();
             if (dist < 1e-5f) break;
             var dir = remaining / dist;
+            Body!.Position = pos.ToJ();
             if (!world.SweepController(this, pos + offset, r, half, dir, dist + Skin, out var c)) { pos += remaining; break; }
             float travel = Math.Clamp(c.Distance - Skin, 0f, dist);
             pos += dir * travel;

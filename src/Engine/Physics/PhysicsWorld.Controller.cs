@@ -10,7 +10,6 @@ public sealed partial class PhysicsWorld
     private CharacterController? _sweeper;
     private Vector3 _sweepDir;
     private DynamicTree.SweepCastFilterPre? _controllerPre;
-    private DynamicTree.SweepCastFilterPost? _controllerPost;
 
     /// <summary>One contact of a controller sweep.</summary>
     internal readonly record struct ControllerContact(float Distance, Vector3 Point, Vector3 Normal, Collider Collider);
@@ -26,17 +25,16 @@ public sealed partial class PhysicsWorld
     internal bool SweepController(CharacterController cc, Vector3 centre, float radius, float halfLength, Vector3 dir, float distance, out ControllerContact contact)
     {
         contact = default;
-        _controllerPre ??= proxy => ControllerAccepts(proxy);
-        _controllerPost ??= result => result.Lambda > 0f || StartsInto(result);
+        _controllerPre ??= proxy => ControllerAccepts(proxy) && BlocksFromStart((ColliderShape)proxy);
         _sweeper = cc;
         _sweepDir = dir;
         var p = centre.ToJ();
         var d = dir.ToJ();
         var q = JQuaternion.Identity;
         bool found = halfLength > 1e-4f
-            ? _world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, distance, _controllerPre, _controllerPost,
+            ? _world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, distance, _controllerPre, null,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)
-            : _world.DynamicTree.SweepCastSphere(radius, p, d, distance, _controllerPre, _controllerPost,
+            : _world.DynamicTree.SweepCastSphere(radius, p, d, distance, _controllerPre, null,
                 out proxy, out _, out pointB, out normal, out lambda);
         _sweeper = null;
         if (!found || proxy is not ColliderShape s) return false;
@@ -46,10 +44,14 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool StartsInto(DynamicTree.SweepCastResult result)
+    /// <summary>False for a shape the controller already overlaps and is moving out of.</summary>
+    private bool BlocksFromStart(ColliderShape other)
     {
-        if (_sweeper?.Shape is not { } own || result.Entity is not ColliderShape other) return false;
-        return Penetration(own, other, out var n, out _) && Vector3.Dot(n, _sweepDir) > 1e-3f;
+        if (_sweeper?.Shape is not { } own) return true;
+        var a = own.WorldBoundingBox;
+        var b = other.WorldBoundingBox;
+        if (Jitter2.LinearMath.JBoundingBox.Disjoint(a, b)) return true;
+        return !Penetration(own, other, out var n, out _) || Vector3.Dot(n, _sweepDir) > 1e-3f;
     }
 
     /// <summary>Penetration of the controller's shape into another; <paramref name="normal"/> points from the controller into the other.</summary>
@@ -64,6 +66,16 @@ public sealed partial class PhysicsWorld
         bool hit = NarrowPhase.Collision(own, other, qa, qb, pa, pb, out _, out _, out var n, out depth);
         normal = n.ToV();
         return hit && depth > 0f && normal.LengthSquared() > 1e-12f;
+    }
+
+    /// <summary>The surface normal of one collider under a short ray, or false when the ray misses it.</summary>
+    internal static bool SurfaceNormal(Collider c, Vector3 origin, Vector3 dir, float maxDistance, out Vector3 normal)
+    {
+        normal = default;
+        if (c.Shape is not { } shape) return false;
+        if (!shape.RayCast(origin.ToJ(), dir.ToJ(), out var n, out float lambda) || lambda > maxDistance || n.LengthSquared() < 1e-12f) return false;
+        normal = Vector3.Normalize(n.ToV());
+        return true;
     }
 
     /// <summary>Pushes the controller's body out of the shapes it overlaps; returns the correction.</summary>

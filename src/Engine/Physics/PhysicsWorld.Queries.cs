@@ -10,32 +10,51 @@ public sealed partial class PhysicsWorld
 {
     private int _queryMask;
     private bool _queryTriggers;
+    private JVector _queryOrigin;
+    private float _queryRadius;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
-    private DynamicTree.RayCastFilterPost _rayPost = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
-    private DynamicTree.SweepCastFilterPost _sweepPost = null!;
     private readonly List<IDynamicTreeProxy> _queryHits = new();
 
     private void InitQueries()
     {
-        _rayPre = proxy => Accepts(proxy);
-        _rayPost = result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
-        _sweepPre = proxy => Accepts(proxy);
-        _sweepPost = result => result.Lambda > 0f;
+        // Only pre-filters: a post-filter makes Jitter2's casts markedly slower.
+        _rayPre = proxy => Accepts(proxy) && !StartsInside((ColliderShape)proxy);
+        _sweepPre = _rayPre.Invoke;
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && (_queryMask & (1 << s.Owner.GameObject.Layer)) != 0 && (_queryTriggers || !s.Owner.IsTrigger);
 
-    private bool BeginQuery(int layerMask, QueryTriggerInteraction triggers, string what, Vector3 a, Vector3 b)
+    /// <summary>Whether the cast's start (a point, or the sphere at its start) already lies in the shape.</summary>
+    private bool StartsInside(ColliderShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var o = _queryOrigin;
+        float r = _queryRadius;
+        if (o.X < box.Min.X - r || o.X > box.Max.X + r || o.Y < box.Min.Y - r || o.Y > box.Max.Y + r || o.Z < box.Min.Z - r || o.Z > box.Max.Z + r)
+            return false;
+        var body = shape.RigidBody;
+        var pb = body.Position;
+        var qb = body.Orientation;
+        if (r <= 0f) return NarrowPhase.PointTest(shape, JMatrix.CreateFromQuaternion(qb), pb, o);
+        var sphere = new SphereSupport(r);
+        var qa = JQuaternion.Identity;
+        return NarrowPhase.Overlap(sphere, shape, qa, qb, o, pb);
+    }
+
+    private bool BeginQuery(int layerMask, QueryTriggerInteraction triggers, string what, Vector3 a, Vector3 b, float radius = 0f)
     {
         if (!JitterConvert.IsFinite(a) || !JitterConvert.IsFinite(b))
         {
             _runtime.Log.Warning($"Physics.{what} refused: {a} / {b} is not a finite vector.");
             return false;
         }
+        if (_disposed) return false;
         SyncPending();
         _queryMask = layerMask;
+        _queryOrigin = a.ToJ();
+        _queryRadius = radius;
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         return true;
     }
@@ -49,8 +68,8 @@ public sealed partial class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
         var dir = Vector3.Normalize(direction);
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, null, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, null, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape s) return false;
         hit = new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, s.Owner);
         return true;
@@ -88,7 +107,7 @@ public sealed partial class PhysicsWorld
         {
             if (!Accepts(proxy) || proxy is not ColliderShape s) continue;
             if (!s.RayCast(o, jd, out var normal, out float lambda)) continue;
-            if (lambda <= 0f && normal.LengthSquared() == 0f) continue;
+            if (StartsInside(s)) continue;
             if (lambda > maxDistance) continue;
             hits.Add(new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, s.Owner));
         }
@@ -104,14 +123,14 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!BeginQuery(layerMask, triggers, nameof(SphereCast), origin, direction)) return false;
+        if (!BeginQuery(layerMask, triggers, nameof(SphereCast), origin, direction, radius)) return false;
         if (!float.IsFinite(radius) || radius <= 0f) { _runtime.Log.Warning($"Physics.SphereCast refused: radius {radius} must be positive."); return false; }
         if (direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
         var dir = Vector3.Normalize(direction);
         var o = origin.ToJ();
         var jd = dir.ToJ();
         float reach = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
-        if (!_world.DynamicTree.SweepCastSphere(radius, o, jd, reach, _sweepPre, _sweepPost,
+        if (!_world.DynamicTree.SweepCastSphere(radius, o, jd, reach, _sweepPre, null,
                 out var proxy, out _, out var pointB, out var normal, out float lambda) || proxy is not ColliderShape s)
             return false;
         hit = new RaycastHit(pointB.ToV(), SafeNormal(-normal.ToV(), -dir), lambda, s.Owner);

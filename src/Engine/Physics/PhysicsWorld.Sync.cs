@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Applies added, changed and removed colliders and bodies now (queries call it themselves).</summary>
     internal void SyncPending()
     {
+        if (_disposed) return;
         if (_structureChanged)
         {
             _structureChanged = false;
@@ -37,8 +38,12 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var rb in _rigidbodies)
-            if (rb.MassDirty) rb.UpdateMass();
+        if (AnyMassDirty)
+        {
+            AnyMassDirty = false;
+            foreach (var rb in _rigidbodies)
+                if (rb.MassDirty) rb.UpdateMass();
+        }
     }
 
     /// <summary>
@@ -47,6 +52,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
+        if (_disposed) return;
         SyncPending();
         foreach (var rb in _rigidbodies)
         {
@@ -55,7 +61,12 @@ public sealed partial class PhysicsWorld
         }
         foreach (var c in _colliders)
         {
-            if (c.Shape == null) continue;
+            if (c.Shape == null)
+            {
+                // Left out for a degenerate scale: a new scale may make it valid.
+                if (c.InvalidReported && c.CachedTransform.Version != c.SyncedVersion) Rebuild(c);
+                continue;
+            }
             var t = c.CachedTransform;
             int v = t.Version;
             if (v == c.SyncedVersion) continue;
@@ -162,7 +173,7 @@ public sealed partial class PhysicsWorld
         {
             c.BoundRigidbody = rb;
             rb.Colliders.Add(c);
-            rb.MassDirty = true;
+            rb.SetMassDirty();
             body.SetActivationState(true);
         }
     }
@@ -180,16 +191,34 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape;
         if (shape == null) return;
         var body = shape.RigidBody;
-        if (body != null && body.IsValid) { body.RemoveShape(shape, MassInertiaUpdateMode.Preserve); body.SetActivationState(true); }
+        if (body != null && body.IsValid)
+        {
+            WakeAround(shape);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+        }
         _shapesById.Remove(shape.ShapeId);
         if (c.IsTrigger || _triggers.Contains(c)) _triggers.Remove(c);
         c.Shape = null;
         if (c.BoundRigidbody != null)
         {
             c.BoundRigidbody.Colliders.Remove(c);
-            c.BoundRigidbody.MassDirty = true;
+            c.BoundRigidbody.SetMassDirty();
             c.BoundRigidbody = null;
         }
+    }
+
+    /// <summary>Wakes sleeping bodies touching a shape that goes away, so nothing rests on thin air.</summary>
+    private void WakeAround(ColliderShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var margin = new JVector(0.05f);
+        var query = new JBoundingBox(box.Min - margin, box.Max + margin);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, query);
+        foreach (var proxy in _candidates)
+            if (proxy is ColliderShape other && other != shape && other.RigidBody is { } b && b.MotionType != MotionType.Static && !b.IsActive)
+                b.SetActivationState(true);
     }
 
     private void ReleaseStaticBody(Collider c)
@@ -273,8 +302,10 @@ public sealed partial class PhysicsWorld
             }
             if (!rb.IsKinematic && body.IsActive)
             {
-                if (rb.Drag > 0f) body.Velocity *= 1f / (1f + rb.Drag * dt);
-                if (rb.AngularDrag > 0f) body.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
+                // Straight on the body data: the velocity setters would wake the body and it would never sleep.
+                ref var data = ref body.Data;
+                if (rb.Drag > 0f) data.Velocity *= 1f / (1f + rb.Drag * dt);
+                if (rb.AngularDrag > 0f) data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
             }
         }
     }

@@ -11,7 +11,7 @@ namespace Blazesoul.Engine;
 /// changed or removed since; transforms moved by code since the last step are seen after
 /// <see cref="SyncTransforms"/> or the next step.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Jitter2.World _world;
@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private bool _structureChanged;
+    internal bool AnyMassDirty;
     private int _nextId;
 
     internal PhysicsWorld(Runtime runtime)
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void Simulate(float dt)
     {
+        if (_disposed) return;
         if (!float.IsFinite(dt) || dt <= 0f) { _runtime.Log.Warning($"Physics step of {dt} s refused."); return; }
         SyncPending();
         SyncTransforms();
@@ -89,9 +91,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private bool _disposed;
+
+    /// <summary>Frees the simulation's native memory (the runtime does this when it is disposed); later calls do nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _runtime.ActiveStateChanged -= OnActiveStateChanged;
+        _runtime.ObjectDestroying -= OnObjectDestroying;
+        // No component may touch a native body after this.
+        foreach (var rb in _rigidbodies) rb.ForgetBody();
+        foreach (var c in _colliders) { c.Shape = null; c.OwnStaticBody = null; c.BoundRigidbody = null; }
+        foreach (var cc in _controllers) cc.Body = null;
+        _shapesById.Clear();
+        _triggers.Clear();
+        _world.Dispose();
+    }
+
+    internal bool IsDisposed => _disposed;
+
     internal void Register(Collider c)
     {
+        if (_disposed) return;
         c.Id = ++_nextId;
+        c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         if (c is CharacterController cc) _controllers.Add(cc);
         MarkDirty(c);
@@ -99,14 +123,25 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
+        if (_disposed) return;
         RemoveFromWorld(c, notifySelf: c.GameObject.ActiveInHierarchy);
-        _colliders.Remove(c);
-        _dirty.Remove(c);
+        // Swap-remove: unloading a city of thousands of colliders stays linear.
+        int i = c.ListIndex;
+        if (i >= 0 && i < _colliders.Count && _colliders[i] == c)
+        {
+            var last = _colliders[^1];
+            _colliders[i] = last;
+            last.ListIndex = i;
+            _colliders.RemoveAt(_colliders.Count - 1);
+            c.ListIndex = -1;
+        }
+        if (c.Dirty) { _dirty.Remove(c); c.Dirty = false; }
         if (c is CharacterController cc) { _controllers.Remove(cc); cc.RemoveBody(_world); }
     }
 
     internal void Register(Rigidbody rb)
     {
+        if (_disposed) return;
         _rigidbodies.Add(rb);
         if (rb.IsLive) rb.CreateBody(_world);
         _structureChanged = true;
@@ -114,6 +149,7 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Rigidbody rb)
     {
+        if (_disposed) return;
         RemoveBody(rb);
         _rigidbodies.Remove(rb);
         _structureChanged = true;
@@ -121,6 +157,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderChanged(Collider c, bool removeNow)
     {
+        if (_disposed) return;
         if (removeNow) RemoveFromWorld(c, notifySelf: true);
         MarkDirty(c);
     }
@@ -135,7 +172,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Moves a body to its transform's pose now (the body's position and rotation setters).</summary>
     internal void TeleportBody(Rigidbody rb)
     {
-        if (rb.Body == null) return;
+        if (rb.Body == null || _disposed) return;
         rb.Body.Position = rb.Transform.Position.ToJ();
         rb.Body.Orientation = rb.Transform.Rotation.ToJ();
         rb.Body.SetActivationState(true);

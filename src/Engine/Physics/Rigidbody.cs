@@ -22,12 +22,21 @@ public sealed class Rigidbody : Component
     private bool _continuous;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _friction = 0.2f;
+    private float _restitution;
 
     internal RigidBody? Body;
     internal PhysicsWorld? World;
     internal int SyncedVersion = int.MinValue;
     internal readonly List<Collider> Colliders = new();
-    internal bool MassDirty = true;
+    internal bool MassDirty { get; private set; } = true;
+
+    /// <summary>Asks for the mass and inertia to be recomputed before the next step or query.</summary>
+    internal void SetMassDirty()
+    {
+        MassDirty = true;
+        if (World != null) World.AnyMassDirty = true;
+    }
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
     internal Vector3 MoveVelocity;
@@ -46,7 +55,7 @@ public sealed class Rigidbody : Component
         {
             if (!float.IsFinite(value) || value <= 0f) { Refuse(nameof(Mass), value.ToString(CultureInfo.InvariantCulture)); return; }
             _mass = value;
-            MassDirty = true;
+            SetMassDirty();
         }
     }
 
@@ -71,7 +80,7 @@ public sealed class Rigidbody : Component
             ApplyConstraints();
             if (value) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             else Body.Velocity = v;
-            MassDirty = true;
+            SetMassDirty();
             Body.SetActivationState(true);
         }
     }
@@ -156,10 +165,30 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Friction of this body's surfaces, 0 and up (Jitter2's default 0.2).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { if (!float.IsFinite(value) || value < 0f) { Refuse(nameof(Friction), value.ToString(CultureInfo.InvariantCulture)); return; } _friction = value; if (Body != null) Body.Friction = value; }
+    }
+
+    /// <summary>Bounciness of this body's surfaces, 0..1 (0 by default).</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set { if (!float.IsFinite(value) || value is < 0f or > 1f) { Refuse(nameof(Restitution), value.ToString(CultureInfo.InvariantCulture)); return; } _restitution = value; if (Body != null) Body.Restitution = value; }
+    }
+
+    /// <summary>World velocity of a point moving with the body (its linear velocity plus the turn about the body's origin).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
+
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
+    /// <summary>Puts the body to sleep until something touches it or code moves or pushes it.</summary>
     public void Sleep() => Body?.SetActivationState(false);
+
+    /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
     /// <summary>Adds a force, acceleration, impulse or velocity change (world space). Kinematic bodies ignore it.</summary>
@@ -241,13 +270,15 @@ public sealed class Rigidbody : Component
         b.AffectedByGravity = _useGravity;
         b.Damping = (0f, 0f);
         b.EnableCcd = _continuous;
+        b.Friction = _friction;
+        b.Restitution = _restitution;
         b.Tag = this;
         Body = b;
         ApplyConstraints();
         if (!_isKinematic || _velocity != Vector3.Zero) b.Velocity = _velocity.ToJ();
         b.AngularVelocity = _angularVelocity.ToJ();
         SyncedVersion = Transform.Version;
-        MassDirty = true;
+        SetMassDirty();
     }
 
     /// <summary>Keeps the velocities when the body leaves the world (object deactivated).</summary>

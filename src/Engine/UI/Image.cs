@@ -24,7 +24,10 @@ public sealed partial class Image : Graphic
     /// <summary>The picture; null draws the plain colour.</summary>
     public Sprite? Sprite { get => _sprite; set => _sprite = value; }
 
-    /// <summary>The picture by its registered name; an unknown name clears the sprite and logs a warning.</summary>
+    /// <summary>
+    /// The picture by name: a sprite registered with the UI system, else a sprite asset registered as a
+    /// resource under that path. An unknown name clears the sprite and logs a warning.
+    /// </summary>
     public string? SpriteName
     {
         get => _sprite?.Name;
@@ -32,6 +35,7 @@ public sealed partial class Image : Graphic
         {
             if (string.IsNullOrEmpty(value)) { _sprite = null; return; }
             _sprite = Runtime.UI.Sprites.Get(value);
+            if (_sprite == null && Runtime.Resources.Exists(value)) _sprite = Runtime.Resources.Load<Sprite>(value);
             if (_sprite == null) Runtime.Log.Warning($"Image \"{GameObject.Name}\": no sprite named \"{value}\".");
         }
     }

@@ -37,4 +37,22 @@ public sealed partial class UISystem
         UpdateLayout();
         return Click(ScreenCenterOf(go));
     }
+
+    /// <summary>
+    /// The text a reader sees on the active object at <paramref name="path"/> (its own label or the first one
+    /// below it, tags removed), or null when there is no such object or label.
+    /// </summary>
+    public string? ReadText(string path)
+    {
+        var go = _runtime.FindObject(path);
+        return go?.GetComponentInChildren<Text>()?.PlainText;
+    }
+
+    /// <summary>The screen position of the centre of the active object at <paramref name="path"/>, to aim pointers at it.</summary>
+    public Vector2 ScreenCenterOf(string path)
+    {
+        var go = _runtime.FindObject(path) ?? throw new InvalidOperationException($"No active object at \"{path}\".");
+        UpdateLayout();
+        return ScreenCenterOf(go);
+    }
 }

@@ -72,7 +72,14 @@ public sealed partial class MAVAdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance == null) _instance = this;
+        if (Instance != null && Instance != this)
+        {
+            // One manager per process: a second one would open a second bridge and answer every result twice.
+            Enabled = false;
+            Destroy(GameObject);
+            return;
+        }
+        _instance = this;
         GameObject.DontDestroyOnLoad();
 
         var res = Runtime.Resources;
@@ -108,8 +115,9 @@ public sealed partial class MAVAdManager : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_instance != this) return;
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (_instance == this) _instance = null;
+        _instance = null;
     }
 
     /// <summary>Re-shows the banners configured for the scene just loaded.</summary>

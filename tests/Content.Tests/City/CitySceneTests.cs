@@ -115,10 +115,12 @@ public sealed class CitySceneTests : IDisposable
         var j = root.GetComponentsInChildren<RoadJunction>().First(x => x.Cycle != null && x.Ways == 4);
         void Check()
         {
-            foreach (var (slot, lamp) in j.Lamps)
+            foreach (var lamp in j.Lamps)
             {
-                Assert.Equal(CityPalette.ForLightMode(j.Cycle!.Lights[slot]), lamp.Material.Color);
-                Assert.Equal(j.Cycle.Lights[slot], j.WayNodes[slot].LightMode);
+                var expected = CityPalette.ForLightMode(j.Cycle!.Lights[lamp.Slot]);
+                Assert.Equal(expected, lamp.Mesh.ColorAt(lamp.Start));
+                Assert.Equal(expected, lamp.Mesh.Mesh.Colors[lamp.Start + lamp.Count - 1]); // flushed into the drawn mesh
+                Assert.Equal(j.Cycle.Lights[lamp.Slot], j.WayNodes[lamp.Slot].LightMode);
             }
         }
         Assert.Equal(4, j.Lamps.Count);

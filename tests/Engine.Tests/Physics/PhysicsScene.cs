@@ -21,6 +21,8 @@ internal sealed class PhysicsScene : IDisposable
         return go;
     }
 
+    public GameObject GameObject(string name) => new(name);
+
     public GameObject Ground(float size = 200f) => Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(size, 1f, size));
 
     public Rigidbody DynamicBox(string name, Vector3 position, Vector3 size, int layer = 0)

@@ -69,6 +69,18 @@ public class CanvasLayoutTests : UIFixture
     }
 
     [Fact]
+    public void NonFiniteLayoutValues_AreIgnored()
+    {
+        var p = Panel("p", Canvas.Transform, new Vector2(100, 50)).RectTransform;
+        p.SizeDelta = new Vector2(float.NaN, 3);
+        p.OffsetMin = new Vector2(float.PositiveInfinity, 0);
+        p.Stretch(float.NaN);
+        p.SetInsetAndSizeFromParentEdge(RectEdge.Left, float.NaN, 10);
+        Assert.Equal(new Vector2(100, 50), p.Rect.Size);
+        Assert.Equal(new Vector2(960, 540), p.WorldCenter);
+    }
+
+    [Fact]
     public void DirectLocalPositionWrite_IsKeptAsAnchoredPosition()
     {
         var parent = Panel("parent", Canvas.Transform, new Vector2(400, 400));
@@ -125,6 +137,16 @@ public class CanvasLayoutTests : UIFixture
         Assert.Equal(img.RectTransform.AnchorMin, img.RectTransform.AnchorMax);
         Assert.False(img.Sprite!.HasPixels); // drawn only when a renderer asks
         Assert.Equal(64 * 32 * 4, img.Sprite.GetPixels().Length);
+    }
+
+    [Fact]
+    public void SpriteName_FallsBackToSpriteResources()
+    {
+        var s = new Sprite("flg", 16, 16, p => p.Fill(Color.White));
+        Rt.Resources.RegisterAsset("Map/flg", s);
+        var img = Panel("img", Canvas.Transform, new Vector2(10, 10));
+        img.SpriteName = "Map/flg";
+        Assert.Same(s, img.Sprite);
     }
 
     [Fact]

@@ -173,6 +173,9 @@ public class HitTestTests : UIFixture
 
         Assert.Equal("row", Rt.UI.Click(Screen(0, 0))?.Name);
         Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, rec.Events);
+        label.GetComponent<Text>()!.Content = "<color=red>125</color>m";
+        Assert.Equal("125m", Rt.UI.ReadText("Canvas/row"));
+        Assert.Null(Rt.UI.ReadText("Canvas/none"));
     }
 
     [Fact]
@@ -187,6 +190,7 @@ public class HitTestTests : UIFixture
         Assert.Null(Rt.UI.Click("Canvas/Panel_Game/fly_bt"));
         Assert.Single(log);
         Assert.Throws<InvalidOperationException>(() => Rt.UI.Click("Canvas/Missing"));
+        Assert.Equal(Screen(500, -300), Rt.UI.ScreenCenterOf("Panel_Game/fly_bt"));
     }
 
     [Fact]

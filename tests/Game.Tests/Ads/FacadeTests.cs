@@ -158,8 +158,12 @@ public class FacadeTests
         Assert.Single(w.Rt.FindObjectsOfType<MAVTools>());
         Assert.Equal("MAVAdManager", w.Manager.GameObject.Name);
         var second = new GameObject("extra").AddComponent<MAVTools>();
+        var secondManager = new GameObject("extra manager").AddComponent<MAVAdManager>();
         w.Rt.RunFrames(1);
         Assert.True(second.IsDestroyed);
         Assert.NotSame(second, MAVTools.Instance);
+        Assert.True(secondManager.IsDestroyed);
+        Assert.Same(w.Manager, MAVAdManager.Instance);
+        Assert.Single(w.Rt.FindObjectsOfType<MAVBridge>());
     }
 }

@@ -72,3 +72,35 @@ public class MAVBtnTests
         Assert.Equal(new object[] { 3 }, Assert.Single(w.Calls("jump")));
     }
 }
+
+public class MAVBtnCollisionTests
+{
+    [Fact]
+    public void CollisionButton_FiresWhenThePointerPressHitsItsCollider()
+    {
+        using var w = AdWorld.Create(Channel.OPPO);
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        var target = new GameObject("Sign");
+        target.Transform.Position = new Vector3(0f, 0f, 10f);
+        target.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 1f);
+        var btn = target.AddComponent<MAVBtn>();
+        btn.btnType = BtnType.MORE_GAME;
+        btn.useType = UseType.COLLISION;
+        w.Rt.RunFrames(2);
+        w.ClearCalls();
+
+        var centre = new Vector2(w.Rt.Screen.Width / 2f, w.Rt.Screen.Height / 2f);
+        void Press(Vector2 at)
+        {
+            w.Rt.Input.SetPointer(0, at, true);
+            w.Rt.RunFrames(2); // held over two frames: one press
+            w.Rt.Input.SetPointer(0, at, false);
+            w.Rt.RunFrames(1);
+        }
+        Press(new Vector2(5f, 5f));
+        Assert.Empty(w.Calls("jump"));
+        Press(centre);
+        Assert.Single(w.Calls("jump"));
+    }
+}

@@ -5,7 +5,10 @@ namespace Blazesoul.Content.City;
 /// <summary>A junction in the scene: its ways as road nodes, its light cycle and the lamps that show it.</summary>
 public sealed class RoadJunction : Component
 {
-    private readonly List<(int Slot, MeshRenderer Lamp)> _lamps = new();
+    private readonly List<Lamp> _lamps = new();
+
+    /// <summary>One lamp: the way slot it shows and its vertices in a tile's lamp mesh.</summary>
+    public readonly record struct Lamp(int Slot, TrafficLampMesh Mesh, int Start, int Count);
 
     public RoadJunctionData Data { get; internal set; } = null!;
 
@@ -20,10 +23,10 @@ public sealed class RoadJunction : Component
     /// <summary>The light cycle, null for a junction without lights.</summary>
     public JunctionLightCycle? Cycle { get; internal set; }
 
-    internal void AddLamp(int slot, MeshRenderer lamp) => _lamps.Add((slot, lamp));
+    internal void AddLamp(Lamp lamp) => _lamps.Add(lamp);
 
     /// <summary>The lamps showing the light of each slot.</summary>
-    public IReadOnlyList<(int Slot, MeshRenderer Lamp)> Lamps => _lamps;
+    public IReadOnlyList<Lamp> Lamps => _lamps;
 
     /// <summary>Advances the cycle and pushes the lights into the way nodes and lamps.</summary>
     public void Tick(float dt, bool playerNear)
@@ -37,7 +40,7 @@ public sealed class RoadJunction : Component
         if (Cycle == null) return;
         for (int k = 0; k < WayNodes.Count; k++)
             if (Cycle.IsLit(k)) WayNodes[k].LightMode = Cycle.Lights[k];
-        foreach (var (slot, lamp) in _lamps)
-            lamp.Material.Color = CityPalette.ForLightMode(Cycle.Lights[slot]);
+        foreach (var lamp in _lamps)
+            lamp.Mesh.SetLamp(lamp.Start, lamp.Count, CityPalette.ForLightMode(Cycle.Lights[lamp.Slot]));
     }
 }

@@ -12,9 +12,14 @@ public sealed class TrafficLightSystem : Behaviour
     public const float PlayerRange = 300f;
 
     private RoadJunction[] _junctions = [];
+    private TrafficLampMesh[] _lampMeshes = [];
     private GameObject? _player;
 
-    protected override void Start() => _junctions = GetComponentsInChildren<RoadJunction>(true);
+    protected override void Start()
+    {
+        _junctions = GetComponentsInChildren<RoadJunction>(true);
+        _lampMeshes = GetComponentsInChildren<TrafficLampMesh>(true);
+    }
 
     protected override void Update()
     {
@@ -26,5 +31,6 @@ public sealed class TrafficLightSystem : Behaviour
             bool near = centre is not { } c || System.Numerics.Vector3.Distance(c, j.Transform.Position) <= PlayerRange;
             j.Tick(dt, near);
         }
+        foreach (var m in _lampMeshes) m.Flush();
     }
 }

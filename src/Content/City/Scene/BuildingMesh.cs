@@ -18,9 +18,15 @@ public static class BuildingMesh
         var wall = CityPalette.ToColor(b.Colour);
         var window = CityPalette.ToColor(b.WindowColour);
         float w = b.Footprint.Width, d = b.Footprint.Depth, h = b.Height;
-        mb.Box(new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), wall);
-        // The roof gets its own darker top a touch above the box.
-        mb.Quad(new(-w / 2, h + 0.02f, -d / 2), new(w / 2, h + 0.02f, -d / 2), new(w / 2, h + 0.02f, d / 2), new(-w / 2, h + 0.02f, d / 2), Vector3.UnitY, CityPalette.Shade(wall, 0.7f));
+        // Four walls and a darker roof; the floor face is never seen.
+        foreach (var f in Faces(w, d))
+        {
+            var p0 = f.Origin;
+            var p1 = f.Origin + f.Along * f.Length;
+            var up = Vector3.UnitY * h;
+            mb.Quad(p0, p1, p1 + up, p0 + up, f.Normal, wall);
+        }
+        mb.Quad(new(-w / 2, h, -d / 2), new(w / 2, h, -d / 2), new(w / 2, h, d / 2), new(-w / 2, h, d / 2), Vector3.UnitY, CityPalette.Shade(wall, 0.7f));
 
         int floors = Math.Max(1, (int)((h - 3f) / b.FloorHeight));
         foreach (var face in Faces(w, d))
@@ -33,12 +39,14 @@ public static class BuildingMesh
                         Strip(mb, face, 0.08f, 0.92f, 2f + f * b.FloorHeight + b.FloorHeight * 0.3f, b.FloorHeight * 0.45f, window);
                     break;
                 case WindowPattern.Grid:
+                    // Floor strips crossed by piers in the wall colour: windows in a grid at a fraction of the quads.
                     for (int f = 0; f < floors; f++)
-                        for (int c = 0; c < cols; c++)
-                        {
-                            float u0 = (c + 0.18f) / cols, u1 = (c + 0.82f) / cols;
-                            Strip(mb, face, u0, u1, 2f + f * b.FloorHeight + b.FloorHeight * 0.25f, b.FloorHeight * 0.5f, window);
-                        }
+                        Strip(mb, face, 0.04f, 0.96f, 2f + f * b.FloorHeight + b.FloorHeight * 0.25f, b.FloorHeight * 0.5f, window);
+                    for (int c = 0; c <= cols; c++)
+                    {
+                        float u = c / (float)cols;
+                        Strip(mb, face, MathF.Max(0.04f, u - 0.12f / cols), MathF.Min(0.96f, u + 0.12f / cols), 1.8f, h - 2.8f, wall, lift: Lift * 2);
+                    }
                     break;
                 case WindowPattern.Columns:
                     for (int c = 0; c < cols; c++)

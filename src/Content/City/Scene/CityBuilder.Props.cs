@@ -30,7 +30,7 @@ public static partial class CityBuilder
 
     private static void Tree(MeshBuilder mb, Vector3 p, float s)
     {
-        mb.Box(p + new Vector3(0, 1.5f * s, 0), new Vector3(0.5f, 3f, 0.5f) * s, CityPalette.TreeTrunk);
+        RoadMesh.Prism(mb, p + new Vector3(0, 1.5f * s, 0), new Vector3(0.5f, 3f, 0.5f) * s, CityPalette.TreeTrunk);
         mb.Box(p + new Vector3(0, 4.2f * s, 0), new Vector3(3.6f, 3f, 3.6f) * s, CityPalette.TreeCrown);
         mb.Box(p + new Vector3(0, 6.2f * s, 0), new Vector3(2.2f, 1.4f, 2.2f) * s, CityPalette.Shade(CityPalette.TreeCrown, 1.15f));
     }
@@ -43,7 +43,7 @@ public static partial class CityBuilder
         foreach (var p in city.StreetLamps)
         {
             var mb = tiles.At(p);
-            mb.Box(p + new Vector3(0, 3.5f, 0), new Vector3(0.2f, 7f, 0.2f), CityPalette.Pole);
+            RoadMesh.Prism(mb, p + new Vector3(0, 3.5f, 0), new Vector3(0.2f, 7f, 0.2f), CityPalette.Pole);
             mb.Box(p + new Vector3(0, 7.05f, 0), new Vector3(0.9f, 0.25f, 0.9f), CityPalette.LampHead);
         }
         var material = VertexColoured();

@@ -54,6 +54,8 @@ public static partial class CityBuilder
         }
 
         var poles = new TileMeshes();
+        var lampTiles = new TileMeshes();
+        var pending = new List<(RoadJunction Junction, int Slot, MeshBuilder Tile, int Start, int Count)>();
         foreach (var j in net.Junctions)
         {
             var go = points[j].GameObject;
@@ -70,17 +72,32 @@ public static partial class CityBuilder
                 var right = new Vector3(heading.Z, 0, -heading.X);
                 var basePos = j.Position + d * (RoadPlan.CarriagewayHalfWidth + 2.5f) + right * (RoadPlan.CarriagewayHalfWidth + 1.2f);
                 var mb = poles.At(basePos);
-                mb.Box(basePos + new Vector3(0, 2.6f, 0), new Vector3(0.25f, 5.2f, 0.25f), CityPalette.Pole);
+                RoadMesh.Prism(mb, basePos + new Vector3(0, 2.6f, 0), new Vector3(0.25f, 5.2f, 0.25f), CityPalette.Pole);
                 var armEnd = basePos - right * 3.5f;
                 mb.Box((basePos + armEnd) * 0.5f + new Vector3(0, 5.1f, 0), RoadMesh.Abs(right * 3.5f) + new Vector3(0.2f, 0.2f, 0.2f), CityPalette.Pole);
                 var head = armEnd + new Vector3(0, 4.6f, 0);
                 mb.Box(head, new Vector3(0.7f, 1.4f, 0.7f), new Color(0.12f, 0.12f, 0.13f));
-                var lamp = Box(go.Transform, $"Lamp_{slot}", head - j.Position + heading * 0.4f, new Vector3(0.55f, 0.55f, 0.55f), CityPalette.LightGo, isStatic: false);
-                lamp.Layer = CityLayers.Props;
-                rj.AddLamp(slot, lamp.GetComponent<MeshRenderer>()!);
+                var lampTile = lampTiles.At(basePos);
+                int start = lampTile.Count;
+                lampTile.Box(head + heading * 0.4f, new Vector3(0.55f, 0.55f, 0.55f), CityPalette.LightGo);
+                pending.Add((rj, slot, lampTile, start, lampTile.Count - start));
             }
-            rj.ApplyLights();
         }
+        var lampRoot = Child(root.Transform, "TrafficLamps", Vector3.Zero);
+        var lampMaterial = VertexColoured();
+        var byTile = new Dictionary<MeshBuilder, TrafficLampMesh>();
+        foreach (var (name, mesh, builder) in lampTiles.BuildWithBuilders("Lamps"))
+        {
+            var go = Child(lampRoot.Transform, name, Vector3.Zero);
+            go.Layer = CityLayers.Props;
+            AddMesh(go, mesh, lampMaterial, isStatic: false);
+            var lm = go.AddComponent<TrafficLampMesh>();
+            lm.Init(mesh);
+            byTile[builder] = lm;
+        }
+        foreach (var (rj, slot, tile, start, count) in pending) rj.AddLamp(new RoadJunction.Lamp(slot, byTile[tile], start, count));
+        foreach (var rj in root.GetComponentsInChildren<RoadJunction>(true)) rj.ApplyLights();
+        foreach (var lm in byTile.Values) lm.Flush();
         var poleRoot = Child(root.Transform, "TrafficLightPoles", Vector3.Zero);
         var material = VertexColoured();
         foreach (var (name, mesh) in poles.Build("Poles")) MeshObject(poleRoot.Transform, name, mesh, material, CityLayers.Props);

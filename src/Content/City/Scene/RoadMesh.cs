@@ -43,11 +43,12 @@ public static class RoadMesh
         }
         foreach (int sign in (int[])[1, -1])
         {
-            var c = mid + side * (sign * (hw + RoadPlan.SidewalkWidth * 0.5f)) + Vector3.UnitY * (SidewalkHeight * 0.5f);
-            var size = Abs(along * len + side * RoadPlan.SidewalkWidth) + Vector3.UnitY * SidewalkHeight;
-            mb.Box(c, size, CityPalette.Sidewalk);
-            var k = mid + side * (sign * (hw + 0.15f)) + Vector3.UnitY * (SidewalkHeight * 0.5f + 0.01f);
-            mb.Box(k, Abs(along * len + side * 0.3f) + Vector3.UnitY * (SidewalkHeight + 0.02f), CityPalette.Kerb);
+            // Sidewalk top and its kerb face: the rest of a box would never be seen.
+            FlatRect(mb, s, e, side, sign > 0 ? hw : -hw - RoadPlan.SidewalkWidth, sign > 0 ? hw + RoadPlan.SidewalkWidth : -hw, SidewalkHeight, CityPalette.Sidewalk);
+            var k0 = s + side * (sign * hw);
+            var k1 = e + side * (sign * hw);
+            var up = Vector3.UnitY * SidewalkHeight;
+            mb.Quad(k0, k1, k1 + up, k0 + up, -side * sign, CityPalette.Kerb);
         }
     }
 
@@ -60,7 +61,10 @@ public static class RoadMesh
         FlatRect(mb, c - Vector3.UnitX * hw, c + Vector3.UnitX * hw, -Vector3.UnitZ, -hw, hw, AsphaltTop, CityPalette.Asphalt);
         // Corner squares of sidewalk.
         foreach (var (dx, dz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
-            mb.Box(c + new Vector3(dx * (hw + 2), SidewalkHeight * 0.5f, dz * (hw + 2)), new Vector3(4, SidewalkHeight, 4), CityPalette.Sidewalk);
+        {
+            var p = c + new Vector3(dx * (hw + 2), 0, dz * (hw + 2));
+            FlatRect(mb, p - Vector3.UnitX * 2, p + Vector3.UnitX * 2, Vector3.UnitZ, -2, 2, SidewalkHeight, CityPalette.Sidewalk);
+        }
         var dirs = new[] { Vector2.UnitX, Vector2.UnitY, -Vector2.UnitX, -Vector2.UnitY };
         foreach (var d2 in dirs)
         {
@@ -70,8 +74,9 @@ public static class RoadMesh
             if (!open)
             {
                 // A closed side of a T: the sidewalk runs on across it.
-                var p = c + d * (hw + 2) + Vector3.UnitY * (SidewalkHeight * 0.5f);
-                mb.Box(p, Abs(side * (2 * hw) + d * 4) + Vector3.UnitY * SidewalkHeight, CityPalette.Sidewalk);
+                FlatRect(mb, c + d * hw, c + d * cw, side, -hw, hw, SidewalkHeight, CityPalette.Sidewalk);
+                var up = Vector3.UnitY * SidewalkHeight;
+                mb.Quad(c + d * hw - side * hw, c + d * hw + side * hw, c + d * hw + side * hw + up, c + d * hw - side * hw + up, -d, CityPalette.Kerb);
                 continue;
             }
             FlatRect(mb, c + d * hw, c + d * cw, side, -hw, hw, AsphaltTop, CityPalette.Asphalt);
@@ -90,6 +95,21 @@ public static class RoadMesh
         p0 = p0 with { Y = 0 };
         p1 = p1 with { Y = 0 };
         mb.Quad(p0 + side * l0 + up, p1 + side * l0 + up, p1 + side * l1 + up, p0 + side * l1 + up, Vector3.UnitY, c);
+    }
+
+    /// <summary>A box standing on the ground without its unseen floor face (20 vertices instead of 24).</summary>
+    internal static void Prism(MeshBuilder mb, Vector3 center, Vector3 size, Color c)
+    {
+        var h = size * 0.5f;
+        foreach (var f in BuildingMesh.Faces(size.X, size.Z))
+        {
+            var p0 = center + f.Origin - Vector3.UnitY * h.Y;
+            var p1 = p0 + f.Along * f.Length;
+            var up = Vector3.UnitY * size.Y;
+            mb.Quad(p0, p1, p1 + up, p0 + up, f.Normal, c);
+        }
+        var t = center + Vector3.UnitY * h.Y;
+        mb.Quad(t + new Vector3(-h.X, 0, -h.Z), t + new Vector3(h.X, 0, -h.Z), t + new Vector3(h.X, 0, h.Z), t + new Vector3(-h.X, 0, h.Z), Vector3.UnitY, c);
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

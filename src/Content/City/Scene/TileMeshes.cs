@@ -25,9 +25,12 @@ public sealed class TileMeshes
     public MeshBuilder At(Vector3 p) => At(p.X, p.Z);
 
     /// <summary>The finished tiles in a fixed order, each named "prefix_x_z".</summary>
-    public IEnumerable<(string Name, Mesh Mesh)> Build(string prefix)
+    public IEnumerable<(string Name, Mesh Mesh)> Build(string prefix) => BuildWithBuilders(prefix).Select(t => (t.Name, t.Mesh));
+
+    /// <summary>As <see cref="Build"/>, with the builder each tile came from.</summary>
+    public IEnumerable<(string Name, Mesh Mesh, MeshBuilder Builder)> BuildWithBuilders(string prefix)
     {
         foreach (var (key, mb) in _tiles)
-            if (mb.Count > 0) yield return ($"{prefix}_{key.X}_{key.Z}", mb.ToMesh($"{prefix}_{key.X}_{key.Z}"));
+            if (mb.Count > 0) yield return ($"{prefix}_{key.X}_{key.Z}", mb.ToMesh($"{prefix}_{key.X}_{key.Z}"), mb);
     }
 }

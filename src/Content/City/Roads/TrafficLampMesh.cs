@@ -1,0 +1,43 @@
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+/// <summary>
+/// The lamps of every traffic light in one tile of the city as a single moving-colour mesh: each lamp is a
+/// range of vertices whose colour is rewritten when its light changes, and the mesh is re-sent to the
+/// renderer at most once a frame (<see cref="Flush"/>). One draw per tile instead of one per lamp.
+/// </summary>
+public sealed class TrafficLampMesh : Component
+{
+    private Color[] _colors = [];
+    private bool _dirty;
+
+    public Mesh Mesh { get; private set; } = null!;
+
+    internal void Init(Mesh mesh)
+    {
+        Mesh = mesh;
+        _colors = mesh.Colors.ToArray();
+    }
+
+    /// <summary>Colour of the lamp starting at vertex <paramref name="start"/>.</summary>
+    public Color ColorAt(int start) => _colors[start];
+
+    internal void SetLamp(int start, int count, Color c)
+    {
+        for (int i = start; i < start + count; i++)
+        {
+            if (_colors[i] == c) continue;
+            _colors[i] = c;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Sends changed colours to the mesh.</summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        Mesh.SetColors(_colors);
+        _dirty = false;
+    }
+}

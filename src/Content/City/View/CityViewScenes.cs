@@ -1,0 +1,53 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Content.City;
+
+/// <summary>
+/// Small scenes that show the whole city from one fixed camera, for looking at it in the window and for
+/// captures: "CityView_Street" (on the road by the start spot), "CityView_Roof" (the tower roof) and
+/// "CityView_Air" (high above the middle of the city).
+/// </summary>
+public static class CityViewScenes
+{
+    public const string Street = "CityView_Street";
+    public const string Roof = "CityView_Roof";
+    public const string Air = "CityView_Air";
+
+    private static readonly (string Name, Vector3 Eye, Vector3 Target, float FogStart, float FogEnd)[] Views =
+    [
+        (Street, new(-40, 1.8f, -1148), new(200, 18, -1136), 120, 420),
+        (Roof, new(331, 221f, -1016), new(-80, 40, -1120), 260, 1100),
+        (Air, new(160, 380, -560), new(-180, 0, -1040), 420, 1700),
+    ];
+
+    [ContentInstaller(100)]
+    internal static void Install(Runtime rt)
+    {
+        foreach (var v in Views)
+        {
+            var view = v;
+            rt.Scenes.Register(view.Name, _ => Build(rt, view.Eye, view.Target, view.FogStart, view.FogEnd));
+        }
+    }
+
+    /// <summary>Builds the city with a sun and a camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
+    public static void Build(Runtime rt, Vector3 eye, Vector3 target, float fogStart, float fogEnd)
+    {
+        var s = RenderScene.Of(rt).Settings;
+        s.FogStart = fogStart;
+        s.FogEnd = fogEnd;
+        s.AmbientColor = new Color(0.48f, 0.50f, 0.56f);
+        var sun = new GameObject("Directional Light").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        CitySceneBuild.BuildAll(rt);
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 60f;
+        c.FarClipPlane = fogEnd + 100f;
+        cam.Transform.Position = eye;
+        cam.Transform.LookAt(target);
+        cam.AddComponent<FrameTimer>();
+    }
+}
