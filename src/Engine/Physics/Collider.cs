@@ -91,6 +91,7 @@ public abstract class Collider : Component
     internal Rigidbody? BoundRigidbody;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 SyncedScale;
+    internal int SyncedLayer;
     internal bool Dirty;
     internal bool InvalidReported;
     internal Jitter2.LinearMath.JVector LastEventPosition;

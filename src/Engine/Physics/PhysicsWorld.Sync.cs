@@ -56,9 +56,15 @@ public sealed partial class PhysicsWorld
         SyncPending();
         foreach (var rb in _rigidbodies)
         {
-            if (rb.Body == null || rb.Transform.Version == rb.SyncedVersion) continue;
-            TeleportBody(rb);
+            if (rb.Body == null) continue;
+            if (rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
+            foreach (var c in rb.Colliders)
+                if (c.GameObject.Layer != c.SyncedLayer) MarkDirty(c);
         }
+        foreach (var cc in _controllers)
+            if (cc.Shape != null && cc.GameObject.Layer != cc.SyncedLayer) MarkDirty(cc);
+        // A new layer takes effect through a rebuilt shape, which the broad phase pairs again.
+        if (_dirty.Count > 0) SyncPending();
         foreach (var c in _colliders)
         {
             if (c.Shape == null)
@@ -98,6 +104,7 @@ public sealed partial class PhysicsWorld
         c.SyncedVersion = t.Version;
         var scale = Vector3.Abs(t.LossyScale);
         c.SyncedScale = scale;
+        c.SyncedLayer = c.GameObject.Layer;
         if (!c.IsLive) return;
 
         if (!c.BuildPrimitive(scale, out var primitive, out var axisRotation, out var problem))
