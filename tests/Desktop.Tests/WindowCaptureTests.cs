@@ -5,14 +5,14 @@ public class WindowCaptureTests
 {
     private static void RequireDisplay()
     {
-        if (DesktopProcess.NoDisplayReason is { } why)
+        if (DesktopProcess.NoDisplayReasonSettled() is { } why)
             Assert.Fail($"CI=true but no display is available: {why}");
     }
 
     private static PngPicture Capture(string dir, params string[] extra)
     {
         var png = Path.Combine(dir, "shot.png");
-        var r = DesktopProcess.Run(["--capture", png, "--data-dir", Path.Combine(dir, "data"), .. extra]);
+        var r = DesktopProcess.RunWindow(["--capture", png, "--data-dir", Path.Combine(dir, "data"), .. extra]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
         Assert.True(File.Exists(png), "no picture was written");
         return PngPicture.Load(png);

@@ -10,7 +10,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (DesktopProcess.NoDisplayReason is { } why && !DesktopProcess.IsCi)
+        if (!DesktopProcess.IsCi && DesktopProcess.NoDisplayReasonSettled() is { } why)
             Skip = $"Window test skipped: {why}";
     }
 }
@@ -25,6 +25,38 @@ internal static class DesktopProcess
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Blazesoul.dll");
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>
+    /// Runs a window process, trying again (up to five times) when the X server refused the connection:
+    /// virtual displays started side by side on one machine can briefly hand out the same display number.
+    /// Any other outcome, a real failure included, is returned as it is.
+    /// </summary>
+    public static Result RunWindow(IEnumerable<string> args)
+    {
+        var list = args.ToList();
+        Result r = Run(list);
+        for (int attempt = 1; attempt < 5 && DisplayRefused(r); attempt++)
+        {
+            Thread.Sleep(1500);
+            r = Run(list);
+        }
+        return r;
+    }
+
+    private static bool DisplayRefused(Result r) =>
+        r.ExitCode != 0 && (r.StdErr.Contains("Failed to open display", StringComparison.Ordinal) || r.StdErr.Contains("does not answer", StringComparison.Ordinal));
+
+    /// <summary>The display probe, asked a few times a second apart before giving up.</summary>
+    public static string? NoDisplayReasonSettled()
+    {
+        string? why = NoDisplayReason;
+        for (int i = 0; i < 3 && why != null && why.Contains("does not answer", StringComparison.Ordinal); i++)
+        {
+            Thread.Sleep(1000);
+            why = NoDisplayReason;
+        }
+        return why;
+    }
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {

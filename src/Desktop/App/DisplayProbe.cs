@@ -36,6 +36,8 @@ internal static class DisplayProbe
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true; // let GLFW report it
         try
         {
+            // Xlib wants XInitThreads before any other call; GLFW calls it too, later, which is then harmless.
+            Marshal.GetDelegateForFunctionPointer<XInitThreads>(NativeLibrary.GetExport(lib, "XInitThreads"))();
             var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(lib, "XOpenDisplay"));
             var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(lib, "XCloseDisplay"));
             var d = open(IntPtr.Zero);
@@ -46,6 +48,7 @@ internal static class DisplayProbe
         catch (EntryPointNotFoundException) { return true; }
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] private delegate int XInitThreads();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] private delegate IntPtr XOpenDisplay(IntPtr name);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] private delegate int XCloseDisplay(IntPtr display);
 }

@@ -15,6 +15,7 @@ internal static class GameHost
     {
         Environment.SetEnvironmentVariable(ChannelVariable, options.Channel);
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory });
+        runtime.Screen.Language = SystemLanguage() ?? runtime.Screen.Language;
         runtime.Log.Sink = e => (e.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"[{e.Level}] {e.Text}");
         GameContent.Install(runtime);
         DemoScene.Register(runtime);
@@ -41,5 +42,22 @@ internal static class GameHost
         }
         runtime.Scenes.LoadScene(scene);
         return options.CapturePath != null ? window.Capture(options.CapturePath, options.Frames) : window.RunLoop();
+    }
+
+    /// <summary>The two-letter language of the user's locale settings ("zh_CN.UTF-8" gives "zh"); null for none or "C".</summary>
+    internal static string? SystemLanguage(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        foreach (var name in (string[])["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            var v = env(name);
+            if (string.IsNullOrEmpty(v)) continue;
+            if (v.Length >= 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1]) && (v.Length == 2 || !char.IsAsciiLetter(v[2])))
+                return v[..2].ToLowerInvariant();
+            return null; // "C", "POSIX" and the like name no language
+        }
+        // Windows and macOS: the UI culture (may be invariant under invariant globalization).
+        var ui = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        return ui is { Length: 2 } && ui != "iv" ? ui : null;
     }
 }

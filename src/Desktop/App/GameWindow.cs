@@ -8,6 +8,7 @@ namespace Blazesoul.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     private readonly Runtime _runtime;
+    private readonly SpriteTextures _textures = new();
     private readonly SceneRenderer _scene;
     private readonly DesktopInput _input;
     private readonly FontAtlas _font;
@@ -18,10 +19,10 @@ internal sealed class GameWindow : IDisposable
     private GameWindow(DesktopOptions options, Runtime runtime)
     {
         _runtime = runtime;
-        _scene = new SceneRenderer(runtime);
+        _scene = new SceneRenderer(runtime, _textures);
         _input = new DesktopInput(runtime, KeyBindings.Load(runtime.Preferences));
         _font = FontAtlas.LoadForGame(runtime.Log);
-        _ui = new UIRenderer(runtime, _font);
+        _ui = new UIRenderer(runtime, _font, _textures);
         _audio = RaylibAudio.Open(runtime);
         if (options.Fullscreen && !IsWindowFullscreen()) ToggleFullscreen();
     }
@@ -57,6 +58,7 @@ internal sealed class GameWindow : IDisposable
             if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
             _input.Poll(h);
             _runtime.Step(GetFrameTime());
+            _audio.Update();
             BeginDrawing();
             DrawFrame(w, h);
             EndDrawing();
@@ -111,7 +113,7 @@ internal sealed class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         _audio.Dispose();
-        _ui.Dispose();
+        _textures.Dispose();
         _font.Dispose();
         _scene.Dispose();
         CloseWindow();

@@ -80,7 +80,8 @@ internal static class RenderBenchmark
         new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.AddComponent<Camera>();
-        using var renderer = new SceneRenderer(runtime);
+        using var textures = new SpriteTextures();
+        using var renderer = new SceneRenderer(runtime, textures);
 
         var ms = new List<double>(frames);
         var sw = new Stopwatch();

@@ -74,6 +74,18 @@ internal static class DemoScene
         glass.Transform.LocalScale = new Vector3(2f, 1f, 2f);
         glass.AddComponent<Spin>();
 
+        runtime.UI.Sprites.Register(new Sprite("DemoCrate", 32, 32, p =>
+        {
+            p.Fill(new Color(0.55f, 0.36f, 0.18f));
+            for (int i = 0; i < 32; i += 8) p.FillRect(0, i, 32, 2, new Color(0.35f, 0.22f, 0.1f));
+            p.FillRect(0, 0, 3, 32, new Color(0.3f, 0.2f, 0.1f));
+            p.FillRect(29, 0, 3, 32, new Color(0.3f, 0.2f, 0.1f));
+        }));
+        var crate = Primitives.Create(PrimitiveType.Box, Color.White, "Crate");
+        crate.Transform.Position = new Vector3(6f, 1f, 5f);
+        crate.Transform.LocalScale = new Vector3(2f);
+        crate.GetComponent<MeshRenderer>()!.Material.MainTexture = "DemoCrate";
+
         var line = new GameObject("Path").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-8, 0.1f, -8), new Vector3(-2, 0.1f, -6), new Vector3(4, 0.1f, -8), new Vector3(8, 0.1f, -4)]);
         line.Width = 0.4f;

@@ -53,7 +53,7 @@ internal sealed class GpuMeshCache : IDisposable
     private RL.Mesh[] UploadSplit(Mesh mesh)
     {
         var parts = new List<RL.Mesh>();
-        var v = mesh.Vertices.ToArray(); var n = mesh.Normals.ToArray(); var c = mesh.Colors.ToArray(); var idx = mesh.Indices.ToArray();
+        var v = mesh.Vertices.ToArray(); var n = mesh.Normals.ToArray(); var c = mesh.Colors.ToArray(); var uv = mesh.Uvs.ToArray(); var idx = mesh.Indices.ToArray();
         var builder = new MeshBuilder();
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
@@ -64,7 +64,7 @@ internal sealed class GpuMeshCache : IDisposable
         Flush();
         return parts.ToArray();
 
-        int Add(int i) => builder.Vertex(v[i], i < n.Length ? n[i] : Vector3.UnitY, i < c.Length ? c[i] : Color.White);
+        int Add(int i) => builder.Vertex(v[i], i < n.Length ? n[i] : Vector3.UnitY, i < c.Length ? c[i] : Color.White, i < uv.Length ? uv[i] : Vector2.Zero);
         void Flush()
         {
             if (builder.Count == 0) return;

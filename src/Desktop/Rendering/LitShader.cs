@@ -11,14 +11,17 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -31,6 +34,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -41,7 +46,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
+            vec4 base = fragColor * colDiffuse * texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDir), 0.0);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
@@ -88,12 +93,15 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, _fogRange, range, RL.ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Draws a GPU mesh with a colour and a Raylib model matrix.</summary>
-    public void Draw(RL.Mesh mesh, Color color, Matrix4x4 model)
+    /// <summary>Draws a GPU mesh with a colour, an optional texture (white when null) and a Raylib model matrix.</summary>
+    public void Draw(RL.Mesh mesh, Color color, Matrix4x4 model, RL.Texture2D? texture = null)
     {
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = GlSpace.ToRl(color);
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture ?? _white;
         DrawMesh(mesh, _material, model);
     }
+
+    private readonly RL.Texture2D _white = new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
 
     public void Dispose()
     {

@@ -11,6 +11,7 @@ internal sealed class MeshUpload
     private readonly List<Vector3> _pos = new();
     private readonly List<Vector3> _nrm = new();
     private readonly List<RL.Color> _col = new();
+    private readonly List<Vector2> _uv = new();
     private readonly List<ushort> _idx = new();
 
     public int VertexCount => _pos.Count;
@@ -27,7 +28,7 @@ internal sealed class MeshUpload
     {
         if (!Fits(mesh.VertexCount)) throw new InvalidOperationException($"A mesh holds at most {MaxVertices} vertices.");
         int start = _pos.Count;
-        var v = mesh.Vertices; var n = mesh.Normals; var c = mesh.Colors; var idx = mesh.Indices;
+        var v = mesh.Vertices; var n = mesh.Normals; var c = mesh.Colors; var uv = mesh.Uvs; var idx = mesh.Indices;
         bool identity = localToWorld.IsIdentity;
         Matrix4x4 normalMatrix = Matrix4x4.Identity;
         if (!identity && Matrix4x4.Invert(localToWorld, out var inv)) normalMatrix = Matrix4x4.Transpose(inv);
@@ -39,6 +40,9 @@ internal sealed class MeshUpload
             _pos.Add(GlSpace.Point(p));
             _nrm.Add(GlSpace.Point(nn));
             _col.Add(GlSpace.ToRl(i < c.Length ? c[i] * tint : tint));
+            // Texture rows run top-down; the engine's (0,0) is the picture's bottom-left.
+            var t = i < uv.Length ? uv[i] : Vector2.Zero;
+            _uv.Add(new Vector2(t.X, 1f - t.Y));
         }
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
@@ -48,7 +52,7 @@ internal sealed class MeshUpload
         }
     }
 
-    public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); }
+    public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); _uv.Clear(); _idx.Clear(); }
 
     /// <summary>Uploads what was appended; the caller owns the mesh and unloads it.</summary>
     public RL.Mesh Upload()
@@ -59,7 +63,7 @@ internal sealed class MeshUpload
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nrm).CopyTo(m.NormalsAs<Vector3>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_col).CopyTo(m.ColorsAs<RL.Color>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_idx).CopyTo(m.IndicesAs<ushort>());
-        m.TexCoordsAs<Vector2>().Clear();
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uv).CopyTo(m.TexCoordsAs<Vector2>());
         UploadMesh(ref m, false);
         return m;
     }

@@ -15,7 +15,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
 
-    public SceneRenderer(Runtime runtime) => _runtime = runtime;
+    private readonly SpriteTextures _textures;
+
+    /// <summary>Material textures are UI sprites by name, uploaded through the shared texture cache.</summary>
+    public SceneRenderer(Runtime runtime, SpriteTextures textures)
+    {
+        _runtime = runtime;
+        _textures = textures;
+    }
 
     /// <summary>Draw calls of the last frame, by kind (for the benchmark and diagnostics).</summary>
     public RenderStats Stats { get; } = new();
@@ -83,10 +90,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawMesh(MeshRenderer r)
     {
         var model = GlSpace.Model(r.Transform.LocalToWorldMatrix);
-        var color = r.SharedMaterial.Color;
+        var material = r.SharedMaterial;
+        RL.Texture2D? texture = material.MainTexture is { } name && _runtime.UI.Sprites.Get(name) is { } sprite ? _textures.Get(sprite) : null;
         foreach (var part in _meshes.Get(r.Mesh))
         {
-            _shader.Draw(part, color, model);
+            _shader.Draw(part, material.Color, model, texture);
             Stats.DynamicMeshes++;
         }
     }

@@ -9,7 +9,7 @@ internal sealed class StaticBatcher : IDisposable
 {
     public const float CellSize = 64f;
 
-    private readonly record struct CellKey(int X, int Z);
+    private readonly record struct CellKey(int X, int Z, int Layer);
 
     internal sealed class Member(MeshRenderer renderer)
     {
@@ -18,14 +18,20 @@ internal sealed class StaticBatcher : IDisposable
         public int MaterialVersion;
         public Mesh? Mesh;
         public int MeshVersion;
+        public int TransformVersion;
+        public int Layer;
 
+        /// <summary>Anything baked into the chunk differs from the renderer now (a moved "static" object included).</summary>
         public bool Changed => !ReferenceEquals(Material, Renderer.SharedMaterial) || MaterialVersion != Renderer.SharedMaterial.Version
-            || !ReferenceEquals(Mesh, Renderer.Mesh) || MeshVersion != Renderer.Mesh.Version;
+            || !ReferenceEquals(Mesh, Renderer.Mesh) || MeshVersion != Renderer.Mesh.Version
+            || TransformVersion != Renderer.Transform.Version || Layer != Renderer.GameObject.Layer;
 
         public void Remember()
         {
             Material = Renderer.SharedMaterial; MaterialVersion = Material.Version;
             Mesh = Renderer.Mesh; MeshVersion = Mesh.Version;
+            TransformVersion = Renderer.Transform.Version;
+            Layer = Renderer.GameObject.Layer;
         }
     }
 
@@ -80,7 +86,7 @@ internal sealed class StaticBatcher : IDisposable
         {
             if (_where.ContainsKey(r)) continue;
             var c = r.Bounds.Center;
-            var key = new CellKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+            var key = new CellKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.GameObject.Layer);
             if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = new Cell();
             cell.Members.Add(new Member(r));
             cell.Dirty = true;
@@ -104,7 +110,8 @@ internal sealed class StaticBatcher : IDisposable
             m.Remember();
             var r = m.Renderer;
             layers |= 1 << r.GameObject.Layer;
-            if (r.SharedMaterial.IsTransparent) { cell.Loose.Add(r); continue; }
+            // See-through and textured surfaces are drawn one by one (chunks carry colour only).
+            if (r.SharedMaterial.IsTransparent || r.SharedMaterial.MainTexture != null) { cell.Loose.Add(r); continue; }
             var mesh = r.Mesh;
             if (mesh.TriangleCount == 0 || mesh.VertexCount > MeshUpload.MaxVertices) { cell.Loose.Add(r); continue; }
             if (!_upload.Fits(mesh.VertexCount)) Flush();

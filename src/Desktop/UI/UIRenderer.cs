@@ -5,15 +5,16 @@ namespace Blazesoul.Desktop;
 /// amounts already cut by the UI system) and text runs, in list order, clipped by masks. UI coordinates have
 /// the origin at the bottom-left; Raylib's at the top-left. Call after the scene, inside BeginDrawing.
 /// </summary>
-internal sealed class UIRenderer : IDisposable
+internal sealed class UIRenderer
 {
     private readonly Runtime _runtime;
     private readonly GlyphTable _glyphs;
-    private readonly SpriteTextures _sprites = new();
+    private readonly SpriteTextures _sprites;
 
-    public UIRenderer(Runtime runtime, FontAtlas font)
+    public UIRenderer(Runtime runtime, FontAtlas font, SpriteTextures sprites)
     {
         _runtime = runtime;
+        _sprites = sprites;
         _glyphs = new GlyphTable(font);
         runtime.UI.TextMeasurer = _glyphs;
     }
@@ -89,5 +90,4 @@ internal sealed class UIRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _sprites.Dispose();
 }

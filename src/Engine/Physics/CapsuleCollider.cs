@@ -14,6 +14,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Radius before scale; must be positive and finite.</summary>
     public float Radius
     {
         get => _radius;
@@ -25,6 +26,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Full height including both caps, before scale; must be positive and finite.</summary>
     public float Height
     {
         get => _height;

@@ -61,8 +61,7 @@ public sealed partial class CharacterController
             var hits = _hits.ToArray();
             foreach (var (c, dir, len) in hits)
             {
-                var report = new ControllerColliderHit(this, c.Collider, c.Point, c.Normal, dir, len);
-                world.Dispatch(this, b => b.OnControllerColliderHit(report));
+                world.DispatchControllerHit(this, new ControllerColliderHit(this, c.Collider, c.Point, c.Normal, dir, len));
             }
         }
         return flags;

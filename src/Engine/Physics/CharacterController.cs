@@ -22,6 +22,7 @@ public sealed partial class CharacterController : Collider
 
     internal RigidBody? Body;
 
+    /// <summary>Radius of the capsule before scale.</summary>
     public float Radius
     {
         get => _radius;

@@ -86,6 +86,7 @@ public abstract class Collider : Component
     // ---- physics world bookkeeping ----
 
     internal int Id;
+    internal int ListIndex = -1;
     internal PhysicsWorld? World;
     internal ColliderShape? Shape;
     internal Rigidbody? BoundRigidbody;

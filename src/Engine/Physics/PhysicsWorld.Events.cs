@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
         public required bool IsTrigger;
         public int Seen;
         public bool Entered;
+        public bool SentA;
+        public bool SentB;
         public bool Removed;
         public ContactPoint[] ContactsA = Array.Empty<ContactPoint>();
         public ContactPoint[] ContactsB = Array.Empty<ContactPoint>();
@@ -206,13 +208,13 @@ public sealed partial class PhysicsWorld
             if (st.Removed) continue;
             if (st.Seen == _eventStep)
             {
-                if (!st.Entered) { st.Entered = true; Send(st, entering: true); }
+                if (!st.Entered) { st.Entered = true; SendEnter(st); }
                 else if (st.IsTrigger) SendStay(st);
             }
             else
             {
                 Forget(st);
-                Send(st, entering: false);
+                SendExit(st);
             }
         }
         _pairOrder.RemoveAll(static s => s.Removed);
@@ -229,8 +231,7 @@ public sealed partial class PhysicsWorld
         foreach (var st in ending)
         {
             Forget(st);
-            if (!st.Entered) continue;
-            Send(st, entering: false, skip: notifySelf ? null : c);
+            SendExit(st, skip: notifySelf ? null : c);
         }
     }
 
@@ -240,32 +241,50 @@ public sealed partial class PhysicsWorld
         _pairs.Remove(Key(st.A, st.B));
     }
 
-    private void Send(PairState st, bool entering, Collider? skip = null)
+    private enum Report { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit, ControllerHit }
+
+    /// <summary>Enter goes to A then B; a side that never got the enter (the pair ended in between) gets no exit.</summary>
+    private void SendEnter(PairState st)
     {
         if (st.IsTrigger)
         {
-            if (skip != st.A) Dispatch(st.A, b => { if (entering) b.OnTriggerEnter(st.B); else b.OnTriggerExit(st.B); });
-            if (skip != st.B) Dispatch(st.B, b => { if (entering) b.OnTriggerEnter(st.A); else b.OnTriggerExit(st.A); });
+            st.SentA = true;
+            Dispatch(st.A, Report.TriggerEnter, st.B, null);
+            if (st.Removed) return;
+            st.SentB = true;
+            Dispatch(st.B, Report.TriggerEnter, st.A, null);
             return;
         }
-        var forA = new Collision(st.A, st.B, entering ? st.ContactsA : Array.Empty<ContactPoint>(), st.RelativeVelocityA);
-        var forB = new Collision(st.B, st.A, entering ? st.ContactsB : Array.Empty<ContactPoint>(), -st.RelativeVelocityA);
-        if (skip != st.A) Dispatch(st.A, b => { if (entering) b.OnCollisionEnter(forA); else b.OnCollisionExit(forA); });
-        if (skip != st.B) Dispatch(st.B, b => { if (entering) b.OnCollisionEnter(forB); else b.OnCollisionExit(forB); });
+        st.SentA = true;
+        Dispatch(st.A, Report.CollisionEnter, st.B, new Collision(st.A, st.B, st.ContactsA, st.RelativeVelocityA));
+        if (st.Removed) return;
+        st.SentB = true;
+        Dispatch(st.B, Report.CollisionEnter, st.A, new Collision(st.B, st.A, st.ContactsB, -st.RelativeVelocityA));
+    }
+
+    private void SendExit(PairState st, Collider? skip = null)
+    {
+        var kind = st.IsTrigger ? Report.TriggerExit : Report.CollisionExit;
+        if (st.SentA && skip != st.A)
+            Dispatch(st.A, kind, st.B, st.IsTrigger ? null : new Collision(st.A, st.B, Array.Empty<ContactPoint>(), st.RelativeVelocityA));
+        if (st.SentB && skip != st.B)
+            Dispatch(st.B, kind, st.A, st.IsTrigger ? null : new Collision(st.B, st.A, Array.Empty<ContactPoint>(), -st.RelativeVelocityA));
     }
 
     private void SendStay(PairState st)
     {
-        Dispatch(st.A, b => b.OnTriggerStay(st.B));
-        Dispatch(st.B, b => b.OnTriggerStay(st.A));
+        Dispatch(st.A, Report.TriggerStay, st.B, null);
+        if (!st.Removed) Dispatch(st.B, Report.TriggerStay, st.A, null);
     }
+
+    internal void DispatchControllerHit(CharacterController cc, ControllerColliderHit hit) => Dispatch(cc, Report.ControllerHit, hit.Collider, hit);
 
     /// <summary>
     /// Calls every awake behaviour on the collider's object and, when the collider sits on a child, on its rigid
     /// body's object. Behaviours get reports while disabled too (so a report can enable them), never on
     /// inactive or destroyed objects.
     /// </summary>
-    internal void Dispatch(Collider self, Action<Behaviour> call)
+    private void Dispatch(Collider self, Report kind, Collider other, object? payload)
     {
         if (!self.IsAttached) return;
         var buffer = _receiverBuffers.Count > 0 ? _receiverBuffers.Pop() : new List<Behaviour>();
@@ -277,7 +296,18 @@ public sealed partial class PhysicsWorld
             foreach (var b in buffer)
             {
                 if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
-                try { call(b); }
+                try
+                {
+                    switch (kind)
+                    {
+                        case Report.TriggerEnter: b.OnTriggerEnter(other); break;
+                        case Report.TriggerStay: b.OnTriggerStay(other); break;
+                        case Report.TriggerExit: b.OnTriggerExit(other); break;
+                        case Report.CollisionEnter: b.OnCollisionEnter((Collision)payload!); break;
+                        case Report.CollisionExit: b.OnCollisionExit((Collision)payload!); break;
+                        case Report.ControllerHit: b.OnControllerColliderHit((ControllerColliderHit)payload!); break;
+                    }
+                }
                 catch (Exception ex) { _runtime.Log.Error($"{b.GetType().Name} on \"{b.GameObject.Name}\": {ex}"); }
             }
         }

@@ -191,7 +191,12 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape;
         if (shape == null) return;
         var body = shape.RigidBody;
-        if (body != null && body.IsValid) { body.RemoveShape(shape, MassInertiaUpdateMode.Preserve); body.SetActivationState(true); }
+        if (body != null && body.IsValid)
+        {
+            WakeAround(shape);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+        }
         _shapesById.Remove(shape.ShapeId);
         if (c.IsTrigger || _triggers.Contains(c)) _triggers.Remove(c);
         c.Shape = null;
@@ -201,6 +206,19 @@ public sealed partial class PhysicsWorld
             c.BoundRigidbody.SetMassDirty();
             c.BoundRigidbody = null;
         }
+    }
+
+    /// <summary>Wakes sleeping bodies touching a shape that goes away, so nothing rests on thin air.</summary>
+    private void WakeAround(ColliderShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var margin = new JVector(0.05f);
+        var query = new JBoundingBox(box.Min - margin, box.Max + margin);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, query);
+        foreach (var proxy in _candidates)
+            if (proxy is ColliderShape other && other != shape && other.RigidBody is { } b && b.MotionType != MotionType.Static && !b.IsActive)
+                b.SetActivationState(true);
     }
 
     private void ReleaseStaticBody(Collider c)

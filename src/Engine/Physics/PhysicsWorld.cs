@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         c.Id = ++_nextId;
+        c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         if (c is CharacterController cc) _controllers.Add(cc);
         MarkDirty(c);
@@ -124,8 +125,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         RemoveFromWorld(c, notifySelf: c.GameObject.ActiveInHierarchy);
-        _colliders.Remove(c);
-        _dirty.Remove(c);
+        // Swap-remove: unloading a city of thousands of colliders stays linear.
+        int i = c.ListIndex;
+        if (i >= 0 && i < _colliders.Count && _colliders[i] == c)
+        {
+            var last = _colliders[^1];
+            _colliders[i] = last;
+            last.ListIndex = i;
+            _colliders.RemoveAt(_colliders.Count - 1);
+            c.ListIndex = -1;
+        }
+        if (c.Dirty) { _dirty.Remove(c); c.Dirty = false; }
         if (c is CharacterController cc) { _controllers.Remove(cc); cc.RemoveBody(_world); }
     }
 

@@ -22,6 +22,8 @@ public sealed class Rigidbody : Component
     private bool _continuous;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _friction = 0.2f;
+    private float _restitution;
 
     internal RigidBody? Body;
     internal PhysicsWorld? World;
@@ -163,10 +165,30 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Friction of this body's surfaces, 0 and up (Jitter2's default 0.2).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { if (!float.IsFinite(value) || value < 0f) { Refuse(nameof(Friction), value.ToString(CultureInfo.InvariantCulture)); return; } _friction = value; if (Body != null) Body.Friction = value; }
+    }
+
+    /// <summary>Bounciness of this body's surfaces, 0..1 (0 by default).</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set { if (!float.IsFinite(value) || value is < 0f or > 1f) { Refuse(nameof(Restitution), value.ToString(CultureInfo.InvariantCulture)); return; } _restitution = value; if (Body != null) Body.Restitution = value; }
+    }
+
+    /// <summary>World velocity of a point moving with the body (its linear velocity plus the turn about the body's origin).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
+
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
+    /// <summary>Puts the body to sleep until something touches it or code moves or pushes it.</summary>
     public void Sleep() => Body?.SetActivationState(false);
+
+    /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
     /// <summary>Adds a force, acceleration, impulse or velocity change (world space). Kinematic bodies ignore it.</summary>
@@ -248,6 +270,8 @@ public sealed class Rigidbody : Component
         b.AffectedByGravity = _useGravity;
         b.Damping = (0f, 0f);
         b.EnableCcd = _continuous;
+        b.Friction = _friction;
+        b.Restitution = _restitution;
         b.Tag = this;
         Body = b;
         ApplyConstraints();

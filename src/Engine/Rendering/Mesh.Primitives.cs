@@ -52,18 +52,19 @@ public sealed partial class Mesh
             float a0 = i * MathF.Tau / seg, a1 = (i + 1) * MathF.Tau / seg;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            int s = b.Vertex(d0 * r + Vector3.UnitY * -h, d0);
-            b.Vertex(d1 * r + Vector3.UnitY * -h, d1);
-            b.Vertex(d1 * r + Vector3.UnitY * h, d1);
-            b.Vertex(d0 * r + Vector3.UnitY * h, d0);
+            float u0 = i / (float)seg, u1 = (i + 1) / (float)seg;
+            int s = b.Vertex(d0 * r + Vector3.UnitY * -h, d0, null, new Vector2(u0, 0));
+            b.Vertex(d1 * r + Vector3.UnitY * -h, d1, null, new Vector2(u1, 0));
+            b.Vertex(d1 * r + Vector3.UnitY * h, d1, null, new Vector2(u1, 1));
+            b.Vertex(d0 * r + Vector3.UnitY * h, d0, null, new Vector2(u0, 1));
             b.Triangle(s, s + 1, s + 2, (d0 + d1) * 0.5f);
             b.Triangle(s, s + 2, s + 3, (d0 + d1) * 0.5f);
             foreach (float y in (ReadOnlySpan<float>)[h, -h])
             {
                 var n = new Vector3(0, MathF.Sign(y), 0);
-                int c = b.Vertex(new Vector3(0, y, 0), n);
-                b.Vertex(d0 * r + new Vector3(0, y, 0), n);
-                b.Vertex(d1 * r + new Vector3(0, y, 0), n);
+                int c = b.Vertex(new Vector3(0, y, 0), n, null, new Vector2(0.5f, 0.5f));
+                b.Vertex(d0 * r + new Vector3(0, y, 0), n, null, new Vector2(0.5f + d0.X * 0.5f, 0.5f + d0.Z * 0.5f));
+                b.Vertex(d1 * r + new Vector3(0, y, 0), n, null, new Vector2(0.5f + d1.X * 0.5f, 0.5f + d1.Z * 0.5f));
                 b.Triangle(c, c + 1, c + 2, n);
             }
         }
@@ -82,12 +83,14 @@ public sealed partial class Mesh
             if (halfSpan > 0 && j == rings / 2) { ringY.Add((phi, halfSpan)); ringY.Add((phi, -halfSpan)); }
             else ringY.Add((phi, j < rings / 2 ? halfSpan : -halfSpan));
         }
+        float totalHeight = 2f * (r + halfSpan);
         foreach (var (phi, off) in ringY)
             for (int i = 0; i <= seg; i++)
             {
                 float th = i * MathF.Tau / seg;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                b.Vertex(n * r + new Vector3(0, off, 0), n);
+                var p = n * r + new Vector3(0, off, 0);
+                b.Vertex(p, n, null, new Vector2(i / (float)seg, p.Y / totalHeight + 0.5f));
             }
         int stride = seg + 1;
         for (int j = 0; j + 1 < ringY.Count; j++)
@@ -108,6 +111,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _pos = new();
     private readonly List<Vector3> _nrm = new();
     private readonly List<Color> _col = new();
+    private readonly List<Vector2> _uv = new();
     private readonly List<int> _idx = new();
 
     public int Count => _pos.Count;
@@ -115,11 +119,12 @@ public sealed class MeshBuilder
     internal Vector3 PositionOf(int i) => _pos[i];
 
     /// <summary>Adds a vertex and returns its index.</summary>
-    public int Vertex(Vector3 position, Vector3 normal, Color? color = null)
+    public int Vertex(Vector3 position, Vector3 normal, Color? color = null, Vector2 uv = default)
     {
         _pos.Add(position);
         _nrm.Add(normal);
         _col.Add(color ?? Color.White);
+        _uv.Add(uv);
         return _pos.Count - 1;
     }
 
@@ -131,11 +136,11 @@ public sealed class MeshBuilder
         _idx.Add(a); _idx.Add(b); _idx.Add(c);
     }
 
-    /// <summary>Adds a flat quad with four corners in order around its edge.</summary>
+    /// <summary>Adds a flat quad with four corners in order around its edge; the texture spans it from p0 (0,0) to p2 (1,1).</summary>
     public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Color? color = null)
     {
-        int s = Vertex(p0, normal, color);
-        Vertex(p1, normal, color); Vertex(p2, normal, color); Vertex(p3, normal, color);
+        int s = Vertex(p0, normal, color, new Vector2(0, 0));
+        Vertex(p1, normal, color, new Vector2(1, 0)); Vertex(p2, normal, color, new Vector2(1, 1)); Vertex(p3, normal, color, new Vector2(0, 1));
         Triangle(s, s + 1, s + 2, normal);
         Triangle(s, s + 2, s + 3, normal);
     }
@@ -161,6 +166,7 @@ public sealed class MeshBuilder
         m.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pos));
         m.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nrm));
         m.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_col));
+        m.SetUvs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uv));
         m.SetIndices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_idx));
         return m;
     }

@@ -17,6 +17,7 @@ public sealed partial class Mesh
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Color[] _colors = [];
+    private Vector2[] _uvs = [];
     private int[] _indices = [];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -36,6 +37,8 @@ public sealed partial class Mesh
     public ReadOnlySpan<Vector3> Normals => _normals;
     /// <summary>Per-vertex colours multiplied with the material colour; empty means white.</summary>
     public ReadOnlySpan<Color> Colors => _colors;
+    /// <summary>Texture coordinates per vertex, (0,0) the picture's bottom-left; empty means untextured.</summary>
+    public ReadOnlySpan<Vector2> Uvs => _uvs;
     public ReadOnlySpan<int> Indices => _indices;
     public int VertexCount => _vertices.Length;
     public int TriangleCount => _indices.Length / 3;
@@ -65,6 +68,13 @@ public sealed partial class Mesh
         Version++;
     }
 
+    public void SetUvs(ReadOnlySpan<Vector2> uvs)
+    {
+        CheckWritable();
+        _uvs = uvs.ToArray();
+        Version++;
+    }
+
     /// <summary>Sets the triangles; every index must name an existing vertex and the count must be a multiple of 3.</summary>
     public void SetIndices(ReadOnlySpan<int> indices)
     {
@@ -80,7 +90,7 @@ public sealed partial class Mesh
     public void Clear()
     {
         CheckWritable();
-        _vertices = []; _normals = []; _colors = []; _indices = [];
+        _vertices = []; _normals = []; _colors = []; _uvs = []; _indices = [];
         Bounds = default;
         Version++;
     }
@@ -118,6 +128,7 @@ public sealed partial class Mesh
             _vertices = (Vector3[])_vertices.Clone(),
             _normals = (Vector3[])_normals.Clone(),
             _colors = (Color[])_colors.Clone(),
+            _uvs = (Vector2[])_uvs.Clone(),
             _indices = (int[])_indices.Clone(),
             Bounds = Bounds,
         };

@@ -72,6 +72,7 @@ public partial class RectTransform : Transform
     /// <summary>Sets anchors, pivot, position and size in one go (a layout change applied once).</summary>
     public void SetLayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (!Finite(anchorMin) || !Finite(anchorMax) || !Finite(pivot) || !Finite(anchoredPosition) || !Finite(sizeDelta)) return;
         Sync();
         _anchorMin = anchorMin; _anchorMax = anchorMax; _pivot = pivot;
         _anchoredPosition = anchoredPosition; _sizeDelta = sizeDelta;
@@ -81,6 +82,7 @@ public partial class RectTransform : Transform
     /// <summary>Stretches over the parent with the given insets (both offsets 0 fills the parent).</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
+        if (!float.IsFinite(left + bottom + right + top)) return;
         Sync();
         _anchorMin = Vector2.Zero; _anchorMax = Vector2.One;
         var offsetMin = new Vector2(left, bottom);
@@ -122,6 +124,7 @@ public partial class RectTransform : Transform
             aMin.Y = anchor; aMax.Y = anchor; sd.Y = size;
             pos.Y = fromEnd ? -inset - size * (1f - _pivot.Y) : inset + size * _pivot.Y;
         }
+        if (!Finite(pos) || !Finite(sd)) return;
         if (aMin == _anchorMin && aMax == _anchorMax && pos == _anchoredPosition && sd == _sizeDelta) return;
         _anchorMin = aMin; _anchorMax = aMax; _anchoredPosition = pos; _sizeDelta = sd;
         Changed();
@@ -169,16 +172,19 @@ public partial class RectTransform : Transform
         }
     }
 
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
     private void Change(ref Vector2 field, Vector2 value)
     {
         Sync();
-        if (field == value || !float.IsFinite(value.X) || !float.IsFinite(value.Y)) return;
+        if (field == value || !Finite(value)) return;
         field = value;
         Changed();
     }
 
     private void SetRaw(Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (!Finite(anchoredPosition) || !Finite(sizeDelta)) return;
         if (anchoredPosition == _anchoredPosition && sizeDelta == _sizeDelta) return;
         _anchoredPosition = anchoredPosition;
         _sizeDelta = sizeDelta;

@@ -49,6 +49,7 @@ public sealed class TextLayout
         private readonly List<(int Span, StringBuilder Text, float X)> _current = new();
         private float _x;
         private float _contentWidth;
+        private bool _afterWrap;
 
         public Builder(IReadOnlyList<TextSpan> spans, float fontSize, float lineSpacing, float maxWidth, ITextMeasurer m)
         {
@@ -84,8 +85,8 @@ public sealed class TextLayout
         {
             float w = Measure(span, token);
             bool wrap = float.IsFinite(_maxWidth);
-            if (wrap && !isSpace && _x + w > _maxWidth + 1e-3f && _contentWidth > 0f) EndLine();
-            if (isSpace && _x == 0f && _lines.Count > 0 && _current.Count == 0 && wrap) return; // no leading space after a wrap
+            if (wrap && !isSpace && _x + w > _maxWidth + 1e-3f && _contentWidth > 0f) { EndLine(); _afterWrap = true; }
+            if (isSpace && _afterWrap && _current.Count == 0) return; // a wrapped line does not start with the breaking space
             if (wrap && !isSpace && w > _maxWidth && token.Length > 1)
             {
                 // A word wider than the whole line: place it character by character.
@@ -93,6 +94,7 @@ public sealed class TextLayout
                 return;
             }
             Append(span, token, w);
+            _afterWrap = false;
             if (!isSpace) _contentWidth = _x;
         }
 
@@ -120,6 +122,7 @@ public sealed class TextLayout
             _current.Clear();
             _x = 0f;
             _contentWidth = 0f;
+            _afterWrap = false;
         }
     }
 

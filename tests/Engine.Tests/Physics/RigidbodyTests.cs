@@ -191,4 +191,32 @@ public class RigidbodyTests
         Assert.Equal(Vector3.One, rb.Velocity);
         Assert.False(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
     }
+
+    [Fact]
+    public void SleepingBody_WakesAndFallsWhenItsSupportIsRemoved()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var shelf = s.Box("Shelf", new Vector3(0f, 2f, 0f), new Vector3(3f, 0.2f, 3f));
+        var crate = s.DynamicBox("Crate", new Vector3(0f, 2.6f, 0f), Vector3.One);
+        s.Steps(250);
+        Assert.True(crate.IsSleeping);
+        shelf.SetActive(false);
+        s.Steps(100);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void GetPointVelocity_AddsTheTurn()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.DynamicBox("Wheel", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 2f, 0f);
+        var v = rb.GetPointVelocity(new Vector3(0f, 0f, 1f));
+        Assert.Equal(3f, v.X, 3);
+        Assert.Equal(0f, v.Z, 3);
+    }
 }

@@ -156,4 +156,35 @@ public class TriggerTests
         Assert.Equal(1, zone.EntersOf("Crate"));
         Assert.Equal(0, zone.ExitsOf("Crate"));
     }
+
+    /// <summary>Takes what enters, the way a pickup is consumed.</summary>
+    public sealed class Consumer : Behaviour
+    {
+        public int Taken { get; private set; }
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Taken++;
+            other.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void EnterCallback_DisablingTheOther_EndsThePairCleanlyOnBothSides()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var consumer = zone.AddComponent<Consumer>();
+        var zoneCounter = zone.AddComponent<ContactCounter>();
+        var rb = s.DynamicBox("Coin", Vector3.Zero, new Vector3(0.3f));
+        rb.UseGravity = false;
+        var coinCounter = rb.GameObject.AddComponent<ContactCounter>();
+        s.Steps(5);
+
+        Assert.Equal(1, consumer.Taken);
+        Assert.Equal(1, zoneCounter.EntersOf("Coin"));
+        Assert.Equal(1, zoneCounter.ExitsOf("Coin"));
+        // The coin's side never got its enter, so it gets no exit either.
+        Assert.Equal(0, coinCounter.EntersOf("Zone"));
+        Assert.Equal(0, coinCounter.ExitsOf("Zone"));
+    }
 }

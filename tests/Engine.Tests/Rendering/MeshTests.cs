@@ -18,6 +18,8 @@ public class MeshTests
         Assert.Equal(halfXZ, m.Bounds.Extents.Z, 3);
         Assert.Equal(halfY, m.Bounds.Extents.Y, 3);
         Assert.Equal(m.VertexCount, m.Normals.Length);
+        Assert.Equal(m.VertexCount, m.Uvs.Length);
+        foreach (var uv in m.Uvs) Assert.True(uv.X is >= -1e-4f and <= 1.0001f && uv.Y is >= -1e-4f and <= 1.0001f, $"{type} uv {uv}");
         var v = m.Vertices; var idx = m.Indices; var n = m.Normals;
         int faced = 0;
         for (int t = 0; t < idx.Length; t += 3)

@@ -69,6 +69,18 @@ public class CanvasLayoutTests : UIFixture
     }
 
     [Fact]
+    public void NonFiniteLayoutValues_AreIgnored()
+    {
+        var p = Panel("p", Canvas.Transform, new Vector2(100, 50)).RectTransform;
+        p.SizeDelta = new Vector2(float.NaN, 3);
+        p.OffsetMin = new Vector2(float.PositiveInfinity, 0);
+        p.Stretch(float.NaN);
+        p.SetInsetAndSizeFromParentEdge(RectEdge.Left, float.NaN, 10);
+        Assert.Equal(new Vector2(100, 50), p.Rect.Size);
+        Assert.Equal(new Vector2(960, 540), p.WorldCenter);
+    }
+
+    [Fact]
     public void DirectLocalPositionWrite_IsKeptAsAnchoredPosition()
     {
         var parent = Panel("parent", Canvas.Transform, new Vector2(400, 400));

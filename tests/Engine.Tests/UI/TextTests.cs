@@ -57,6 +57,8 @@ public class TextTests : UIFixture
         Assert.Equal(new[] { "hello world", "again" }, lines.Runs.Select(r => r.Text.TrimEnd()));
         var cn = Label("滑动摇杆控制移动", 100);
         Assert.Equal(new[] { "滑动摇杆控", "制移动" }, cn.GetLayout().Runs.Select(r => r.Text));
+        var indented = Label("ab\n  cd", 120);
+        Assert.Equal("  cd", indented.GetLayout().Runs[1].Text);
         var one = Label("hello world again", 120);
         one.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Assert.Single(one.GetLayout().Lines);

@@ -34,7 +34,10 @@ public static class CitySceneBuild
     }
 
     [ContentInstaller]
-    internal static void Install(Runtime rt)
+    internal static void Install(Runtime rt) => RegisterTemplates(rt);
+
+    /// <summary>Registers every template of <see cref="Templates"/> with the runtime's resources (the content installer does this).</summary>
+    public static void RegisterTemplates(Runtime rt)
     {
         foreach (var (path, build) in Templates)
         {
