@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 
 namespace Blazesoul.Engine;
 
@@ -90,7 +89,6 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal ColliderShape? Shape;
     internal Rigidbody? BoundRigidbody;
-    internal RigidBody? OwnStaticBody;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 SyncedScale;
     internal bool Dirty;
