@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 
 namespace Blazesoul.Engine;
 
@@ -90,9 +89,9 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal ColliderShape? Shape;
     internal Rigidbody? BoundRigidbody;
-    internal RigidBody? OwnStaticBody;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 SyncedScale;
+    internal int SyncedLayer;
     internal bool Dirty;
     internal bool InvalidReported;
     internal Jitter2.LinearMath.JVector LastEventPosition;

@@ -47,8 +47,9 @@ public sealed partial class PhysicsWorld
         if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31) { _runtime.Log.Warning($"IgnoreLayerCollision({layer1}, {layer2}) refused: layers are 0..31."); return; }
         if (ignore) { _collides[layer1] &= ~(1 << layer2); _collides[layer2] &= ~(1 << layer1); }
         else { _collides[layer1] |= 1 << layer2; _collides[layer2] |= 1 << layer1; }
-        // Pairs already found by the broad phase would otherwise live on.
-        foreach (var c in _colliders) if (c.Shape != null) MarkDirty(c);
+        // Pairs already found by the broad phase would otherwise live on. Static shapes never pair with each
+        // other, so rebuilding the moving side drops every affected pair.
+        foreach (var c in _colliders) if (c.Shape != null && (c.BoundRigidbody != null || c is CharacterController)) MarkDirty(c);
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2) =>

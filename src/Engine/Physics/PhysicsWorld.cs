@@ -19,9 +19,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<CharacterController> _controllers = new();
     private readonly List<Collider> _dirty = new();
-    private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private bool _structureChanged;
+    private RigidBody? _staticBatch;
     internal bool AnyMassDirty;
     private int _nextId;
 
@@ -102,10 +102,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _runtime.ObjectDestroying -= OnObjectDestroying;
         // No component may touch a native body after this.
         foreach (var rb in _rigidbodies) rb.ForgetBody();
-        foreach (var c in _colliders) { c.Shape = null; c.OwnStaticBody = null; c.BoundRigidbody = null; }
+        foreach (var c in _colliders) { c.Shape = null; c.BoundRigidbody = null; }
         foreach (var cc in _controllers) cc.Body = null;
         _shapesById.Clear();
-        _triggers.Clear();
         _world.Dispose();
     }
 

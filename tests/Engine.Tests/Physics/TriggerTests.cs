@@ -19,13 +19,17 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(2f)]    // walking pace: many steps inside
-    [InlineData(40f)]   // a car at 40 m/s moves 0.8 m per step
-    [InlineData(150f)]  // 3 m per step: the mover is never inside at a step boundary
-    public void Mover_CrossingATrigger_EntersAndExitsOnce(float speed)
+    [InlineData(2f, true)]    // walking pace: many steps inside
+    [InlineData(40f, true)]   // a car at 40 m/s moves 0.8 m per step
+    [InlineData(150f, true)]  // 3 m per step: the mover is never inside at a step boundary
+    [InlineData(40f, false)]
+    [InlineData(150f, false)]
+    public void Mover_CrossingATrigger_EntersAndExitsOnce(float speed, bool kinematic)
     {
         var (s, zone, mover, rb) = Crossing(moverSize: 0.2f);
         using var _ = s;
+        rb.IsKinematic = kinematic;
+        rb.UseGravity = false;
         rb.Velocity = new Vector3(speed, 0f, 0f);
         int steps = (int)MathF.Ceiling(20f / speed / 0.02f) + 2;
         s.Steps(steps);

@@ -180,3 +180,31 @@ public class ControlManagerPopupTests
         Assert.True(Cm.isRotarydraw);
     }
 }
+
+public class RewardPanelTests
+{
+    private sealed class FakeRewardPanel : Behaviour, IRewardPanel
+    {
+        public string? Filled;
+        public void InstanceReward(int[][] rewards, string titleStr, string sdkTip, bool showSdkBtn, int id) =>
+            Filled = $"{titleStr}:{rewards.Length}:{showSdkBtn}:{id}";
+    }
+
+    [Fact]
+    public void GetRewardHintPanel_OpensTheTemplateUnderTheCanvasAndFillsIt()
+    {
+        using var w = new ContentWorld();
+        w.Runtime.Resources.RegisterTemplate("UI/Panel_hint_1", () =>
+        {
+            var go = RectTransform.Create("Panel_hint_1").GameObject;
+            go.AddComponent<FakeRewardPanel>();
+            return go;
+        });
+        w.OpenMenu();
+        var panel = (FakeRewardPanel)ControlManager._Instance!.GetRewardHintPanel([[0, 500, 0], [0, 2, 1]], "任务奖励", 3, "", true)!;
+        Assert.Equal("任务奖励:2:True:3", panel.Filled);
+        Assert.Equal("Canvas", panel.Transform.Parent!.GameObject.Name);
+        Assert.Equal("Panel_hint_1", panel.Name);
+        Assert.Contains("ui_award", w.Audio.PlayedOn("UISource"));
+    }
+}
