@@ -27,6 +27,7 @@ public static class MenuScene
         var menuRoot = UiKit.Stretched(SceneNames.MainMenuPanel, canvas.Transform, Color.FromBytes(14, 20, 38));
         // Menu behaviour first: its Awake creates the persistent manager before any button exists.
         var menu = menuRoot.GameObject.AddComponent<MainMenu>();
+        canvas.GameObject.AddComponent<KeyboardNavigation>();
         menu.canvas = canvas.Transform;
 
         DrawBackdrop(menuRoot);
