@@ -219,4 +219,21 @@ public class RigidbodyTests
         Assert.Equal(3f, v.X, 3);
         Assert.Equal(0f, v.Z, 3);
     }
+
+    [Fact]
+    public void BodyReactivated_ComesBackAtRestWhereItsTransformIs()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.DynamicBox("Car", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(20f, 0f, 0f);
+        s.Steps(5);
+        rb.GameObject.SetActive(false);
+        rb.Transform.Position = new Vector3(0f, 0f, 50f);
+        s.Steps(2);
+        rb.GameObject.SetActive(true);
+        s.Steps(5);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(new Vector3(0f, 0f, 50f), rb.Position);
+    }
 }
