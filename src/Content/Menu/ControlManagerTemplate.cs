@@ -1,10 +1,14 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
+using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Content.Menu;
 
-/// <summary>The persistent manager "ControlManager": control manager, audio manager and the six audio sources.</summary>
+/// <summary>
+/// The persistent manager "ControlManager": control manager, audio manager, the six audio sources, and the
+/// weapon table reader (on the one object made once per process, so the table is read exactly once).
+/// </summary>
 public static class ControlManagerTemplate
 {
     private static readonly string[] SourceNames = ["BgSource", "UISource", "AtkSource", "EnemySource", "PlayerSource", "PlayerSource_2"];
@@ -22,6 +26,7 @@ public static class ControlManagerTemplate
             child.Transform.SetParent(root.Transform, false);
             child.AddComponent<AudioSource>();
         }
+        root.AddComponent<ReadInDataXml>();
         root.AddComponent<ControlManager>();
         var audio = root.AddComponent<AudioManager>();
         audio.bgSource = root.Transform.Find("BgSource")!.GameObject.GetComponent<AudioSource>();

@@ -46,20 +46,23 @@ public static class PanelTemplates
         return root.GameObject;
     }
 
-    private static GameObject BuildToast()
-    {
-        var box = UiKit.Box("Toast", null, new Vector2(760, 110), new Vector2(0, -220), new Color(0.05f, 0.06f, 0.1f, 0.85f));
-        box.RaycastTarget = false;
-        UiKit.Label("Text", box.Transform, "", 40, new Vector2(720, 100), Vector2.Zero);
-        return box.GameObject;
-    }
+    // Toasts and tool tips are placed at their parent's centre: their root is an empty sheet over the whole
+    // parent, and the box on it keeps to the bottom or the top edge, clear of the buttons in the middle.
+    private static GameObject BuildToast() =>
+        BuildNote("Toast", "Text", new Vector2(760, 90), new Vector2(0.5f, 0f), new Vector2(0, 62), UiKit.TextLight);
 
-    private static GameObject BuildMessageBox()
+    private static GameObject BuildMessageBox() =>
+        BuildNote("MessageBoxUI", "txt", new Vector2(820, 130), new Vector2(0.5f, 1f), new Vector2(0, -90), UiKit.PanelEdge);
+
+    private static GameObject BuildNote(string name, string textName, Vector2 size, Vector2 anchor, Vector2 position, Color textColor)
     {
-        var box = UiKit.Box("MessageBoxUI", null, new Vector2(820, 130), new Vector2(0, 260), new Color(0.08f, 0.1f, 0.16f, 0.92f));
+        var root = UiKit.Stretched(name, null);
+        var box = UiKit.Box("Bg", root, size, position, Color.FromBytes(12, 16, 28), anchor);
         box.RaycastTarget = false;
-        UiKit.Label("txt", box.Transform, "", 40, new Vector2(780, 120), Vector2.Zero, UiKit.PanelEdge);
-        return box.GameObject;
+        UiKit.Box("Edge", box.Transform, new Vector2(size.X, 6), new Vector2(0, size.Y / 2f - 3f), UiKit.PanelEdge).RaycastTarget = false;
+        var text = UiKit.Label(textName, root, "", 40, size - new Vector2(40, 10), Vector2.Zero, textColor);
+        ((RectTransform)text.Transform).SetLayout(anchor, anchor, new Vector2(0.5f), position, size - new Vector2(40, 10));
+        return root.GameObject;
     }
 
     private static GameObject BuildAward()
@@ -93,7 +96,7 @@ public static class PanelTemplates
         var root = UiKit.Stretched("LoadPanel", null, Color.FromBytes(10, 14, 26));
         var panel = root.GameObject.AddComponent<LoadPanel>();
         UiKit.Label("Title", root, "烈焰之魂", 120, new Vector2(1200, 200), new Vector2(0, 180), UiKit.PanelEdge, bold: true);
-        UiKit.Label("Tips", root, "正在进入城市……", 40, new Vector2(1200, 80), new Vector2(0, -60), UiKit.TextMuted);
+        UiKit.Label("Tips", root, "正在加载……", 40, new Vector2(1200, 80), new Vector2(0, -60), UiKit.TextMuted);
         var track = UiKit.Box("Track", root, new Vector2(1200, 44), new Vector2(0, -200), UiKit.Secondary);
         var fill = UiKit.Rect("load_value", track.Transform, new Vector2(1176, 28), Vector2.Zero).GameObject.AddComponent<Image>();
         fill.Color = UiKit.Accent;

@@ -11,7 +11,8 @@ public static class UiKit
 {
     public const string RoundedSprite = "ui/rounded";
 
-    public static readonly Color PanelColor = Color.FromBytes(24, 32, 52, 240);
+    // Opaque: whatever lies under a dialog must not show through its text.
+    public static readonly Color PanelColor = Color.FromBytes(24, 32, 52);
     public static readonly Color PanelEdge = Color.FromBytes(255, 176, 48);
     public static readonly Color Accent = Color.FromBytes(255, 150, 30);
     public static readonly Color Secondary = Color.FromBytes(70, 92, 130);
@@ -77,7 +78,10 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A switch: a caption on the left, a track on the right whose knob shows while it is on.</summary>
+    /// <summary>
+    /// A switch: a caption on the left, a track on the right that is lit while it is on and reads "开" or
+    /// "关" to match.
+    /// </summary>
     public static Toggle Switch(string name, Transform? parent, string caption, Vector2 position)
     {
         var row = Rect(name, parent, new Vector2(640, 100), position);
@@ -86,10 +90,12 @@ public static class UiKit
         Label("Label", row, caption, 40, new Vector2(360, 100), new Vector2(-140, 0), TextLight, TextAnchor.MiddleLeft);
         var track = Box("Background", row, new Vector2(180, 72), new Vector2(210, 0), Secondary);
         var knob = Box("Checkmark", track.Transform, new Vector2(160, 56), Vector2.Zero, Accent);
-        Label("On", knob.Transform, "开", 32, new Vector2(160, 56), Vector2.Zero, TextLight, bold: true);
+        // The state text sits on the track, not on the knob: the knob hides while off, its children would not.
+        var state = Label("State", track.Transform, SwitchCaption.On, 32, new Vector2(160, 56), Vector2.Zero, TextLight, bold: true);
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
         toggle.Graphic = knob;
+        row.GameObject.AddComponent<SwitchCaption>().Bind(toggle, state);
         return toggle;
     }
 

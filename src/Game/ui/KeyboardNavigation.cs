@@ -6,11 +6,16 @@ namespace Blazesoul.Game.UI;
 /// <summary>
 /// Keyboard use of a screen of buttons: Up/Down (or W/S) move the highlight over the buttons and switches a
 /// finger could press right now (those under a modal panel are skipped), top to bottom and left to right;
-/// Return or Space presses the highlighted one.
+/// Return or Space presses the highlighted one. The highlighted control is drawn a little larger, since a
+/// tint on the game's coloured buttons is too faint to see.
 /// </summary>
 public class KeyboardNavigation : Behaviour
 {
+    /// <summary>How much larger the highlighted control is drawn.</summary>
+    public const float FocusScale = 1.08f;
+
     private GameObject? _focus;
+    private Vector3 _unfocusedScale;
 
     protected override void Update()
     {
@@ -21,12 +26,12 @@ public class KeyboardNavigation : Behaviour
         if (step == 0 && !press) return;
 
         var targets = PressableNow();
-        if (targets.Count == 0) { _focus = null; return; }
+        if (targets.Count == 0) { SetFocus(null); return; }
         int index = _focus == null ? -1 : targets.IndexOf(_focus);
         if (step != 0 || index < 0)
         {
             index = index < 0 ? (step < 0 ? targets.Count - 1 : 0) : (index + step + targets.Count) % targets.Count;
-            _focus = targets[index];
+            SetFocus(targets[index]);
             Runtime.UI.SetSelectedGameObject(_focus);
             if (!press) return;
         }
@@ -35,6 +40,18 @@ public class KeyboardNavigation : Behaviour
 
     /// <summary>The focused object, if any.</summary>
     public GameObject? Focus => _focus;
+
+    private void SetFocus(GameObject? next)
+    {
+        if (next == _focus) return;
+        if (_focus != null && !_focus.IsDestroyed) _focus.Transform.LocalScale = _unfocusedScale;
+        _focus = next;
+        if (next == null) return;
+        _unfocusedScale = next.Transform.LocalScale;
+        next.Transform.LocalScale = _unfocusedScale * FocusScale;
+    }
+
+    protected override void OnDisable() => SetFocus(null);
 
     private List<GameObject> PressableNow()
     {

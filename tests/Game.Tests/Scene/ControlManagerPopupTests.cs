@@ -93,6 +93,26 @@ public class ControlManagerPopupTests
         Assert.NotNull(Canvas(w.Runtime).Find("Toast"));
     }
 
+    [Theory]
+    [InlineData("Toast")]
+    [InlineData("MessageBoxUI(Clone)")]
+    public void ToastAndToolTip_AtTheCanvasCentre_StayClearOfTheMenuButtons(string shown)
+    {
+        using var w = new ContentWorld();
+        File.WriteAllText(w.SavePath, "{}");   // all four menu buttons
+        w.OpenMenu();
+        if (shown == "Toast") Cm.ShowGameToast("签到功能即将开放", null);
+        else Cm.Tooltips(null, "恭喜你获得奖励");
+        w.Runtime.Step(1 / 60f);
+        var note = Canvas(w.Runtime).Find(shown)!;
+        Assert.Equal(System.Numerics.Vector3.Zero, note.LocalPosition);
+        var rect = ((RectTransform)note.Find("Bg")!).GetScreenRect();
+        var screen = new Rect(0, 0, w.Runtime.Screen.Width, w.Runtime.Screen.Height);
+        Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max), $"{shown} is off the screen: {rect}");
+        foreach (var button in w.Runtime.FindObject("Canvas/MainMenuPanel/bts")!.Transform.Children)
+            Assert.False(((RectTransform)button).GetScreenRect().Overlaps(rect), $"{shown} covers {button.GameObject.Name}");
+    }
+
     [Fact]
     public void Tooltips_CloseAfterTwoSeconds()
     {

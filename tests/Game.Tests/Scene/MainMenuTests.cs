@@ -185,10 +185,13 @@ public class MainMenuSaveTests
         w.Runtime.RunSeconds(0.6f);   // the opening animation
         var panel = menu.settingPanel!.GetComponent<Blazesoul.Game.UI.SettingPanel>()!;
         Assert.Equal((false, true, false), (panel.musicToggle!.IsOn, panel.soundToggle!.IsOn, panel.shakeToggle!.IsOn));
+        string StateText(string toggle) => w.Runtime.FindObject(Menu + "SettingPanel/Bg/" + toggle + "/Background/State")!.GetComponent<Text>()!.Content;
+        Assert.Equal(("关", "开", "关"), (StateText("musicToggle"), StateText("soundToggle"), StateText("shakeToggle")));
 
         w.Press(Menu + "SettingPanel/Bg/musicToggle");
         Assert.Equal(1, AllManager.isOpenMusic);
         Assert.Equal(1, w.Runtime.Preferences.GetInt("isOpenMusic"));
+        Assert.Equal("开", StateText("musicToggle"));
         w.Press(Menu + "SettingPanel/Bg/soundToggle");
         Assert.Equal(2, w.Runtime.Preferences.GetInt("isOpenSound"));
 

@@ -89,6 +89,16 @@ public class WeaponTableTests
 public class ShippedWeaponTableTests
 {
     [Fact]
+    public void Menu_ReadsTheShippedTableOncePerProcess()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        Assert.Equal(Enumerable.Range(1, 8), AllManager.weaponPropList.Select(r => r.id));
+        w.OpenMenu();   // back in the menu: the persistent manager is not made again
+        Assert.Equal(8, AllManager.weaponPropList.Count);
+    }
+
+    [Fact]
     public void ShippedTable_HasOneRowPerWeaponWithShopReadyNumbers()
     {
         using var w = new GameWorld();

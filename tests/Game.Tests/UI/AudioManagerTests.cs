@@ -34,6 +34,18 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void ButtonAudi_Play_WhileAnAdPausesTheGame_GateStillReopensInRealTime()
+    {
+        using var w = new ContentWorld();
+        var audio = NewAudio(w);
+        w.Runtime.Time.TimeScale = 0f;
+        audio.ButtonAudi_Play();
+        w.Runtime.RunSeconds(0.25f);
+        audio.ButtonAudi_Play();
+        Assert.Equal(2, w.Runtime.AllObjects.Count(o => !o.IsDestroyed && o.Name == "Button_Audio(Clone)"));
+    }
+
+    [Fact]
     public void ButtonAudi_Play_SoundOff_NoClickObject()
     {
         using var w = new ContentWorld();

@@ -50,4 +50,18 @@ public class KeyboardNavigationTests
         Assert.Equal(2, Blazesoul.Game.State.AllManager.isOpenSound);
         Assert.False(menu.IsMainPanel());
     }
+
+    [Fact]
+    public void Menu_FocusedButton_IsDrawnLargerUntilTheFocusMoves()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        var start = w.Runtime.FindObject("Canvas/MainMenuPanel/bts/Bt_Start")!.Transform;
+        var setting = w.Runtime.FindObject("Canvas/MainMenuPanel/bts/Bt_Setting")!.Transform;
+        Tap(w.Runtime, Key.DownArrow);
+        Assert.Equal(KeyboardNavigation.FocusScale, start.LocalScale.X, 4);
+        Tap(w.Runtime, Key.DownArrow);
+        Assert.Equal(1f, start.LocalScale.X, 4);
+        Assert.Equal(KeyboardNavigation.FocusScale, setting.LocalScale.X, 4);
+    }
 }

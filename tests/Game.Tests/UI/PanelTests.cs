@@ -74,6 +74,37 @@ public class PanelTests
         w.Runtime.RunSeconds(2f, 1f / 50f);
         Assert.InRange(fps.m_FPS, 49f, 51f);
         Assert.Equal(100, w.Runtime.Screen.TargetFrameRate);
-        Assert.StartsWith("FPS: ", fps.LabelText);
+        Assert.StartsWith("FPS: ", fps.Label!.Content);
+    }
+
+    [Theory]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 1280, 720)]   // carried by a moved object inside the scaled menu canvas
+    [InlineData(true, 800, 600)]
+    public void ShowFps_Label_Is100PixelsSquareWithItsTopLeftAtTheTopCentreOfTheScreen(bool underMenu, int width, int height)
+    {
+        using var w = new ContentWorld();
+        w.Runtime.Screen.SetSize(width, height);
+        Transform? parent = null;
+        if (underMenu)
+        {
+            w.OpenMenu();
+            parent = w.Runtime.FindObject("Canvas/MainMenuPanel/bts")!.Transform;
+        }
+        var carrier = RectTransform.Create("fps", parent);
+        carrier.AnchoredPosition = new System.Numerics.Vector2(-300, 120);
+        var fps = carrier.GameObject.AddComponent<ShowFps>();
+        w.Runtime.Step(1 / 60f);
+
+        var label = (RectTransform)fps.Label!.Transform;
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        var r = label.GetScreenRect();   // pixels, origin bottom-left
+        Assert.Equal((width / 2f, height - 100f, 100f, 100f), (r.X, r.Y, r.Width, r.Height));
+
+        carrier.GameObject.SetActive(false);
+        Assert.False(label.GameObject.ActiveInHierarchy);
+        GameObject.Destroy(carrier.GameObject);
+        w.Runtime.Step(1 / 60f);
+        Assert.True(label.GameObject.IsDestroyed);
     }
 }

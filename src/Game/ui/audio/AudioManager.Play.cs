@@ -35,15 +35,24 @@ public partial class AudioManager
         SetBgAudio(clip, true);
     }
 
-    /// <summary>The shared button click, at most one per 0.2 s.</summary>
+    /// <summary>Seconds after a click before the next one can sound.</summary>
+    public const float ClickGateSeconds = 0.2f;
+
+    /// <summary>The shared button click, at most one per 0.2 s (real time: menus still click while an ad pauses the game).</summary>
     public void ButtonAudi_Play()
     {
         if (!isb) return;
         isb = false;
-        Invoke(nameof(OkeyB), 0.2f);
+        StartCoroutine(ReopenClickGate());
         if (!SoundOn) return;
         var click = Runtime.Resources.Instantiate(ButtonAudioPath);
         if (click != null) Destroy(click, 2f);
+    }
+
+    private System.Collections.IEnumerator ReopenClickGate()
+    {
+        yield return new WaitForSecondsRealtime(ClickGateSeconds);
+        OkeyB();
     }
 
     private void OkeyB() => isb = true;
