@@ -202,6 +202,16 @@ public class MainMenuSaveTests
     }
 
     [Fact]
+    public void Menu_FreshInstall_PlaysTheMenuMusicBecauseTheSwitchIsOn()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        var music = Blazesoul.Game.UI.AudioManager._instance!.bgSource!;
+        Assert.False(w.Runtime.Preferences.HasKey("isOpenMusic"));
+        Assert.Equal(("startMenu_bg", true, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
+    }
+
+    [Fact]
     public void Signin_BeforeTheSigninPanelExists_ShowsAToast()
     {
         using var w = new ContentWorld();
