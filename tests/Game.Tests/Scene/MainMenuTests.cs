@@ -211,6 +211,21 @@ public class MainMenuSaveTests
         Assert.Equal(("startMenu_bg", true, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]   // anything but 1 is off
+    [InlineData(7, false)]
+    public void Settings_StoredSwitchValue_ShowsOnOnlyForOne(int stored, bool shownOn)
+    {
+        using var w = new ContentWorld(rt => rt.Preferences.SetInt("isOpenSound", stored));
+        var menu = w.OpenMenu();
+        Assert.Equal(stored, AllManager.isOpenSound);
+        w.Press(Menu + "bts/Bt_Setting");
+        var panel = menu.settingPanel!.GetComponent<Blazesoul.Game.UI.SettingPanel>()!;
+        Assert.Equal(shownOn, panel.soundToggle!.IsOn);
+    }
+
     [Fact]
     public void Signin_BeforeTheSigninPanelExists_ShowsAToast()
     {

@@ -113,21 +113,37 @@ public class DayRolloverTests
         Assert.Equal(3, AllManager.loopDay);
     }
 
-    [Fact]
-    public void InitDay_NewDayWithGameCanvas_OpensSigninPanelThirtySecondsLater()
+    [Theory]
+    [InlineData(null, true)]    // first check ever
+    [InlineData(-1, true)]      // a new day
+    [InlineData(-3, true)]
+    [InlineData(0, false)]      // same day
+    [InlineData(1, false)]      // clock set back
+    public void InitDay_WithGameCanvas_OpensSigninPanelThirtySecondsLaterOnlyOnAFirstCheckOrANewDay(int? anchorDays, bool opens)
     {
         using var w = new GameWorld();
         w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () => new GameObject("Panel_Signin"));
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<GameCanvasUI>();
-        Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(-1)));
+        if (anchorDays is int d) Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(d)));
         var cm = NewManager();
         SetToday(Today);
         cm.InitDay();
         w.Runtime.RunSeconds(29.5f);
         Assert.Equal(0, canvas.Transform.ChildCount);
         w.Runtime.RunSeconds(1f);
-        Assert.Equal("Panel_Signin", canvas.Transform.GetChild(0).GameObject.Name);
+        Assert.Equal(opens ? 1 : 0, canvas.Transform.ChildCount);
+        if (opens) Assert.Equal("Panel_Signin", canvas.Transform.GetChild(0).GameObject.Name);
+    }
+
+    [Fact]
+    public void InitDay_WithoutGameCanvas_OpensNoSigninPanel()
+    {
+        using var w = new GameWorld();
+        w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () => new GameObject("Panel_Signin"));
+        NewManager().InitDay();
+        w.Runtime.RunSeconds(31f);
+        Assert.DoesNotContain(w.Runtime.AllObjects, o => o.Name == "Panel_Signin");
     }
 
     [Fact]
