@@ -113,6 +113,40 @@ public sealed class CityPhysicsTests : IDisposable
         }
     }
 
+    // The player camera's distance probes: every layer but enemies (11) and props (16).
+    private const int CameraProbeMask = -67585;
+
+    [Theory]
+    [InlineData("Trees_", 2)]
+    [InlineData("Lamps_", 1)]
+    [InlineData("Poles_", 1)]
+    public void Props_StopTheBodyButNotTheCameraProbes(string prefix, int solidsPerProp)
+    {
+        var city = CityLayout.Default;
+        // Traffic-light lamp tiles share the "Lamps_" prefix but only draw.
+        var tiles = _rt.AllObjects.Where(o => o.Name.StartsWith(prefix) && o.Layer != CityLayers.TrafficLamps).ToArray();
+        var boxes = tiles.SelectMany(t => t.GetComponents<BoxCollider>()).ToArray();
+        int expected = prefix switch
+        {
+            "Trees_" => city.Parks.Sum(p => p.Trees.Count),
+            "Lamps_" => city.StreetLamps.Count,
+            _ => city.Network.Junctions.Where(j => j.LightsEnabled).Sum(j => j.Ways),
+        };
+        Assert.Equal(expected * solidsPerProp, boxes.Length);
+        Assert.All(tiles, t => Assert.Equal(CityLayers.Props, t.Layer));
+        foreach (var box in boxes)
+        {
+            Assert.Equal(Vector3.Zero, box.Transform.Position);
+            Assert.False(box.IsTrigger);
+            // Walking into the solid from 2 m east at its centre height: the body is stopped, the camera is not pulled in.
+            var from = box.Center + new Vector3(box.Size.X / 2 + 2f, 0, 0);
+            Assert.True(Physics.Raycast(from, -Vector3.UnitX, out var hit, 2.5f, 1 << CityLayers.Props, QueryTriggerInteraction.Ignore), $"{box.GameObject.Name} at {box.Center} is not solid");
+            Assert.Equal(box.Center.X + box.Size.X / 2, hit.Point.X, 0.05f);
+            Assert.False(Physics.SphereCast(from, 0.1f, -Vector3.UnitX, out var cam, 2.5f, CameraProbeMask, QueryTriggerInteraction.Ignore)
+                && cam.Collider.GameObject.Layer == CityLayers.Props, $"{box.GameObject.Name} pulls the camera in");
+        }
+    }
+
     [Fact]
     public void Border_WallsStandOnEverySideAndStopARayOutwards()
     {
