@@ -62,6 +62,9 @@ public sealed class CityPhysicsTests : IDisposable
             Assert.True(Blocking(l.Position, 1.5f) == "", $"{l.Name} is inside {Blocking(l.Position, 1.5f)}");
             var hit = Below(l.Position, 1000f);
             Assert.True(hit.Point.Y < l.Position.Y - 3f, $"{l.Name} sits on {hit.GameObject.Name}");
+            // Reachable by flying: nothing overhead, so a flight from above comes straight down to it.
+            Assert.False(Physics.Raycast(l.Position, Vector3.UnitY, out var over, 1000f, Physics.AllLayers, QueryTriggerInteraction.Ignore),
+                $"{l.Name} lies under {over.Collider?.GameObject.Name}");
         }
     }
 
