@@ -101,6 +101,18 @@ public sealed class CityPhysicsTests : IDisposable
     }
 
     [Fact]
+    public void CarSpots_HaveRoomForAParkedCar()
+    {
+        var city = CityLayout.Default;
+        var halfCar = new Vector3(1.1f, 0.8f, 2.4f);
+        foreach (var s in city.RewardCarSpots.Concat(city.ParkedCarSpots).Concat(city.NamedSpots.Where(n => n.Name != "TrafficSpawner")))
+        {
+            var hits = Physics.OverlapBox(s.Position + new Vector3(0, 1f, 0), halfCar, Rotations.Euler(new Vector3(0, s.Yaw, 0)), Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.True(hits.Length == 0, $"{s.Name} at {s.Position} overlaps {string.Join(", ", hits.Select(h => h.GameObject.Name))}");
+        }
+    }
+
+    [Fact]
     public void InterceptorZones_GroundEveryFootprintPointOnDiMain()
     {
         foreach (var z in CityLayout.Default.Interceptors)
