@@ -101,6 +101,18 @@ public sealed class CityPhysicsTests : IDisposable
     }
 
     [Fact]
+    public void GuardRoutes_HaveNothingSolidAlongThePatrol()
+    {
+        foreach (var g in CityLayout.Default.Areas.SelectMany(a => a.GuardPoints))
+        {
+            var from = g.Position with { Y = 1f };
+            var to = g.RouteEnd with { Y = 1f };
+            bool blocked = Physics.SphereCast(from, 0.4f, Vector3.Normalize(to - from), out var hit, Vector3.Distance(from, to), Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.False(blocked, $"{g.Name}'s patrol runs into {hit.Collider?.GameObject.Name} at {hit.Point}");
+        }
+    }
+
+    [Fact]
     public void CarSpots_HaveRoomForAParkedCar()
     {
         var city = CityLayout.Default;
@@ -157,6 +169,7 @@ public sealed class CityPhysicsTests : IDisposable
             var from = box.Center + new Vector3(box.Size.X / 2 + 2f, 0, 0);
             Assert.True(Physics.Raycast(from, -Vector3.UnitX, out var hit, 2.5f, 1 << CityLayers.Props, QueryTriggerInteraction.Ignore), $"{box.GameObject.Name} at {box.Center} is not solid");
             Assert.Equal(box.Center.X + box.Size.X / 2, hit.Point.X, 0.05f);
+            Assert.True(Physics.SphereCast(from, 0.1f, -Vector3.UnitX, out _, 2.5f, 1 << CityLayers.Props, QueryTriggerInteraction.Ignore));
             Assert.False(Physics.SphereCast(from, 0.1f, -Vector3.UnitX, out var cam, 2.5f, CameraProbeMask, QueryTriggerInteraction.Ignore)
                 && cam.Collider.GameObject.Layer == CityLayers.Props, $"{box.GameObject.Name} pulls the camera in");
         }
