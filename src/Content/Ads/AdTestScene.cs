@@ -16,10 +16,11 @@ public static class AdTestScene
         var canvas = rt.UI.CreateCanvas("Canvas");
         var bg = MAVUi.Box("Background", canvas.Transform, new Color(0.13f, 0.14f, 0.18f));
         bg.RectTransform.Stretch();
-        var title = MAVUi.Label("Title", canvas.Transform, "广告测试 · 渠道 " + MAVGlobal.GetChannel(), 56, Color.White);
+        var title = MAVUi.Label("Title", canvas.Transform, "广告测试", 56, Color.White);
         title.RectTransform.Stretch(0f, 880f, 0f, 60f);
 
         var test = canvas.GameObject.AddComponent<MyTestAd>();
+        test.title = title;
         var column = RectTransform.Create("Buttons", canvas.Transform);
         MAVUi.Place(column, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 700f));
 

@@ -27,13 +27,20 @@ public static class MenuScene
         var menuRoot = UiKit.Stretched(SceneNames.MainMenuPanel, canvas.Transform, Color.FromBytes(14, 20, 38));
         // Menu behaviour first: its Awake creates the persistent manager before any button exists.
         var menu = menuRoot.GameObject.AddComponent<MainMenu>();
+        canvas.GameObject.AddComponent<KeyboardNavigation>();
         menu.canvas = canvas.Transform;
 
         DrawBackdrop(menuRoot);
-        UiKit.Label("Title", menuRoot, "烈焰之魂", 150, new Vector2(1400, 220), new Vector2(0, 300), UiKit.PanelEdge, bold: true);
+        UiKit.Label("Title", menuRoot, "烈焰之魂", 128, new Vector2(1400, 220), new Vector2(0, 300), UiKit.PanelEdge, bold: true);
         UiKit.Label("Subtitle", menuRoot, "钢铁战士 · 城市守护", 48, new Vector2(1200, 80), new Vector2(0, 170), UiKit.TextMuted);
 
         var bts = UiKit.Rect("bts", menuRoot, new Vector2(560, 560), new Vector2(0, -190));
+        // Hidden buttons (resume without a save) leave no gap.
+        var column = bts.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 25;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildForceExpandWidth = false;
+        column.ChildForceExpandHeight = false;
         var start = UiKit.Button("Bt_Start", bts, "开始游戏", new Vector2(520, 110), new Vector2(0, 200), UiKit.Accent, menu.OnStartGameButtonClick, 48);
         var resume = UiKit.Button("Bt_Resume", bts, "继续游戏", new Vector2(520, 110), new Vector2(0, 65), UiKit.Accent, menu.OnResumeButtonClick, 48);
         UiKit.Button("Bt_Setting", bts, "设置", new Vector2(520, 110), new Vector2(0, -70), UiKit.Secondary, menu.OnSettingButtonClick, 48);

@@ -33,6 +33,8 @@ public static class PanelTemplates
         var row = awards.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 40;
         row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
         hint.awards = awards.GameObject;
         var ok = UiKit.Button("close_bt1", bg.Transform, "确定", new Vector2(320, 100), new Vector2(0, -205), UiKit.Accent, null);
         UiKit.OnClick<Hint>(ok, root.GameObject, h => { AudioManager._instance?.ButtonAudi_Play(); h.OnCloseClick(); });
@@ -93,7 +95,8 @@ public static class PanelTemplates
         UiKit.Label("Title", root, "烈焰之魂", 120, new Vector2(1200, 200), new Vector2(0, 180), UiKit.PanelEdge, bold: true);
         UiKit.Label("Tips", root, "正在进入城市……", 40, new Vector2(1200, 80), new Vector2(0, -60), UiKit.TextMuted);
         var track = UiKit.Box("Track", root, new Vector2(1200, 44), new Vector2(0, -200), UiKit.Secondary);
-        var fill = UiKit.Box("load_value", track.Transform, new Vector2(1200, 44), Vector2.Zero, UiKit.Accent);
+        var fill = UiKit.Rect("load_value", track.Transform, new Vector2(1176, 28), Vector2.Zero).GameObject.AddComponent<Image>();
+        fill.Color = UiKit.Accent;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

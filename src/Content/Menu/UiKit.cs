@@ -81,6 +81,8 @@ public static class UiKit
     public static Toggle Switch(string name, Transform? parent, string caption, Vector2 position)
     {
         var row = Rect(name, parent, new Vector2(640, 100), position);
+        // The whole row takes the click, not only the track.
+        row.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         Label("Label", row, caption, 40, new Vector2(360, 100), new Vector2(-140, 0), TextLight, TextAnchor.MiddleLeft);
         var track = Box("Background", row, new Vector2(180, 72), new Vector2(210, 0), Secondary);
         var knob = Box("Checkmark", track.Transform, new Vector2(160, 56), Vector2.Zero, Accent);

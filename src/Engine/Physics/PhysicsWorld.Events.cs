@@ -46,24 +46,33 @@ public sealed partial class PhysicsWorld
         Deliver();
     }
 
+    /// <summary>
+    /// Trigger overlaps are found from the moving side: every collider on a body that is not static queries the
+    /// tree with its bounds. Static triggers (the city has over a thousand) then cost nothing while nothing
+    /// moves through them, and static-static pairs, which never report, are never looked at.
+    /// </summary>
     private void FindTriggerOverlaps()
     {
-        for (int i = 0; i < _triggers.Count; i++)
+        foreach (var rb in _rigidbodies)
+            foreach (var c in rb.Colliders) FindOverlapsOf(c);
+        foreach (var cc in _controllers) FindOverlapsOf(cc);
+    }
+
+    private void FindOverlapsOf(Collider mover)
+    {
+        var shape = mover.Shape;
+        if (shape == null) return;
+        var box = shape.WorldBoundingBox;
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        foreach (var proxy in _candidates)
         {
-            var trigger = _triggers[i];
-            var shape = trigger.Shape;
-            if (shape == null) continue;
-            var box = shape.WorldBoundingBox;
-            _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, box);
-            foreach (var proxy in _candidates)
-            {
-                if (proxy is not ColliderShape other || other == shape) continue;
-                if (!CanReport(shape, other)) continue;
-                long key = Key(trigger, other.Owner);
-                if (_pairs.TryGetValue(key, out var st) && st.Seen == _eventStep) continue;
-                if (Overlap(shape, other)) Touch(key, trigger, other.Owner, isTrigger: true, null);
-            }
+            if (proxy is not ColliderShape other || other == shape) continue;
+            if (!mover.IsTrigger && !other.Owner.IsTrigger) continue;
+            if (!CanReport(shape, other)) continue;
+            long key = Key(mover, other.Owner);
+            if (_pairs.TryGetValue(key, out var st) && st.Seen == _eventStep) continue;
+            if (Overlap(shape, other)) Touch(key, mover, other.Owner, isTrigger: true, null);
         }
     }
 

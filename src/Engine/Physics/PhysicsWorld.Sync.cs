@@ -56,9 +56,15 @@ public sealed partial class PhysicsWorld
         SyncPending();
         foreach (var rb in _rigidbodies)
         {
-            if (rb.Body == null || rb.Transform.Version == rb.SyncedVersion) continue;
-            TeleportBody(rb);
+            if (rb.Body == null) continue;
+            if (rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
+            foreach (var c in rb.Colliders)
+                if (c.GameObject.Layer != c.SyncedLayer) MarkDirty(c);
         }
+        foreach (var cc in _controllers)
+            if (cc.Shape != null && cc.GameObject.Layer != cc.SyncedLayer) MarkDirty(cc);
+        // A new layer takes effect through a rebuilt shape, which the broad phase pairs again.
+        if (_dirty.Count > 0) SyncPending();
         foreach (var c in _colliders)
         {
             if (c.Shape == null)
@@ -77,13 +83,7 @@ public sealed partial class PhysicsWorld
                 if (scaleChanged) Rebuild(c);
                 else cc.TeleportBody();
             }
-            else if (c.BoundRigidbody == null)
-            {
-                if (scaleChanged || c.OwnStaticBody == null) { Rebuild(c); continue; }
-                c.OwnStaticBody.Position = t.Position.ToJ();
-                c.OwnStaticBody.Orientation = t.Rotation.ToJ();
-                c.HasLastEventPosition = false;
-            }
+            else if (c.BoundRigidbody == null) Rebuild(c); // static shapes hold their world pose
             else if (t != c.BoundRigidbody.Transform || scaleChanged) Rebuild(c);
         }
     }
@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld
         c.SyncedVersion = t.Version;
         var scale = Vector3.Abs(t.LossyScale);
         c.SyncedScale = scale;
-        if (!c.IsLive) { ReleaseStaticBody(c); return; }
+        c.SyncedLayer = c.GameObject.Layer;
+        if (!c.IsLive) return;
 
         if (!c.BuildPrimitive(scale, out var primitive, out var axisRotation, out var problem))
         {
@@ -113,7 +114,6 @@ public sealed partial class PhysicsWorld
                 c.InvalidReported = true;
                 _runtime.Log.Warning($"{c.GetType().Name} on \"{c.GameObject.Name}\" left out of physics: {problem}.");
             }
-            ReleaseStaticBody(c);
             return;
         }
         c.InvalidReported = false;
@@ -124,14 +124,12 @@ public sealed partial class PhysicsWorld
         Rigidbody? rb = c is CharacterController ? null : ResolveRigidbody(c);
         if (c is CharacterController cc)
         {
-            ReleaseStaticBody(c);
             body = cc.EnsureBody(_world);
             framePos = t.Position;
             frameRot = Quaternion.Identity;
         }
         else if (rb != null)
         {
-            ReleaseStaticBody(c);
             if (rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
             body = rb.Body!;
             framePos = rb.Transform.Position;
@@ -139,23 +137,11 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            framePos = t.Position;
-            frameRot = t.Rotation;
-            if (c.OwnStaticBody == null)
-            {
-                body = _world.CreateRigidBody();
-                body.Position = framePos.ToJ();
-                body.Orientation = frameRot.ToJ();
-                body.MotionType = MotionType.Static;
-                body.Tag = c;
-                c.OwnStaticBody = body;
-            }
-            else
-            {
-                body = c.OwnStaticBody;
-                body.Position = framePos.ToJ();
-                body.Orientation = frameRot.ToJ();
-            }
+            // Every static collider is a shape of one shared static body, in world coordinates: shapes of one
+            // body never pair in the broad phase, so overlapping static shapes cost nothing per step.
+            body = StaticBatch();
+            framePos = Vector3.Zero;
+            frameRot = Quaternion.Identity;
         }
 
         var worldCentre = t.TransformPoint(c.Center);
@@ -168,7 +154,6 @@ public sealed partial class PhysicsWorld
         c.Shape = shape;
         c.HasLastEventPosition = false;
         _shapesById[shape.ShapeId] = shape;
-        if (c.IsTrigger) _triggers.Add(c);
         if (rb != null)
         {
             c.BoundRigidbody = rb;
@@ -182,7 +167,6 @@ public sealed partial class PhysicsWorld
     internal void RemoveFromWorld(Collider c, bool notifySelf)
     {
         DetachShape(c);
-        ReleaseStaticBody(c);
         RemovePairsOf(c, notifySelf);
     }
 
@@ -198,7 +182,6 @@ public sealed partial class PhysicsWorld
             if (body.MotionType != MotionType.Static) body.SetActivationState(true);
         }
         _shapesById.Remove(shape.ShapeId);
-        if (c.IsTrigger || _triggers.Contains(c)) _triggers.Remove(c);
         c.Shape = null;
         if (c.BoundRigidbody != null)
         {
@@ -221,11 +204,12 @@ public sealed partial class PhysicsWorld
                 b.SetActivationState(true);
     }
 
-    private void ReleaseStaticBody(Collider c)
+    private RigidBody StaticBatch()
     {
-        if (c.OwnStaticBody == null) return;
-        _world.Remove(c.OwnStaticBody);
-        c.OwnStaticBody = null;
+        if (_staticBatch != null) return _staticBatch;
+        _staticBatch = _world.CreateRigidBody();
+        _staticBatch.MotionType = MotionType.Static;
+        return _staticBatch;
     }
 
     /// <summary>

@@ -19,9 +19,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<CharacterController> _controllers = new();
     private readonly List<Collider> _dirty = new();
-    private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private bool _structureChanged;
+    private RigidBody? _staticBatch;
     internal bool AnyMassDirty;
     private int _nextId;
 
@@ -101,11 +101,10 @@ public sealed partial class PhysicsWorld : IDisposable
         _runtime.ActiveStateChanged -= OnActiveStateChanged;
         _runtime.ObjectDestroying -= OnObjectDestroying;
         // No component may touch a native body after this.
-        foreach (var rb in _rigidbodies) rb.ForgetBody();
-        foreach (var c in _colliders) { c.Shape = null; c.OwnStaticBody = null; c.BoundRigidbody = null; }
+        foreach (var rb in _rigidbodies) rb.ForgetBody(keepVelocity: true);
+        foreach (var c in _colliders) { c.Shape = null; c.BoundRigidbody = null; }
         foreach (var cc in _controllers) cc.Body = null;
         _shapesById.Clear();
-        _triggers.Clear();
         _world.Dispose();
     }
 
@@ -201,7 +200,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb.Body == null) return;
         foreach (var c in rb.Colliders.ToArray()) { DetachShape(c); MarkDirty(c); }
         var body = rb.Body;
-        rb.ForgetBody();
+        rb.ForgetBody(keepVelocity: false);
         _world.Remove(body);
     }
 }

@@ -36,7 +36,7 @@ public sealed class SimulatedAd
         SimulatedAdKind.RewardVideo => "激励视频广告（模拟）",
         SimulatedAdKind.Interstitial => "插屏广告（模拟）",
         SimulatedAdKind.FullVideo => "全屏视频广告（模拟）",
-        SimulatedAdKind.Banner => "横幅广告（模拟）#" + Param.ToString(CultureInfo.InvariantCulture),
+        SimulatedAdKind.Banner => "横幅广告（模拟）",
         SimulatedAdKind.Patch => "贴片广告（模拟）",
         _ => "浮标广告",
     };

@@ -80,9 +80,10 @@ public sealed class MAVBtn : Behaviour
         if (Physics.Raycast(ray, out var hit) && hit.Collider.GameObject == GameObject) Act();
     }
 
-    /// <summary>The button type's action.</summary>
+    /// <summary>The button type's action, with the shared click.</summary>
     public void Act()
     {
+        Game.UI.AudioManager._instance?.ButtonAudi_Play();
         switch (btnType)
         {
             case BtnType.AGE: MAVTools.Instance?.ShowAgeAppropriateTips(); break;

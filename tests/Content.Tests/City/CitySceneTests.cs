@@ -80,6 +80,13 @@ public sealed class CitySceneTests : IDisposable
                 Assert.True(Vector3.Distance(g.RouteEnd, t.Position + t.Forward * g.TargetDistance) < 1e-2f, $"{g.Name} faces away from its route");
             }
         }
+        var arrays = CityBuilder.GuardPointArrays(GameObject.Find("06_Areas(Clone)")!);
+        Assert.Equal(15, arrays.Length);
+        Assert.All(arrays, a => Assert.NotEmpty(a));
+        Assert.Equal("A_GuardPoint_0", arrays[0][0].GameObject.Name);
+        Assert.StartsWith("J_", arrays[6][0].GameObject.Name);
+        Assert.StartsWith("H_", arrays[7][0].GameObject.Name);
+        Assert.StartsWith("P_", arrays[14][^1].GameObject.Name);
         foreach (var zone in City.Interceptors)
             Assert.Equal(zone.Scale, GameObject.Find(zone.Name)!.Transform.LocalScale);
         foreach (var l in CityLandmarks.All)

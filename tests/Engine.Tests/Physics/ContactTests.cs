@@ -56,4 +56,20 @@ public class ContactTests
         Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
         Assert.True(s.World.GetIgnoreLayerCollision(11, 0));
     }
+
+    [Fact]
+    public void LayerChangedAtRunTime_TakesEffectOnExistingContacts()
+    {
+        using var s = new PhysicsScene();
+        s.World.IgnoreLayerCollision(0, 13);
+        var groundCounter = s.Ground().AddComponent<ContactCounter>();
+        var body = s.DynamicBox("Enemy", new Vector3(0f, 0.6f, 0f), Vector3.One, layer: 11);
+        s.Steps(60);
+        Assert.InRange(body.Position.Y, 0.45f, 0.55f);
+
+        body.GameObject.Layer = 13;
+        s.Steps(60);
+        Assert.True(body.Position.Y < -1f, $"still at {body.Position.Y}");
+        Assert.Equal(1, groundCounter.ExitsOf("Enemy"));
+    }
 }

@@ -19,13 +19,17 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(2f)]    // walking pace: many steps inside
-    [InlineData(40f)]   // a car at 40 m/s moves 0.8 m per step
-    [InlineData(150f)]  // 3 m per step: the mover is never inside at a step boundary
-    public void Mover_CrossingATrigger_EntersAndExitsOnce(float speed)
+    [InlineData(2f, true)]    // walking pace: many steps inside
+    [InlineData(40f, true)]   // a car at 40 m/s moves 0.8 m per step
+    [InlineData(150f, true)]  // 3 m per step: the mover is never inside at a step boundary
+    [InlineData(40f, false)]
+    [InlineData(150f, false)]
+    public void Mover_CrossingATrigger_EntersAndExitsOnce(float speed, bool kinematic)
     {
         var (s, zone, mover, rb) = Crossing(moverSize: 0.2f);
         using var _ = s;
+        rb.IsKinematic = kinematic;
+        rb.UseGravity = false;
         rb.Velocity = new Vector3(speed, 0f, 0f);
         int steps = (int)MathF.Ceiling(20f / speed / 0.02f) + 2;
         s.Steps(steps);
@@ -186,5 +190,20 @@ public class TriggerTests
         // The coin's side never got its enter, so it gets no exit either.
         Assert.Equal(0, coinCounter.EntersOf("Zone"));
         Assert.Equal(0, coinCounter.ExitsOf("Zone"));
+    }
+
+    [Fact]
+    public void OverlappingStaticTriggers_EachReportTheMoverOnce()
+    {
+        using var s = new PhysicsScene();
+        var zones = new[] { 0f, 0.5f, 1f }.Select((x, i) =>
+            s.Box($"Zone{i}", new Vector3(5f + x, 0f, 0f), new Vector3(2f), trigger: true).AddComponent<ContactCounter>()).ToArray();
+        s.Box("Road", new Vector3(5f, -1f, 0f), new Vector3(20f, 1f, 4f));
+        var car = s.DynamicBox("Car", Vector3.Zero, new Vector3(0.5f));
+        car.IsKinematic = true;
+        car.Velocity = new Vector3(10f, 0f, 0f);
+        s.Steps(150);
+        Assert.All(zones, z => { Assert.Equal(1, z.EntersOf("Car")); Assert.Equal(1, z.ExitsOf("Car")); });
+        Assert.All(zones, z => Assert.Equal(0, z.EntersOf("Road")));
     }
 }

@@ -14,6 +14,7 @@ public class SynthClipTests
             Assert.InRange(peak, 0.3f, 1f);
             Assert.All(s, v => Assert.True(float.IsFinite(v)));
             float seconds = s.Length / (float)GameClips.SampleRate;
+            Assert.InRange(s.Length, (int)(GameClips.Seconds(name) * GameClips.SampleRate) - 1, (int)(GameClips.Seconds(name) * GameClips.SampleRate) + 1);
             if (GameClips.IsLoop(name)) Assert.InRange(seconds, 0.5f, 20f);
             else Assert.InRange(seconds, 0.05f, 1.5f);
         }

@@ -38,3 +38,172 @@ public class MainMenuTests
         Assert.False(AllManager.isResumeGame);
     }
 }
+
+public class MainMenuSaveTests
+{
+    private const string Menu = "Canvas/MainMenuPanel/";
+
+    private static void WriteSave(ContentWorld w, int lvNum)
+    {
+        AllManager.lvNum = lvNum;
+        Assert.True(ControlManager._Instance!.SaveByJson());
+    }
+
+    [Fact]
+    public void Start_WithSave_AsksFirstAndClosingKeepsTheSave()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        WriteSave(w, 3);
+        w.Restart();
+        w.OpenMenu();
+        Assert.NotNull(w.Runtime.FindObject(Menu + "bts/Bt_Resume"));
+
+        w.Press(Menu + "bts/Bt_Start");
+        w.Runtime.RunSeconds(0.5f);
+        Assert.NotNull(w.Runtime.FindObject(Menu + "FilePanel"));
+        Assert.False(w.Runtime.Scenes.IsLoading);
+
+        w.Press(Menu + "FilePanel/Bg/Bt_Close");
+        w.Runtime.RunSeconds(0.5f);
+        Assert.Null(w.Runtime.FindObject(Menu + "FilePanel"));
+        Assert.True(File.Exists(w.SavePath));
+        Assert.NotNull(w.Runtime.FindObject(Menu + "bts"));
+    }
+
+    [Fact]
+    public void NewGame_Confirmed_ErasesSaveAndStoreButKeepsTheSigninPosition()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        WriteSave(w, 4);
+        var prefs = w.Runtime.Preferences;
+        prefs.SetInt("playerGold", 900);
+        prefs.SetInt("loopDay", 5);
+        prefs.SetInt("pickFlyBadge", 1);
+        w.Restart();
+        w.OpenMenu();
+        Assert.Equal(5, AllManager.loopDay);
+        Assert.Equal(900, AllManager.playerGold);
+
+        w.Press(Menu + "bts/Bt_Start");
+        w.Runtime.RunSeconds(0.5f);
+        w.Press(Menu + "FilePanel/Bg/Bt_NewGame");
+
+        Assert.False(File.Exists(w.SavePath));
+        Assert.Equal(5, AllManager.loopDay);
+        Assert.Equal(5, w.Runtime.Preferences.GetInt("loopDay"));
+        Assert.Equal(0, AllManager.playerGold);
+        Assert.False(w.Runtime.Preferences.HasKey("pickFlyBadge"));          // markers are gone
+        Assert.Equal(5f, w.Runtime.Preferences.GetFloat("atk"));             // the reset's weaker fists
+        Assert.Equal(10, w.Runtime.Preferences.GetInt("RotarydrawCount"));
+        Assert.Equal(1, AllManager.lvNum);
+        Assert.Equal("-21,65.5,-1025", AllManager.nbadgePosListFly[0]);
+        Assert.True(w.Runtime.Log.Contains("重新开始游戏，以重置游戏读档"));
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 15f));
+    }
+
+    [Fact]
+    public void Resume_WithSave_LoadsItThenThePlayScene()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        AllManager.nbadgePosListDraw[2] = "null";
+        WriteSave(w, 100);
+        w.Restart();
+        w.OpenMenu();
+        Assert.Equal(1, AllManager.lvNum);
+
+        w.Press(Menu + "bts/Bt_Resume");
+        Assert.True(AllManager.isResumeGame);
+        Assert.Equal(100, AllManager.lvNum);
+        Assert.Equal("null", AllManager.nbadgePosListDraw[2]);
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 15f));
+    }
+
+    [Fact]
+    public void Resume_CorruptSave_StaysInTheUnchangedMenuAndKeepsTheFile()
+    {
+        using var w = new ContentWorld();
+        File.WriteAllText(w.SavePath, "{\"save_lvNum\":4,");
+        var menu = w.OpenMenu();
+        AllManager.lvNum = 2;
+
+        w.Press(Menu + "bts/Bt_Resume");
+        w.Runtime.RunSeconds(2f);
+
+        Assert.Equal("MainMune", w.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(w.Runtime.Scenes.IsLoading);
+        Assert.Null(w.Runtime.FindObject("LoadPanel"));
+        Assert.NotNull(w.Runtime.FindObject(Menu + "bts/Bt_Resume"));
+        Assert.False(AllManager.isResumeGame);
+        Assert.Equal(2, AllManager.lvNum);
+        Assert.True(menu.IsMainPanel());
+        Assert.Equal("{\"save_lvNum\":4,", File.ReadAllText(w.SavePath));
+        Assert.Equal(MainMenu.UnreadableSaveToast, w.Runtime.FindObject("Canvas/Toast/Text")?.GetComponent<Text>()?.Content);
+        Assert.True(w.Runtime.Log.Contains(LogLevel.Error, "存档文件无法读取"));
+    }
+
+    [Fact]
+    public void NewGame_OverCorruptSave_KeepsTheBadFileAside()
+    {
+        using var w = new ContentWorld();
+        File.WriteAllText(w.SavePath, "garbage");
+        w.OpenMenu();
+        w.Press(Menu + "bts/Bt_Start");
+        w.Runtime.RunSeconds(0.5f);
+        w.Press(Menu + "FilePanel/Bg/Bt_NewGame");
+        Assert.False(File.Exists(w.SavePath));
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(w.DataDir, "Json.json.corrupt-*"))));
+    }
+
+    [Fact]
+    public void Resume_MissingFile_LogsAndStartsFromMemory()
+    {
+        using var w = new ContentWorld();
+        var menu = w.OpenMenu();
+        AllManager.lvNum = 2;
+        menu.OnResumeButtonClick();   // the button is hidden; a stale screen could still call it
+        Assert.True(w.Runtime.Log.Contains("没有存档文件"));
+        Assert.Equal(2, AllManager.lvNum);
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 15f));
+    }
+
+    [Fact]
+    public void Menu_StoredSwitches_AreAppliedAndShownByTheSettings()
+    {
+        using var w = new ContentWorld(rt =>
+        {
+            rt.Preferences.SetInt("isOpenMusic", 2);
+            rt.Preferences.SetInt("isOpenShake", 2);
+        });
+        var menu = w.OpenMenu();
+        Assert.Equal((2, 1, 2), (AllManager.isOpenMusic, AllManager.isOpenSound, AllManager.isOpenShake));
+
+        w.Press(Menu + "bts/Bt_Setting");
+        Assert.False(menu.IsMainPanel());
+        w.Runtime.RunSeconds(0.6f);   // the opening animation
+        var panel = menu.settingPanel!.GetComponent<Blazesoul.Game.UI.SettingPanel>()!;
+        Assert.Equal((false, true, false), (panel.musicToggle!.IsOn, panel.soundToggle!.IsOn, panel.shakeToggle!.IsOn));
+
+        w.Press(Menu + "SettingPanel/Bg/musicToggle");
+        Assert.Equal(1, AllManager.isOpenMusic);
+        Assert.Equal(1, w.Runtime.Preferences.GetInt("isOpenMusic"));
+        w.Press(Menu + "SettingPanel/Bg/soundToggle");
+        Assert.Equal(2, w.Runtime.Preferences.GetInt("isOpenSound"));
+
+        w.Press(Menu + "SettingPanel/Bg/Bt_Close");
+        w.Runtime.RunSeconds(0.7f);
+        Assert.False(menu.settingPanel.ActiveSelf);
+        Assert.True(menu.IsMainPanel());
+    }
+
+    [Fact]
+    public void Signin_BeforeTheSigninPanelExists_ShowsAToast()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        w.Press(Menu + "bts/Bt_Signin");
+        Assert.Equal(MainMenu.SigninComingToast, w.Runtime.FindObject("Canvas/Toast/Text")?.GetComponent<Text>()?.Content);
+    }
+}

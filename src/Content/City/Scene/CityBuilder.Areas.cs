@@ -40,6 +40,20 @@ public static partial class CityBuilder
     }
 
     /// <summary>
+    /// The guard points under a built "Areas" root as the crowd manager's fifteen arrays: element 0 is
+    /// `enemyPointArea01` (area "A"), element 6 `enemyPointArea07` (area "J"), element 7 `enemyPointArea08` (area
+    /// "H") and so on; each array in the area's point order.
+    /// </summary>
+    public static Transform[][] GuardPointArrays(GameObject areasRoot)
+    {
+        var arrays = new Transform[CityLayoutGenerator.AreaNames.Length][];
+        for (int i = 0; i < arrays.Length; i++) arrays[i] = [];
+        foreach (var area in areasRoot.GetComponentsInChildren<CityRecord<EnemyAreaData>>(true))
+            arrays[area.Data.ArrayIndex - 1] = area.Data.GuardPoints.Select(g => area.Transform.Find(g.Name)!).ToArray();
+        return arrays;
+    }
+
+    /// <summary>
     /// "CarSpots": reward-car spots ("SdkCarItem_0" …), parked-car spots ("ParkedCar_00" …) and the named spots
     /// ("Z_Anbulance", "Z_Taxi", "GarageCar", "TaskCar", "TrafficSpawner"), each an empty object facing the way a
     /// car parks there and carrying its record (the car template name among it).

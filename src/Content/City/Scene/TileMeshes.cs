@@ -4,13 +4,13 @@ using Blazesoul.Engine;
 namespace Blazesoul.Content.City;
 
 /// <summary>
-/// Collects flat scenery into one mesh per square tile of the city, so the renderer can cull it by distance
-/// and the static batches stay small.
+/// Collects flat scenery into one mesh per square tile of the city, the size of the renderer's batching cells,
+/// so it is culled by view and distance with the buildings around it and the static batches stay small.
 /// </summary>
 public sealed class TileMeshes
 {
     /// <summary>Edge length of a tile, metres.</summary>
-    public const float TileSize = 200f;
+    public const float TileSize = 64f;
 
     private readonly SortedDictionary<(int X, int Z), MeshBuilder> _tiles = new();
 

@@ -6,19 +6,24 @@ namespace Blazesoul.Content.City;
 /// <summary>
 /// Small scenes that show the whole city from one fixed camera, for looking at it in the window and for
 /// captures: "CityView_Street" (on the road by the start spot), "CityView_Roof" (the tower roof) and
-/// "CityView_Air" (high above the middle of the city).
+/// "CityView_Air" (high above the middle of the city), "CityView_Junction" (before a lit crossing) and
+/// "CityView_Home" (inside the home interior).
 /// </summary>
 public static class CityViewScenes
 {
     public const string Street = "CityView_Street";
     public const string Roof = "CityView_Roof";
     public const string Air = "CityView_Air";
+    public const string Home = "CityView_Home";
+    public const string Junction = "CityView_Junction";
 
     private static readonly (string Name, Vector3 Eye, Vector3 Target, float FogStart, float FogEnd)[] Views =
     [
         (Street, new(-40, 1.8f, -1148), new(200, 18, -1136), 120, 420),
         (Roof, new(331, 221f, -1016), new(-80, 40, -1120), 260, 1100),
         (Air, new(160, 380, -560), new(-180, 0, -1040), 420, 1700),
+        (Home, new(-13, -47.2f, -9), new(6, -49.5f, 14), 60, 200),
+        (Junction, new(-108, 3.2f, -1149), new(-90, 3.5f, -1141), 120, 420),
     ];
 
     [ContentInstaller(100)]
@@ -42,6 +47,8 @@ public static class CityViewScenes
         sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
         sun.Color = new Color(1f, 0.96f, 0.88f);
         CitySceneBuild.BuildAll(rt);
+        // An eye below the city looks into the interior it stands in.
+        if (eye.Y < 0) GameObject.Find("Indoors")?.Transform.Find("Home")?.GameObject.SetActive(true);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 60f;

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Blazesoul.Engine;
+
+namespace Blazesoul.Game.UI;
+
+/// <summary>
+/// Keyboard use of a screen of buttons: Up/Down (or W/S) move the highlight over the buttons and switches a
+/// finger could press right now (those under a modal panel are skipped), top to bottom and left to right;
+/// Return or Space presses the highlighted one.
+/// </summary>
+public class KeyboardNavigation : Behaviour
+{
+    private GameObject? _focus;
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        int step = input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Tab) ? 1
+                 : input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.W) ? -1 : 0;
+        bool press = input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space);
+        if (step == 0 && !press) return;
+
+        var targets = PressableNow();
+        if (targets.Count == 0) { _focus = null; return; }
+        int index = _focus == null ? -1 : targets.IndexOf(_focus);
+        if (step != 0 || index < 0)
+        {
+            index = index < 0 ? (step < 0 ? targets.Count - 1 : 0) : (index + step + targets.Count) % targets.Count;
+            _focus = targets[index];
+            Runtime.UI.SetSelectedGameObject(_focus);
+            if (!press) return;
+        }
+        Runtime.UI.Click(_focus!);
+    }
+
+    /// <summary>The focused object, if any.</summary>
+    public GameObject? Focus => _focus;
+
+    private List<GameObject> PressableNow()
+    {
+        Runtime.UI.UpdateLayout();
+        var list = new List<(GameObject Go, Vector2 At)>();
+        foreach (var s in GetComponentsInChildren<Selectable>())
+        {
+            if (!s.IsActiveAndEnabled || !s.IsInteractable() || s.Transform is not RectTransform rect) continue;
+            var at = UISystem.ScreenCenterOf(rect.GameObject);
+            var hit = Runtime.UI.Raycast(at);
+            if (hit.GameObject == null || UISystem.GetEventHandler<IPointerClickHandler>(hit.GameObject) != s.GameObject) continue;
+            list.Add((s.GameObject, at));
+        }
+        // Screen Y grows upwards: higher on the screen comes first.
+        return list.OrderByDescending(x => MathF.Round(x.At.Y)).ThenBy(x => x.At.X).Select(x => x.Go).ToList();
+    }
+}

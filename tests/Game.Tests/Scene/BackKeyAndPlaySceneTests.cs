@@ -1,0 +1,122 @@
+using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
+using Blazesoul.Game.State;
+using Blazesoul.Game.Tests.Support;
+using Blazesoul.Game.UI;
+
+namespace Blazesoul.Game.Tests.Scene;
+
+public class BackKeyAndPlaySceneTests
+{
+    private const string ReturnPanel = "Canvas/Panel_ReturnMainPanel";
+
+    private static void BackKey(Runtime rt)
+    {
+        rt.Input.SetKey(Key.Escape, true);
+        rt.Step(1 / 60f);
+        rt.Input.SetKey(Key.Escape, false);
+        rt.Step(1 / 60f);
+    }
+
+    private static void EnterPlayScene(ContentWorld w)
+    {
+        w.OpenMenu();
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 15f));
+        w.Runtime.RunFrames(2);
+    }
+
+    [Fact]
+    public void BackKey_OnTheMenusMainPanel_ShowsNothing()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        BackKey(w.Runtime);
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+        Assert.True(w.Runtime.Log.Contains("调用SDK退出游戏"));
+    }
+
+    [Fact]
+    public void BackKey_OnTheMenuWithSettingsOpen_OpensTheReturnPanel()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
+        BackKey(w.Runtime);
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+        Assert.True(w.Runtime.Log.Contains("显示退出弹框"));
+    }
+
+    [Fact]
+    public void BackKey_TwiceInPlay_OpensThenClosesTheReturnPanel()
+    {
+        using var w = new ContentWorld();
+        EnterPlayScene(w);
+        BackKey(w.Runtime);
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+        Assert.True(w.Runtime.Log.Contains("显示弹框"));
+        w.Runtime.RunSeconds(0.6f);
+
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+        Assert.Equal("Game", w.Runtime.Scenes.ActiveScene.Name);
+
+        BackKey(w.Runtime);   // and opens again
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+    }
+
+    [Fact]
+    public void ReturnPanel_ConfirmInPlay_GoesBackToTheMenuThroughTheLoadingPanel()
+    {
+        using var w = new ContentWorld();
+        EnterPlayScene(w);
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");
+        Assert.True(w.Runtime.Log.Contains("返回主界面"));
+        Assert.Equal("MainMune", w.Runtime.FindObject("Canvas/LoadPanel")?.GetComponent<LoadPanel>()?.sceneName);
+
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
+        w.Runtime.RunFrames(3);
+        Assert.NotNull(w.Runtime.FindObject("Canvas/MainMenuPanel/bts/Bt_Start"));
+        // The persistent manager came along and was not made twice.
+        Assert.Single(w.Runtime.AllObjects, o => !o.IsDestroyed && o.Name == "ControlManager");
+    }
+
+    [Fact]
+    public void ReturnPanel_ConfirmInTheMenu_ReloadsTheMenuDirectly()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");
+        Assert.Null(w.Runtime.FindObject("Canvas/LoadPanel"));
+        w.Runtime.RunFrames(2);
+        Assert.Null(w.Runtime.FindObject("Canvas/MainMenuPanel/SettingPanel"));   // a fresh menu
+        Assert.NotNull(w.Runtime.FindObject("Canvas/MainMenuPanel/bts"));
+    }
+
+    [Fact]
+    public void PlayScene_CoverRunsTo100ThenTheCityIsBuiltAndTheDayRollsOver()
+    {
+        using var w = new ContentWorld();
+        EnterPlayScene(w);
+        Assert.NotNull(w.Runtime.FindObject("Canvas/Panel_Game"));
+        Assert.NotNull(w.Runtime.FindObject("GameManager"));
+        Assert.NotNull(w.Runtime.FindObject("TaskPointBase"));
+        var label = w.Runtime.FindObject("Canvas/Panel_Game/LoadPanel/load_percentage_label")!.GetComponent<Text>()!;
+        Assert.InRange(int.Parse(label.Content.TrimEnd('%')), 50, 52);
+
+        var model = w.Runtime.FindObjectOfType<ModelManager>()!;
+        Assert.True(w.Runtime.RunUntil(() => model.isBuilt, 60f));
+        Assert.True(model.Transform.ChildCount > 0);
+        Assert.True(w.Runtime.Log.Contains("<color=green>.....模型全部加载完成.....</color>"));
+        Assert.Equal(GameClock.TodayText(), w.Runtime.Preferences.GetString("lateDay"));
+
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.FindObject("Canvas/Panel_Game/LoadPanel") == null, 20f));
+        Assert.Contains("bg_lv1", w.Audio.PlayedOn("BgSource"));   // neither guide done yet
+    }
+}
