@@ -6,7 +6,7 @@ namespace Blazesoul.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string Vertex = """
+    private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -29,7 +29,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -46,7 +46,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse * texture(texture0, fragTexCoord);
+            vec4 base = fragColor * colDiffuse SAMPLE;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDir), 0.0);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
@@ -58,9 +58,14 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange;
 
-    public LitShader()
+    /// <summary>
+    /// The plain variant skips the texture fetch (most geometry is colour only, and a fetch per pixel is
+    /// costly on software rasterisers); the textured one multiplies the material's texture in.
+    /// </summary>
+    public LitShader(bool textured)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        Textured = textured;
+        Shader = LoadShaderFromMemory(VertexSource, FragmentSource.Replace("SAMPLE", textured ? "* texture(texture0, fragTexCoord)" : ""));
         _sunDir = GetShaderLocation(Shader, "sunDir");
         _sunColor = GetShaderLocation(Shader, "sunColor");
         _ambient = GetShaderLocation(Shader, "ambient");
@@ -72,6 +77,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public RL.Shader Shader { get; }
+
+    public bool Textured { get; }
 
     /// <summary>A material using this shader; its diffuse colour is set per draw.</summary>
     public RL.Material Material => _material;
@@ -93,7 +100,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, _fogRange, range, RL.ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Draws a GPU mesh with a colour, an optional texture (white when null) and a Raylib model matrix.</summary>
+    /// <summary>Draws a GPU mesh with a colour, a texture (the textured variant; white when null) and a Raylib model matrix.</summary>
     public void Draw(RL.Mesh mesh, Color color, Matrix4x4 model, RL.Texture2D? texture = null)
     {
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = GlSpace.ToRl(color);

@@ -79,6 +79,18 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Casts a ray against this collider only (whatever its layer or trigger flag).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        World?.SyncPending();
+        if (Shape == null || !JitterConvert.IsFinite(ray.Origin) || float.IsNaN(maxDistance)) return false;
+        if (!Shape.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), out var normal, out float lambda) || lambda > maxDistance) return false;
+        var n = normal.ToV();
+        hit = new RaycastHit(ray.GetPoint(lambda), n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -ray.Direction, lambda, this);
+        return true;
+    }
+
     /// <summary>True when enabled, attached, not destroyed and its object active in the hierarchy.</summary>
     public bool IsLive => _enabled && IsAttached && !IsDestroyed && GameObject.ActiveInHierarchy;
 

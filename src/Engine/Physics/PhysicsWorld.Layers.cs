@@ -33,12 +33,14 @@ public sealed partial class PhysicsWorld
         _layerNames[layer] = name ?? "";
     }
 
+    /// <summary>The layer of that name, or -1.</summary>
     public int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
         return Array.IndexOf(_layerNames, name);
     }
 
+    /// <summary>The name of a layer, or "" when it has none.</summary>
     public string LayerToName(int layer) => layer is >= 0 and <= 31 ? _layerNames[layer] : "";
 
     /// <summary>Stops (or restores) contacts and trigger reports between two layers. Takes effect from the next step.</summary>
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _colliders) if (c.Shape != null && (c.BoundRigidbody != null || c is CharacterController)) MarkDirty(c);
     }
 
+    /// <summary>True when contacts and trigger reports between the two layers are switched off.</summary>
     public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
         layer1 is >= 0 and <= 31 && layer2 is >= 0 and <= 31 && (_collides[layer1] & (1 << layer2)) == 0;
 

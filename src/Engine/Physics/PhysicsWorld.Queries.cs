@@ -144,21 +144,39 @@ public sealed partial class PhysicsWorld
         if (!BeginQuery(layerMask, triggers, nameof(OverlapSphere), position, position)) return Array.Empty<Collider>();
         if (!float.IsFinite(radius) || radius <= 0f) { _runtime.Log.Warning($"Physics.OverlapSphere refused: radius {radius} must be positive."); return Array.Empty<Collider>(); }
         var p = position.ToJ();
-        var box = new JBoundingBox(p - new JVector(radius), p + new JVector(radius));
+        return Overlapping(new JBoundingBox(p - new JVector(radius), p + new JVector(radius)), new SphereSupport(radius), JQuaternion.Identity, p);
+    }
+
+    private Collider[] Overlapping<T>(JBoundingBox bounds, T support, JQuaternion orientation, JVector position) where T : ISupportMappable
+    {
         _queryHits.Clear();
-        _world.DynamicTree.Query(_queryHits, box);
-        var sphere = new SphereSupport(radius);
+        _world.DynamicTree.Query(_queryHits, bounds);
         var result = new List<Collider>();
         foreach (var proxy in _queryHits)
         {
             if (!Accepts(proxy) || proxy is not ColliderShape s) continue;
             var body = s.RigidBody;
-            var qa = JQuaternion.Identity;
-            var qb = body.Orientation;
-            var pb = body.Position;
-            if (NarrowPhase.Overlap(sphere, s, qa, qb, p, pb) && !result.Contains(s.Owner)) result.Add(s.Owner);
+            if (NarrowPhase.Overlap(support, s, orientation, body.Orientation, position, body.Position) && !result.Contains(s.Owner)) result.Add(s.Owner);
         }
         return result.ToArray();
+    }
+
+    /// <summary>Every collider overlapping a box given by its centre, half size and rotation.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = -1,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!BeginQuery(layerMask, triggers, nameof(OverlapBox), center, halfExtents)) return Array.Empty<Collider>();
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !JitterConvert.IsFinite(orientation))
+        {
+            _runtime.Log.Warning($"Physics.OverlapBox refused: half size {halfExtents} must be positive and the rotation valid.");
+            return Array.Empty<Collider>();
+        }
+        var q = Quaternion.Normalize(orientation);
+        var box = new Bounds(Vector3.Zero, halfExtents).Transformed(Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(center));
+        var support = new BoxSupport(halfExtents.ToJ());
+        var qa = q.ToJ();
+        var pa = center.ToJ();
+        return Overlapping(new JBoundingBox(box.Min.ToJ(), box.Max.ToJ()), support, qa, pa);
     }
 
     /// <summary>Whether any collider overlaps the sphere.</summary>
@@ -170,6 +188,18 @@ public sealed partial class PhysicsWorld
     {
         float len = n.Length();
         return len > 1e-6f && float.IsFinite(len) ? n / len : fallback;
+    }
+
+    /// <summary>A box for narrow-phase tests without creating a Jitter2 shape.</summary>
+    private readonly struct BoxSupport : ISupportMappable
+    {
+        private readonly JVector _half;
+        public BoxSupport(JVector half) => _half = half;
+
+        public void SupportMap(in JVector direction, out JVector result) =>
+            result = new JVector(MathF.CopySign(_half.X, direction.X), MathF.CopySign(_half.Y, direction.Y), MathF.CopySign(_half.Z, direction.Z));
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
     }
 
     /// <summary>A sphere for narrow-phase tests without creating a Jitter2 shape.</summary>

@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _runtime.ActiveStateChanged -= OnActiveStateChanged;
         _runtime.ObjectDestroying -= OnObjectDestroying;
         // No component may touch a native body after this.
-        foreach (var rb in _rigidbodies) rb.ForgetBody();
+        foreach (var rb in _rigidbodies) rb.ForgetBody(keepVelocity: true);
         foreach (var c in _colliders) { c.Shape = null; c.BoundRigidbody = null; }
         foreach (var cc in _controllers) cc.Body = null;
         _shapesById.Clear();
@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb.Body == null) return;
         foreach (var c in rb.Colliders.ToArray()) { DetachShape(c); MarkDirty(c); }
         var body = rb.Body;
-        rb.ForgetBody();
+        rb.ForgetBody(keepVelocity: false);
         _world.Remove(body);
     }
 }

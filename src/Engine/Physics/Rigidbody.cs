@@ -281,10 +281,14 @@ public sealed class Rigidbody : Component
         SetMassDirty();
     }
 
-    /// <summary>Keeps the velocities when the body leaves the world (object deactivated).</summary>
-    internal void ForgetBody()
+    /// <summary>
+    /// Drops the native body. A body leaving the world (object deactivated, for example returned to a pool)
+    /// comes back at rest, as in the usual engine; when the world itself goes, the last velocities are kept.
+    /// </summary>
+    internal void ForgetBody(bool keepVelocity)
     {
-        if (Body != null) { _velocity = Body.Velocity.ToV(); _angularVelocity = Body.AngularVelocity.ToV(); }
+        if (Body != null && keepVelocity) { _velocity = Body.Velocity.ToV(); _angularVelocity = Body.AngularVelocity.ToV(); }
+        else { _velocity = Vector3.Zero; _angularVelocity = Vector3.Zero; }
         Body = null;
         Colliders.Clear();
         PendingPosition = null;

@@ -23,6 +23,7 @@ public static class UiPanels
     public static GameObject? OpenStretched(string path, Transform parent)
     {
         var go = Open(path, parent);
+        if (go?.Transform is RectTransform rect) rect.Stretch();
         return go;
     }
 }

@@ -188,4 +188,29 @@ public class QueryTests
         Assert.Equal("Floor", hit.Collider.Name);
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitY, 5f, LayerMask.GetMask("Player")));
     }
+
+    [Fact]
+    public void OverlapBox_HonoursItsRotation()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Corner", new Vector3(2.2f, 0f, 0f), Vector3.One);
+        var flat = Quaternion.Identity;
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        // A 4 x 0.2 x 0.2 bar: along X it reaches the box, turned 45 degrees it falls short.
+        Assert.Single(s.World.OverlapBox(Vector3.Zero, new Vector3(2f, 0.1f, 0.1f), flat));
+        Assert.Empty(s.World.OverlapBox(Vector3.Zero, new Vector3(2f, 0.1f, 0.1f), turned));
+        Assert.Empty(s.World.OverlapBox(Vector3.Zero, new Vector3(0f, 1f, 1f), flat));
+    }
+
+    [Fact]
+    public void ColliderRaycast_TestsOnlyThatCollider()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Front", new Vector3(0f, 0f, 2f), Vector3.One);
+        var back = s.Box("Back", new Vector3(0f, 0f, 6f), Vector3.One, layer: 2).GetComponent<BoxCollider>()!;
+        Assert.True(back.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit, 10f));
+        Assert.Equal(5.5f, hit.Distance, 3);
+        Assert.Same(back, hit.Collider);
+        Assert.False(back.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _, 5f));
+    }
 }

@@ -219,4 +219,37 @@ public class RigidbodyTests
         Assert.Equal(3f, v.X, 3);
         Assert.Equal(0f, v.Z, 3);
     }
+
+    [Fact]
+    public void BodyReactivated_ComesBackAtRestWhereItsTransformIs()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.DynamicBox("Car", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(20f, 0f, 0f);
+        s.Steps(5);
+        rb.GameObject.SetActive(false);
+        rb.Transform.Position = new Vector3(0f, 0f, 50f);
+        s.Steps(2);
+        rb.GameObject.SetActive(true);
+        s.Steps(5);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(new Vector3(0f, 0f, 50f), rb.Position);
+    }
+
+    [Fact]
+    public void AddForceAtPosition_OffCentre_PushesAndTurns()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.DynamicBox("Car", Vector3.Zero, new Vector3(2f, 1f, 4f));
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        s.Steps(1);
+        // The turn follows the lever arm crossed with the force.
+        rb.AddForceAtPosition(new Vector3(0f, 0f, 100f), new Vector3(1f, 0f, 0f));
+        s.Steps(1);
+        Assert.Equal(2f, rb.Velocity.Z, 2); // 100 N on 1 kg for 0.02 s
+        var expectedAxis = Vector3.Normalize(Vector3.Cross(new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, 1f)));
+        Assert.True(Vector3.Dot(Vector3.Normalize(rb.AngularVelocity), expectedAxis) > 0.99f, $"turning about {rb.AngularVelocity}");
+    }
 }

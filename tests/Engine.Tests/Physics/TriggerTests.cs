@@ -191,4 +191,19 @@ public class TriggerTests
         Assert.Equal(0, coinCounter.EntersOf("Zone"));
         Assert.Equal(0, coinCounter.ExitsOf("Zone"));
     }
+
+    [Fact]
+    public void OverlappingStaticTriggers_EachReportTheMoverOnce()
+    {
+        using var s = new PhysicsScene();
+        var zones = new[] { 0f, 0.5f, 1f }.Select((x, i) =>
+            s.Box($"Zone{i}", new Vector3(5f + x, 0f, 0f), new Vector3(2f), trigger: true).AddComponent<ContactCounter>()).ToArray();
+        s.Box("Road", new Vector3(5f, -1f, 0f), new Vector3(20f, 1f, 4f));
+        var car = s.DynamicBox("Car", Vector3.Zero, new Vector3(0.5f));
+        car.IsKinematic = true;
+        car.Velocity = new Vector3(10f, 0f, 0f);
+        s.Steps(150);
+        Assert.All(zones, z => { Assert.Equal(1, z.EntersOf("Car")); Assert.Equal(1, z.ExitsOf("Car")); });
+        Assert.All(zones, z => Assert.Equal(0, z.EntersOf("Road")));
+    }
 }

@@ -145,6 +145,19 @@ public class MainMenuSaveTests
     }
 
     [Fact]
+    public void NewGame_OverCorruptSave_KeepsTheBadFileAside()
+    {
+        using var w = new ContentWorld();
+        File.WriteAllText(w.SavePath, "garbage");
+        w.OpenMenu();
+        w.Press(Menu + "bts/Bt_Start");
+        w.Runtime.RunSeconds(0.5f);
+        w.Press(Menu + "FilePanel/Bg/Bt_NewGame");
+        Assert.False(File.Exists(w.SavePath));
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(w.DataDir, "Json.json.corrupt-*"))));
+    }
+
+    [Fact]
     public void Resume_MissingFile_LogsAndStartsFromMemory()
     {
         using var w = new ContentWorld();

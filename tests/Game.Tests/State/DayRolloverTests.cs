@@ -151,3 +151,25 @@ public class DayRolloverTests
         Assert.Equal((0, 12, 4, 0), (AllManager.playerGold, AllManager.diamond, AllManager.loopDay, AllManager.isSignin));
     }
 }
+
+public class SigninPanelPlacementTests
+{
+    [Fact]
+    public void DelayShowSingin_StretchesThePanelOverTheGameCanvas()
+    {
+        using var w = new GameWorld();
+        w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () =>
+        {
+            var rect = RectTransform.Create("Panel_Signin");
+            rect.SetLayout(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 200));
+            return rect.GameObject;
+        });
+        var canvas = w.Runtime.UI.CreateCanvas("Canvas");
+        canvas.GameObject.AddComponent<GameCanvasUI>();
+        var cm = new GameObject("ControlManager").AddComponent<ControlManager>();
+        cm.DelayShowSingin();
+        var panel = (RectTransform)canvas.Transform.Find("Panel_Signin")!;
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (panel.AnchorMin, panel.AnchorMax));
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero), (panel.OffsetMin, panel.OffsetMax));
+    }
+}

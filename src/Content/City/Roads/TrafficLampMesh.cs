@@ -3,9 +3,10 @@ using Blazesoul.Engine;
 namespace Blazesoul.Content.City;
 
 /// <summary>
-/// The lamps of every traffic light in one tile of the city as a single moving-colour mesh: each lamp is a
+/// The lamps of every traffic light in one tile of the city as a single recoloured mesh: each lamp is a
 /// range of vertices whose colour is rewritten when its light changes, and the mesh is re-sent to the
-/// renderer at most once a frame (<see cref="Flush"/>). One draw per tile instead of one per lamp.
+/// renderer at most once a frame (<see cref="Flush"/>). The mesh is static geometry on its own layer, so a
+/// change rebuilds only that tile's lamp batch.
 /// </summary>
 public sealed class TrafficLampMesh : Component
 {

@@ -67,7 +67,7 @@ public static partial class CityBuilder
             for (int slot = 0; slot < j.Ways; slot++)
             {
                 var d = new Vector3(j.WayDirections[slot].X, 0, j.WayDirections[slot].Y);
-                // Traffic arriving on this way drives along -d; its right-hand kerb holds the pole.
+                // Traffic arriving on this way drives along -d; its right-hand kerb holds the pole and the lamp faces it.
                 var heading = -d;
                 var right = new Vector3(heading.Z, 0, -heading.X);
                 var basePos = j.Position + d * (RoadPlan.CarriagewayHalfWidth + 2.5f) + right * (RoadPlan.CarriagewayHalfWidth + 1.2f);
@@ -79,7 +79,7 @@ public static partial class CityBuilder
                 mb.Box(head, new Vector3(0.7f, 1.4f, 0.7f), new Color(0.12f, 0.12f, 0.13f));
                 var lampTile = lampTiles.At(basePos);
                 int start = lampTile.Count;
-                lampTile.Box(head + heading * 0.4f, new Vector3(0.55f, 0.55f, 0.55f), CityPalette.LightGo);
+                lampTile.Box(head - heading * 0.4f, new Vector3(0.55f, 0.55f, 0.55f), CityPalette.LightGo);
                 pending.Add((rj, slot, lampTile, start, lampTile.Count - start));
             }
         }
@@ -89,8 +89,8 @@ public static partial class CityBuilder
         foreach (var (name, mesh, builder) in lampTiles.BuildWithBuilders("Lamps"))
         {
             var go = Child(lampRoot.Transform, name, Vector3.Zero);
-            go.Layer = CityLayers.Props;
-            AddMesh(go, mesh, lampMaterial, isStatic: false);
+            go.Layer = CityLayers.TrafficLamps;
+            AddMesh(go, mesh, lampMaterial, isStatic: true);
             var lm = go.AddComponent<TrafficLampMesh>();
             lm.Init(mesh);
             byTile[builder] = lm;

@@ -114,7 +114,7 @@ public static partial class CityBuilder
         Box(go.Transform, "ExitDoor", door.Position with { Y = y + 1.4f }, door.Size with { Y = 2.8f } * 0.9f + new Vector3(0.1f, 0, 0.1f), new Color(0.35f, 0.22f, 0.12f));
         Portal(go.Transform, door);
         var save = Portal(go.Transform, data.SavePortal);
-        Box(save.Transform, "SaveTerminal", new Vector3(0, -0.9f, 0), new Vector3(0.8f, 1.2f, 0.5f) * (1f / 1f), new Color(0.2f, 0.6f, 0.9f));
+        Box(save.Transform, "SaveTerminal", new Vector3(0, -0.9f, 0), new Vector3(0.8f, 1.2f, 0.5f), new Color(0.2f, 0.6f, 0.9f));
         Child(go.Transform, "IndoorManager", new Vector3(room.Center.X, y, room.Center.Y));
         return go;
     }

@@ -21,6 +21,12 @@ public static class CityLayers
     /// <summary>Road node markers the traffic spawner searches for.</summary>
     public const int RoadNodes = 17;
 
+    /// <summary>
+    /// Traffic-light lamps: drawing only, no colliders. Their own layer keeps them in their own static batches,
+    /// so a light change re-sends only the lamps of one cell.
+    /// </summary>
+    public const int TrafficLamps = 18;
+
     /// <summary>Tag of the city ground.</summary>
     public const string GroundTag = "DiMain";
 

@@ -6,7 +6,8 @@ namespace Blazesoul.Content.City;
 /// <summary>
 /// Small scenes that show the whole city from one fixed camera, for looking at it in the window and for
 /// captures: "CityView_Street" (on the road by the start spot), "CityView_Roof" (the tower roof) and
-/// "CityView_Air" (high above the middle of the city), and "CityView_Home" (inside the home interior).
+/// "CityView_Air" (high above the middle of the city), "CityView_Junction" (before a lit crossing) and
+/// "CityView_Home" (inside the home interior).
 /// </summary>
 public static class CityViewScenes
 {
@@ -14,6 +15,7 @@ public static class CityViewScenes
     public const string Roof = "CityView_Roof";
     public const string Air = "CityView_Air";
     public const string Home = "CityView_Home";
+    public const string Junction = "CityView_Junction";
 
     private static readonly (string Name, Vector3 Eye, Vector3 Target, float FogStart, float FogEnd)[] Views =
     [
@@ -21,6 +23,7 @@ public static class CityViewScenes
         (Roof, new(331, 221f, -1016), new(-80, 40, -1120), 260, 1100),
         (Air, new(160, 380, -560), new(-180, 0, -1040), 420, 1700),
         (Home, new(-13, -47.2f, -9), new(6, -49.5f, 14), 60, 200),
+        (Junction, new(-108, 3.2f, -1149), new(-90, 3.5f, -1141), 120, 420),
     ];
 
     [ContentInstaller(100)]

@@ -113,5 +113,5 @@ public partial class ControlManager
         Invoke(nameof(DelayShowSingin), SigninDelaySeconds);
     }
 
-    private static Behaviour? FindGameCanvas() => GameObject.Find("Canvas")?.GetComponent<UI.GameCanvasUI>();
+    private static UI.GameCanvasUI? FindGameCanvas() => GameObject.Find(SceneNames.Canvas)?.GetComponent<UI.GameCanvasUI>();
 }

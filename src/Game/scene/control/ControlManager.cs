@@ -19,7 +19,7 @@ public partial class ControlManager : Behaviour
     public const string ObjectName = "ControlManager";
 
     /// <summary>The game canvas behaviour the day rollover found (parent of the sign-in panel).</summary>
-    public Behaviour? _menu;
+    public UI.GameCanvasUI? _menu;
     public bool isRotarydraw;
     public string currentDay = "";
     public int fgID = (int)WeaponType.Knife;
