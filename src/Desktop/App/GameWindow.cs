@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     private GameWindow(DesktopOptions options, Runtime runtime)
     {
         _runtime = runtime;
+        _textures.OnError = runtime.Log.Error;
         _scene = new SceneRenderer(runtime, _textures);
         _input = new DesktopInput(runtime, KeyBindings.Load(runtime.Preferences));
         _font = FontAtlas.LoadForGame(runtime.Log);
