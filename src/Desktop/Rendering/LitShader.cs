@@ -6,6 +6,9 @@ namespace Blazesoul.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Light is computed per vertex (exact for the flat faces of boxes and buildings, smooth enough on round
+    // shapes) and fog per pixel (ground quads are large): the per-pixel work stays close to Raylib's
+    // default shader, which matters on software rasterisers.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -15,16 +18,21 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 fragPos;
-        out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         void main()
         {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(base.rgb * light, base.a);
             fragTexCoord = vertexTexCoord;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,27 +40,18 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse SAMPLE;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -sunDir), 0.0);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
-            float dist = length(fragPos - viewPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            vec4 lit = fragColor SAMPLE;
+            float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit.rgb, fogColor, fog), lit.a);
         }
         """;
 
