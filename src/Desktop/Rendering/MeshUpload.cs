@@ -15,6 +15,10 @@ internal sealed class MeshUpload
     private readonly List<ushort> _idx = new();
 
     public int VertexCount => _pos.Count;
+    public int TriangleCount => _idx.Count / 3;
+
+    /// <summary>The GL-space positions appended so far (for checks).</summary>
+    public IReadOnlyList<Vector3> Positions => _pos;
     public bool IsEmpty => _idx.Count == 0;
 
     /// <summary>True when a mesh with that many more vertices still fits.</summary>
