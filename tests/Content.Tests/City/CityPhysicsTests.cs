@@ -125,6 +125,27 @@ public sealed class CityPhysicsTests : IDisposable
     }
 
     [Fact]
+    public void RewardCarSpots_HaveTheirTriggerBesideTheCarOnOpenGround()
+    {
+        foreach (var s in CityLayout.Default.RewardCarSpots)
+        {
+            var spot = GameObject.Find(s.Name)!;
+            var trigger = spot.GetComponent<BoxCollider>()!;
+            Assert.True(trigger.IsTrigger);
+            var centre = spot.Transform.TransformPoint(trigger.Center);
+            var rotation = spot.Transform.Rotation;
+            var solids = Physics.OverlapBox(centre, trigger.Size / 2, rotation, Physics.AllLayers, QueryTriggerInteraction.Ignore)
+                .Where(c => c.GameObject.Tag != "DiMain").Select(c => c.GameObject.Name).ToArray();
+            Assert.True(solids.Length == 0, $"{s.Name}'s trigger overlaps {string.Join(", ", solids)}");
+            Assert.Equal("DiMain", Below(centre, 3f).GameObject.Tag);
+            // Beside the car, not on it: the car's half-width (1.1) ends before the trigger begins.
+            var across = Vector3.Dot(centre - s.Position, spot.Transform.Right);
+            Assert.True(across - trigger.Size.X / 2 > 1.1f, $"{s.Name}'s trigger overlaps its car");
+            Assert.Contains(Physics.OverlapSphere(centre, 0.2f, 1 << CityLayers.Triggers), c => c == trigger);
+        }
+    }
+
+    [Fact]
     public void InterceptorZones_GroundEveryFootprintPointOnDiMain()
     {
         foreach (var z in CityLayout.Default.Interceptors)
