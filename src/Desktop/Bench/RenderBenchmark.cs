@@ -32,7 +32,7 @@ internal static class RenderBenchmark
             var (engineMs, bareMs, stats) = Interleaved(boxes, frames, options.Width, options.Height);
             double em = Median(engineMs), bm = Median(bareMs);
             Console.WriteLine($"render benchmark: {BoxCount} static boxes, {options.Width}x{options.Height}, {frames} frames of each loop, interleaved (after {WarmUpFrames} warm-up)");
-            Console.WriteLine($"  engine renderer: median {em:0.00} ms = {1000 / em:0.0} fps (p90 {Percentile(engineMs, 0.9):0.00} ms); last frame {stats}");
+            Console.WriteLine($"  engine renderer: median {em:0.00} ms = {1000 / em:0.0} fps (p90 {Percentile(engineMs, 0.9):0.00} ms), {stats}");
             Console.WriteLine($"  bare raylib loop: median {bm:0.00} ms = {1000 / bm:0.0} fps (p90 {Percentile(bareMs, 0.9):0.00} ms)");
             Console.WriteLine($"  engine / bare frame rate: {bm / em:0.00}  (goals: >= 60 fps, >= 0.80)");
             return Program.ExitOk;
@@ -97,6 +97,7 @@ internal static class RenderBenchmark
         if (!upload.IsEmpty) meshes.Add(upload.Upload());
         var material = LoadMaterialDefault();
 
+        long chunks = 0, culled = 0;
         var engine = new List<double>(frames);
         var bare = new List<double>(frames);
         var sw = new Stopwatch();
@@ -113,7 +114,12 @@ internal static class RenderBenchmark
                 BeginDrawing();
                 renderer.Draw(w, h);
                 EndDrawing();
-                if (i >= 0) engine.Add(sw.Elapsed.TotalMilliseconds);
+                if (i >= 0)
+                {
+                    engine.Add(sw.Elapsed.TotalMilliseconds);
+                    chunks += renderer.Stats.StaticChunks;
+                    culled += renderer.Stats.CulledCells;
+                }
 
                 sw.Restart();
                 var fwd = Vector3.Transform(Vector3.UnitZ, r);
@@ -128,8 +134,7 @@ internal static class RenderBenchmark
             }
         }
         finally { foreach (var m in meshes) UnloadMesh(m); }
-        var st = renderer.Stats;
-        return (engine, bare, $"{st.StaticChunks} chunks drawn, {st.CulledCells} cells culled, {st.DynamicMeshes} single meshes");
+        return (engine, bare, $"on average {chunks / (double)frames:0.0} chunks drawn and {culled / (double)frames:0.0} cells culled per frame");
     }
 
     private static double Median(List<double> v) => Percentile(v, 0.5);
