@@ -56,6 +56,9 @@ internal sealed class MeshUpload
         }
     }
 
+    /// <summary>Appends a mesh that will be drawn with <see cref="GlSpace.Model"/> (vertices stay in local space).</summary>
+    public void AppendForModelMatrix(Mesh mesh) => Append(mesh, GlSpace.LocalForMirroredModel, Color.White);
+
     public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); _uv.Clear(); _idx.Clear(); }
 
     /// <summary>Uploads what was appended; the caller owns the mesh and unloads it.</summary>
