@@ -146,6 +146,17 @@ public sealed class CityPhysicsTests : IDisposable
     }
 
     [Fact]
+    public void CityPortals_CanBeWalkedInto()
+    {
+        foreach (var p in CityLayout.Default.Portals)
+        {
+            var solids = Physics.OverlapBox(p.Position, p.Size / 2 - new Vector3(0.05f), Quaternion.Identity, Physics.AllLayers, QueryTriggerInteraction.Ignore)
+                .Where(c => c.GameObject.Tag != "DiMain").Select(c => c.GameObject.Name).ToArray();
+            Assert.True(solids.Length == 0, $"{p.Name} is blocked by {string.Join(", ", solids)}");
+        }
+    }
+
+    [Fact]
     public void InterceptorZones_GroundEveryFootprintPointOnDiMain()
     {
         foreach (var z in CityLayout.Default.Interceptors)
