@@ -64,3 +64,20 @@ public class FontAtlasTests : IClassFixture<FontAtlasTests.AtlasFixture>
         Assert.DoesNotContain('\n', cps);
     }
 }
+
+public class GlyphTableTests
+{
+    [Fact]
+    public void CodepointOutsideTheAtlas_MeasuresAsQuestionMark_AndIsReportedOnce()
+    {
+        using var atlas = FontAtlas.Build("?AB".EnumerateRunes().Select(r => r.Value).ToArray());
+        var lines = new List<string>();
+        var table = new GlyphTable(atlas) { OnMissing = lines.Add };
+        Assert.Equal(table.MeasureWidth("?", 20f, false), table.MeasureWidth("中", 20f, false), 3);
+        table.MeasureWidth("中中", 20f, false);
+        Assert.Single(lines);
+        Assert.Contains("U+4E2D", lines[0]);
+        Assert.True(table.MeasureWidth("AB", 20f, false) > table.MeasureWidth("A", 20f, false));
+        Assert.True(table.MeasureWidth("AB", 20f, true) > table.MeasureWidth("AB", 20f, false));
+    }
+}

@@ -8,12 +8,10 @@ namespace Blazesoul.Desktop;
 /// </summary>
 internal static class GameHost
 {
-    /// <summary>The environment variable that hands the ad channel to the content and the game.</summary>
-    public const string ChannelVariable = "BLAZESOUL_CHANNEL";
-
     public static int Run(DesktopOptions options)
     {
-        Environment.SetEnvironmentVariable(ChannelVariable, options.Channel);
+        // The ad layer reads the build's channel from the environment when the content installs.
+        Environment.SetEnvironmentVariable(Blazesoul.Content.Ads.AdContent.ChannelVariable, options.Channel);
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory });
         runtime.Screen.Language = SystemLanguage() ?? runtime.Screen.Language;
         runtime.Log.Sink = e => (e.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"[{e.Level}] {e.Text}");

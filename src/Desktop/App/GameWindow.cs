@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     private GameWindow(DesktopOptions options, Runtime runtime)
     {
         _runtime = runtime;
+        _textures.OnError = runtime.Log.Error;
         _scene = new SceneRenderer(runtime, _textures);
         _input = new DesktopInput(runtime, KeyBindings.Load(runtime.Preferences));
         _font = FontAtlas.LoadForGame(runtime.Log);
@@ -70,16 +71,24 @@ internal sealed class GameWindow : IDisposable
     public int Capture(string path, int frames)
     {
         int w = _runtime.Screen.Width, h = _runtime.Screen.Height;
+        SetTargetFPS(0); // a capture runs as fast as the machine draws
         var target = LoadRenderTexture(w, h);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double stepMs = 0, drawMs = 0, halfAt = 0;
         try
         {
             for (int i = 0; i < frames; i++)
             {
                 _input.Poll(h, mouse: false);
+                var t0 = clock.Elapsed.TotalMilliseconds;
                 _runtime.Step(1f / 60f);
-                    BeginTextureMode(target);
+                _audio.Update();
+                var t1 = clock.Elapsed.TotalMilliseconds;
+                BeginTextureMode(target);
                 DrawFrame(w, h);
                 EndTextureMode();
+                if (i >= frames / 2) { stepMs += t1 - t0; drawMs += clock.Elapsed.TotalMilliseconds - t1; }
+                if (i == frames / 2) halfAt = clock.Elapsed.TotalMilliseconds;
                 // Keep the window's event queue moving so the system does not flag it as hung.
                 BeginDrawing();
                 ClearBackground(RL.Color.Black);
@@ -96,7 +105,10 @@ internal sealed class GameWindow : IDisposable
                 Console.Error.WriteLine($"Blazesoul: could not write the capture to {path}.");
                 return Program.ExitFailure;
             }
-            Console.WriteLine($"Blazesoul: wrote {w}x{h} capture of frame {frames} to {path}");
+            int measured = frames - frames / 2;
+            Console.WriteLine($"Blazesoul: wrote {w}x{h} capture of frame {frames} to {path} " +
+                $"(second half per frame: {(clock.Elapsed.TotalMilliseconds - halfAt) / measured:0.00} ms in all, step {stepMs / measured:0.00} ms, " +
+                $"draw calls {drawMs / measured:0.00} ms; last frame {_scene.Stats})");
             return Program.ExitOk;
         }
         finally { UnloadRenderTexture(target); }

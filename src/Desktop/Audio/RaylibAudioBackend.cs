@@ -16,6 +16,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public bool Paused;
         public bool HeldByPitch; // pitch 0 holds the sound
         public float Pitch = 1f;
+        public int Restarts;
     }
 
     private sealed class Channel
@@ -27,7 +28,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioClip, RL.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Channel> _channels = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
+    private readonly bool _closeDevice;
     private bool _disposed;
+
+    /// <summary>A backend on the open device; <paramref name="closeDevice"/> closes it with the backend.</summary>
+    public RaylibAudioBackend(bool closeDevice = true) => _closeDevice = closeDevice;
 
     public void Play(AudioSource source, AudioClip clip, float offsetSeconds, float volume, float pitch, bool loop)
     {
@@ -91,7 +96,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         foreach (var (source, ch) in _channels)
         {
             if (source.IsDestroyed) { _gone.Add(source); continue; }
-            if (ch.Clip is { Loop: true, Paused: false, HeldByPitch: false } v && !IsSoundPlaying(v.Sound)) PlaySound(v.Sound);
+            if (ch.Clip is { Loop: true, Paused: false, HeldByPitch: false } v && !IsSoundPlaying(v.Sound))
+            {
+                PlaySound(v.Sound);
+                v.Restarts++;
+            }
             for (int i = ch.OneShots.Count - 1; i >= 0; i--)
             {
                 var o = ch.OneShots[i];
@@ -102,6 +111,18 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
         foreach (var s in _gone) Stop(s);
     }
+
+    /// <summary>How often the source's looping clip was started again at its end.</summary>
+    internal int LoopRestarts(AudioSource source) => _channels.TryGetValue(source, out var ch) && ch.Clip != null ? ch.Clip.Restarts : 0;
+
+    /// <summary>True when the source has a clip on the device (sounding, paused or held).</summary>
+    internal bool HasClip(AudioSource source) => _channels.TryGetValue(source, out var ch) && ch.Clip != null;
+
+    /// <summary>One-shots of the source not yet finished.</summary>
+    internal int OneShotCount(AudioSource source) => _channels.TryGetValue(source, out var ch) ? ch.OneShots.Count : 0;
+
+    /// <summary>True when the source has anything on the device (a clip or one-shots).</summary>
+    internal bool HasChannel(AudioSource source) => _channels.ContainsKey(source);
 
     private Channel ChannelOf(AudioSource source)
     {
@@ -122,6 +143,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
         else v.Sound = LoadSoundAlias(BaseSound(clip));
         SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
+        // Set the pitch before playing, always: a Raylib 5.5 sound alias whose pitch was never set ends at
+        // once when played.
+        SetSoundPitch(v.Sound, Math.Clamp(pitch, 0.01f, 3f));
         PlaySound(v.Sound);
         ApplyPitch(v, pitch);
         return v;
@@ -170,6 +194,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         foreach (var s in _channels.Keys.ToArray()) Stop(s);
         foreach (var s in _sounds.Values) UnloadSound(s);
         _sounds.Clear();
-        CloseAudioDevice();
+        if (_closeDevice) CloseAudioDevice();
     }
 }

@@ -5,8 +5,8 @@ namespace Blazesoul.Desktop;
 /// <summary>
 /// Frame-time benchmark of the renderer: a fixed camera path through 2,000 static boxes at the window size
 /// (1280×720 by default), first through the engine (runtime step, static chunks, culling, lit fog shader),
-/// then a bare Raylib loop drawing the same boxes merged into meshes with the default shader and no
-/// culling: the rendering limit of this machine. Prints the median frame time of each and their ratio.
+/// and a bare Raylib loop drawing the same boxes merged into meshes with the default shader and no
+/// culling (the rendering limit of this machine), frame by frame in turn. Prints the median frame time of each and their ratio.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -29,11 +29,10 @@ internal static class RenderBenchmark
         {
             int frames = options.BenchFrames;
             var boxes = Boxes();
-            var (engineMs, stats) = EnginePass(boxes, frames, options.Width, options.Height);
-            var bareMs = BarePass(boxes, frames);
+            var (engineMs, bareMs, stats) = Interleaved(boxes, frames, options.Width, options.Height);
             double em = Median(engineMs), bm = Median(bareMs);
-            Console.WriteLine($"render benchmark: {BoxCount} static boxes, {options.Width}x{options.Height}, {frames} frames per pass (after {WarmUpFrames} warm-up)");
-            Console.WriteLine($"  engine renderer: median {em:0.00} ms = {1000 / em:0.0} fps (p90 {Percentile(engineMs, 0.9):0.00} ms); last frame {stats}");
+            Console.WriteLine($"render benchmark: {BoxCount} static boxes, {options.Width}x{options.Height}, {frames} frames of each loop, interleaved (after {WarmUpFrames} warm-up)");
+            Console.WriteLine($"  engine renderer: median {em:0.00} ms = {1000 / em:0.0} fps (p90 {Percentile(engineMs, 0.9):0.00} ms), {stats}");
             Console.WriteLine($"  bare raylib loop: median {bm:0.00} ms = {1000 / bm:0.0} fps (p90 {Percentile(bareMs, 0.9):0.00} ms)");
             Console.WriteLine($"  engine / bare frame rate: {bm / em:0.00}  (goals: >= 60 fps, >= 0.80)");
             return Program.ExitOk;
@@ -65,7 +64,11 @@ internal static class RenderBenchmark
         return (pos, Rotations.Euler(12f, yaw, 0f));
     }
 
-    private static (List<double> Ms, string Stats) EnginePass(List<(Vector3 Center, Vector3 Size, Color Color)> boxes, int frames, int w, int h)
+    /// <summary>
+    /// Both loops over the same path, one engine frame then one bare frame in turn, so that load from other
+    /// processes on the machine weighs on both alike.
+    /// </summary>
+    private static (List<double> Engine, List<double> Bare, string Stats) Interleaved(List<(Vector3 Center, Vector3 Size, Color Color)> boxes, int frames, int w, int h)
     {
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "blazesoul-bench"), Seed = 1 });
         runtime.Screen.SetSize(w, h);
@@ -83,26 +86,6 @@ internal static class RenderBenchmark
         using var textures = new SpriteTextures();
         using var renderer = new SceneRenderer(runtime, textures);
 
-        var ms = new List<double>(frames);
-        var sw = new Stopwatch();
-        for (int i = -WarmUpFrames; i < frames; i++)
-        {
-            sw.Restart();
-            var (p, r) = PathAt(Math.Max(i, 0) / (float)frames);
-            camGo.Transform.Position = p;
-            camGo.Transform.Rotation = r;
-            runtime.Step(1f / 60f);
-            BeginDrawing();
-            renderer.Draw(w, h);
-            EndDrawing();
-            if (i >= 0) ms.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        var st = renderer.Stats;
-        return (ms, $"{st.StaticChunks} chunks drawn, {st.CulledCells} cells culled, {st.DynamicMeshes} single meshes");
-    }
-
-    private static List<double> BarePass(List<(Vector3 Center, Vector3 Size, Color Color)> boxes, int frames)
-    {
         var upload = new MeshUpload();
         var meshes = new List<RL.Mesh>();
         var unit = Mesh.GetPrimitive(PrimitiveType.Box);
@@ -113,14 +96,32 @@ internal static class RenderBenchmark
         }
         if (!upload.IsEmpty) meshes.Add(upload.Upload());
         var material = LoadMaterialDefault();
-        var ms = new List<double>(frames);
+
+        long chunks = 0, culled = 0;
+        var engine = new List<double>(frames);
+        var bare = new List<double>(frames);
         var sw = new Stopwatch();
         try
         {
             for (int i = -WarmUpFrames; i < frames; i++)
             {
-                sw.Restart();
                 var (p, r) = PathAt(Math.Max(i, 0) / (float)frames);
+
+                sw.Restart();
+                camGo.Transform.Position = p;
+                camGo.Transform.Rotation = r;
+                runtime.Step(1f / 60f);
+                BeginDrawing();
+                renderer.Draw(w, h);
+                EndDrawing();
+                if (i >= 0)
+                {
+                    engine.Add(sw.Elapsed.TotalMilliseconds);
+                    chunks += renderer.Stats.StaticChunks;
+                    culled += renderer.Stats.CulledCells;
+                }
+
+                sw.Restart();
                 var fwd = Vector3.Transform(Vector3.UnitZ, r);
                 var cam = new RL.Camera3D(GlSpace.Point(p), GlSpace.Point(p + fwd), new Vector3(0, 1, 0), 60f, RL.CameraProjection.Perspective);
                 BeginDrawing();
@@ -129,11 +130,11 @@ internal static class RenderBenchmark
                 foreach (var m in meshes) DrawMesh(m, material, Matrix4x4.Identity);
                 EndMode3D();
                 EndDrawing();
-                if (i >= 0) ms.Add(sw.Elapsed.TotalMilliseconds);
+                if (i >= 0) bare.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
         finally { foreach (var m in meshes) UnloadMesh(m); }
-        return ms;
+        return (engine, bare, $"on average {chunks / (double)frames:0.0} chunks drawn and {culled / (double)frames:0.0} cells culled per frame");
     }
 
     private static double Median(List<double> v) => Percentile(v, 0.5);

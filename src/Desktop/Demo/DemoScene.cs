@@ -97,6 +97,13 @@ internal static class DemoScene
         fountain.EmissionRate = 60f; fountain.StartSpeed = 6f; fountain.Gravity = 1f; fountain.StartLifetime = 1.4f;
         fountain.StartColor = new Color(0.6f, 0.85f, 1f); fountain.EndColor = new Color(1f, 1f, 1f, 0f);
 
+        var comet = Primitives.Create(PrimitiveType.Sphere, new Color(1f, 0.6f, 0.2f), "Comet");
+        comet.Transform.LocalScale = new Vector3(0.6f);
+        comet.AddComponent<Circle>();
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.Time = 1.2f; trail.StartWidth = 0.5f; trail.EndWidth = 0.05f;
+        trail.StartColor = new Color(1f, 0.75f, 0.3f); trail.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
+
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FieldOfView = 55f;
         cam.AddComponent<Orbit>();
@@ -113,6 +120,16 @@ internal static class DemoScene
             _angle += Runtime.Time.DeltaTime * 0.15f;
             Transform.Position = new Vector3(MathF.Cos(_angle) * 26f, 11f, MathF.Sin(_angle) * 26f);
             Transform.Rotation = Rotations.LookRotation(new Vector3(0, 1.5f, 0) - Transform.Position);
+        }
+    }
+
+    /// <summary>Flies in a loop above the middle, leaving its trail.</summary>
+    private sealed class Circle : Behaviour
+    {
+        protected override void Update()
+        {
+            float a = Runtime.Time.Time * 1.6f;
+            Transform.Position = new Vector3(MathF.Cos(a) * 6f, 4f + MathF.Sin(a * 2f), MathF.Sin(a) * 6f);
         }
     }
 

@@ -11,6 +11,13 @@ internal static class GlSpace
 
     public static Vector3 Point(Vector3 v) => new(v.X, v.Y, -v.Z);
 
+    /// <summary>
+    /// Meshes drawn through <see cref="Model"/> already get the mirror from the model matrix: appending them
+    /// with this transform keeps their vertices in engine-local space (the upload's own mirror cancels) while
+    /// still reversing the winding.
+    /// </summary>
+    public static Matrix4x4 LocalForMirroredModel => Mirror;
+
     /// <summary>Raylib's matrix for an engine local-to-world matrix (mirrored, in Raylib's column layout).</summary>
     public static Matrix4x4 Model(Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
 

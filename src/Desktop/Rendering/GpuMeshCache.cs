@@ -45,7 +45,7 @@ internal sealed class GpuMeshCache : IDisposable
     {
         if (mesh.TriangleCount == 0) return [];
         _upload.Clear();
-        _upload.Append(mesh, Matrix4x4.Identity, Color.White);
+        _upload.AppendForModelMatrix(mesh);
         return [_upload.Upload()];
     }
 
@@ -69,7 +69,7 @@ internal sealed class GpuMeshCache : IDisposable
         {
             if (builder.Count == 0) return;
             _upload.Clear();
-            _upload.Append(builder.ToMesh(), Matrix4x4.Identity, Color.White);
+            _upload.AppendForModelMatrix(builder.ToMesh());
             parts.Add(_upload.Upload());
             builder = new MeshBuilder();
         }

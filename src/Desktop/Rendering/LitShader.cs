@@ -6,7 +6,10 @@ namespace Blazesoul.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string Vertex = """
+    // Light is computed per vertex (exact for the flat faces of boxes and buildings, smooth enough on round
+    // shapes) and fog per pixel (ground quads are large): the per-pixel work stays close to Raylib's
+    // default shader, which matters on software rasterisers.
+    private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -15,52 +18,53 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        out vec3 fragPos;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(base.rgb * light, base.a);
+            fragTexCoord = vertexTexCoord;
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse * texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -sunDir), 0.0);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
-            float dist = length(fragPos - viewPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            vec4 lit = fragColor SAMPLE;
+            float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit.rgb, fogColor, fog), lit.a);
         }
         """;
 
     private readonly int _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange;
 
-    public LitShader()
+    /// <summary>
+    /// The plain variant skips the texture fetch (most geometry is colour only, and a fetch per pixel is
+    /// costly on software rasterisers); the textured one multiplies the material's texture in.
+    /// </summary>
+    public LitShader(bool textured)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        Textured = textured;
+        Shader = LoadShaderFromMemory(VertexSource, FragmentSource.Replace("SAMPLE", textured ? "* texture(texture0, fragTexCoord)" : ""));
         _sunDir = GetShaderLocation(Shader, "sunDir");
         _sunColor = GetShaderLocation(Shader, "sunColor");
         _ambient = GetShaderLocation(Shader, "ambient");
@@ -72,6 +76,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public RL.Shader Shader { get; }
+
+    public bool Textured { get; }
 
     /// <summary>A material using this shader; its diffuse colour is set per draw.</summary>
     public RL.Material Material => _material;
@@ -93,7 +99,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, _fogRange, range, RL.ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Draws a GPU mesh with a colour, an optional texture (white when null) and a Raylib model matrix.</summary>
+    /// <summary>Draws a GPU mesh with a colour, a texture (the textured variant; white when null) and a Raylib model matrix.</summary>
     public void Draw(RL.Mesh mesh, Color color, Matrix4x4 model, RL.Texture2D? texture = null)
     {
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = GlSpace.ToRl(color);

@@ -15,6 +15,10 @@ internal sealed class MeshUpload
     private readonly List<ushort> _idx = new();
 
     public int VertexCount => _pos.Count;
+    public int TriangleCount => _idx.Count / 3;
+
+    /// <summary>The GL-space positions appended so far (for checks).</summary>
+    public IReadOnlyList<Vector3> Positions => _pos;
     public bool IsEmpty => _idx.Count == 0;
 
     /// <summary>True when a mesh with that many more vertices still fits.</summary>
@@ -51,6 +55,9 @@ internal sealed class MeshUpload
             _idx.Add((ushort)(start + idx[t + 1]));
         }
     }
+
+    /// <summary>Appends a mesh that will be drawn with <see cref="GlSpace.Model"/> (vertices stay in local space).</summary>
+    public void AppendForModelMatrix(Mesh mesh) => Append(mesh, GlSpace.LocalForMirroredModel, Color.White);
 
     public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); _uv.Clear(); _idx.Clear(); }
 

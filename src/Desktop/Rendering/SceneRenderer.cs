@@ -1,15 +1,16 @@
 namespace Blazesoul.Desktop;
 
 /// <summary>
-/// Draws a runtime's 3D scene through its active camera: sky, static chunks (culled by frustum and
-/// distance), dynamic mesh renderers, see-through surfaces back to front, then lines, trails and particles.
+/// Draws a runtime's 3D scene through its active camera: static chunks (culled by frustum and distance),
+/// dynamic mesh renderers, the sky behind them, see-through surfaces back to front, then lines, trails and particles.
 /// Reads the <see cref="RenderScene"/> only; call <see cref="Draw"/> between BeginDrawing and EndDrawing,
 /// after the frame's <see cref="Runtime.Step"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly Runtime _runtime;
-    private readonly LitShader _shader = new();
+    private readonly LitShader _shader = new(textured: false);
+    private readonly LitShader _texturedShader = new(textured: true);
     private readonly GpuMeshCache _meshes = new();
     private readonly StaticBatcher _static = new();
     private readonly EffectsRenderer _effects = new();
@@ -40,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
             ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
             return;
         }
-        SkyRenderer.Draw(cam, settings, width, height);
+        ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
 
         float cull = settings.FogEnabled ? MathF.Min(settings.FogEnd, cam.FarClipPlane) : cam.FarClipPlane;
         var frustum = cam.GetFrustum();
@@ -50,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         BeginMode3D(GlSpace.Camera(cam));
         _shader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), cull);
+        _texturedShader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), cull);
         _transparent.Clear();
 
         var identity = Matrix4x4.Identity;
@@ -65,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var r in cell.Loose) DrawOrDefer(r, frustum, eye, cull, mask);
         }
         foreach (var r in scene.DynamicMeshes) DrawOrDefer(r, frustum, eye, cull, mask);
+        SkyRenderer.Draw(cam, settings, width, height);
 
         if (_transparent.Count > 0)
         {
@@ -94,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.Texture2D? texture = material.MainTexture is { } name && _runtime.UI.Sprites.Get(name) is { } sprite ? _textures.Get(sprite) : null;
         foreach (var part in _meshes.Get(r.Mesh))
         {
-            _shader.Draw(part, material.Color, model, texture);
+            (texture != null ? _texturedShader : _shader).Draw(part, material.Color, model, texture);
             Stats.DynamicMeshes++;
         }
     }
@@ -112,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         _static.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _texturedShader.Dispose();
     }
 }
 
@@ -124,4 +128,6 @@ internal sealed class RenderStats
     public int CulledCells { get; set; }
 
     public void Reset() { StaticChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; }
+
+    public override string ToString() => $"{StaticChunks} chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled";
 }

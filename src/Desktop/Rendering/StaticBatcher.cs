@@ -49,7 +49,19 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<CellKey, Cell> _cells = new();
     private readonly Dictionary<MeshRenderer, CellKey> _where = new(ReferenceEqualityComparer.Instance);
     private readonly MeshUpload _upload = new();
+    private readonly Func<MeshUpload, RL.Mesh> _toGpu;
+    private readonly Action<RL.Mesh> _release;
     private int _seenVersion = -1;
+
+    /// <summary>Batches to the GPU (the window's renderer).</summary>
+    public StaticBatcher() : this(static u => u.Upload(), static m => UnloadMesh(m)) { }
+
+    /// <summary>Batches through the given upload and release (tests count and inspect chunks without a GPU).</summary>
+    internal StaticBatcher(Func<MeshUpload, RL.Mesh> toGpu, Action<RL.Mesh> release)
+    {
+        _toGpu = toGpu;
+        _release = release;
+    }
 
     public IEnumerable<Cell> Cells => _cells.Values;
     public int ChunkCount => _cells.Values.Sum(c => c.Chunks.Count);
@@ -127,15 +139,15 @@ internal sealed class StaticBatcher : IDisposable
         void Flush()
         {
             if (_upload.IsEmpty || chunkBounds == null) return;
-            cell.Chunks.Add((_upload.Upload(), chunkBounds.Value));
+            cell.Chunks.Add((_toGpu(_upload), chunkBounds.Value));
             _upload.Clear();
             chunkBounds = null;
         }
     }
 
-    private static void ReleaseChunks(Cell cell)
+    private void ReleaseChunks(Cell cell)
     {
-        foreach (var (mesh, _) in cell.Chunks) UnloadMesh(mesh);
+        foreach (var (mesh, _) in cell.Chunks) _release(mesh);
         cell.Chunks.Clear();
     }
 

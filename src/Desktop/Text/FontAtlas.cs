@@ -10,7 +10,7 @@ namespace Blazesoul.Desktop;
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    public const int BaseSize = 40;
+    public const int BaseSize = 64;
     private const int Padding = 4;
 
     public static readonly string[] FontFiles = ["DejaVuSans.ttf", "DroidSansFallbackFull.ttf"];
@@ -102,7 +102,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         if (_uploaded) return;
         _font.Texture = LoadTextureFromImage(_atlas);
-        SetTextureFilter(_font.Texture, RL.TextureFilter.Bilinear);
+        // Large glyphs with mipmaps: titles stay sharp and small hint text does not shimmer.
+        var tex = _font.Texture;
+        GenTextureMipmaps(ref tex);
+        _font.Texture = tex;
+        SetTextureFilter(_font.Texture, RL.TextureFilter.Trilinear);
         _uploaded = true;
     }
 

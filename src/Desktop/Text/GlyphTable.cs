@@ -19,7 +19,17 @@ internal sealed unsafe class GlyphTable : ITextMeasurer
         _fallback = _index.TryGetValue('?', out var q) ? q : 0;
     }
 
-    private int IndexOf(int cp) => _index.TryGetValue(cp, out var i) ? i : _fallback;
+    private readonly HashSet<int> _missing = new();
+
+    /// <summary>Receives one line the first time a text asks for a code point the atlas lacks.</summary>
+    public Action<string>? OnMissing { get; set; }
+
+    private int IndexOf(int cp)
+    {
+        if (_index.TryGetValue(cp, out var i)) return i;
+        if (cp > ' ' && _missing.Add(cp)) OnMissing?.Invoke($"Font: no glyph for U+{cp:X4} '{char.ConvertFromUtf32(cp)}' (drawn as '?'); it is in no string literal of the game.");
+        return _fallback;
+    }
 
     public bool Contains(int codepoint) => _index.ContainsKey(codepoint);
 

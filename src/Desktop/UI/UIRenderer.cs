@@ -15,7 +15,7 @@ internal sealed class UIRenderer
     {
         _runtime = runtime;
         _sprites = sprites;
-        _glyphs = new GlyphTable(font);
+        _glyphs = new GlyphTable(font) { OnMissing = runtime.Log.Warning };
         runtime.UI.TextMeasurer = _glyphs;
     }
 

@@ -3,8 +3,8 @@ namespace Blazesoul.Engine;
 /// <summary>
 /// Switches something on and off in a steady rhythm (map markers): <see cref="OnDuration"/> seconds visible,
 /// then <see cref="OffDuration"/> hidden. With a <see cref="Target"/> it toggles that object's active state;
-/// otherwise it toggles every <see cref="Renderer"/> on this object and its children, plus anything listening
-/// to <see cref="Toggled"/> (UI images). Runs in real time unless <see cref="UseGameTime"/>; when disabled it
+/// otherwise it toggles every <see cref="Renderer"/> and UI <see cref="Graphic"/> (map marker images) on this
+/// object and its children, and tells anything listening to <see cref="Toggled"/>. Runs in real time unless <see cref="UseGameTime"/>; when disabled it
 /// leaves everything visible.
 /// </summary>
 public sealed class Blink : Behaviour
@@ -41,8 +41,10 @@ public sealed class Blink : Behaviour
         IsOn = on;
         if (Target != null) { if (Target != GameObject) Target.SetActive(on); }
         else
-            foreach (var r in GetComponentsInChildren<Renderer>(includeInactive: true))
-                r.Enabled = on;
+        {
+            foreach (var r in GetComponentsInChildren<Renderer>(includeInactive: true)) r.Enabled = on;
+            foreach (var g in GetComponentsInChildren<Graphic>(includeInactive: true)) g.Enabled = on;
+        }
         Toggled?.Invoke(on);
     }
 }

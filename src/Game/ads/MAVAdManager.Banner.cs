@@ -41,7 +41,8 @@ public sealed partial class MAVAdManager
         }
         switch (banner.showAdType)
         {
-            case ShowAdType.showNativeBanner: b.CloseNativeBanner(banner.param); break;
+            // A template banner is a native banner on the device and closes like one.
+            case ShowAdType.showNativeBanner or ShowAdType.showNativeBannerTemplate: b.CloseNativeBanner(banner.param); break;
             case ShowAdType.showFallsBanner: b.CloseFallsBanner(banner.param); break;
             default: b.CloseBanner(banner.param); break;
         }

@@ -90,11 +90,11 @@ public sealed partial class MAVAdManager
         StartCoroutine(DelayTimeAd(delay, d, callBack));
     }
 
-    /// <summary>Waits at least until the next frame, then <paramref name="time"/> game seconds, then sends.</summary>
+    /// <summary>Waits <paramref name="time"/> game seconds, and at least until the next frame (also for 0), then sends.</summary>
     private IEnumerator DelayTimeAd(float time, MAVShowAD d, Action? callBack)
     {
-        yield return new WaitForFrames(1);
-        if (time > 0f) yield return new WaitForSeconds(time);
+        // A routine never resumes in the frame it was started or last resumed in, so this also covers 0.
+        yield return new WaitForSeconds(MathF.Max(0f, time));
         RequestAd(d, d.param, callBack);
     }
 
@@ -172,10 +172,14 @@ public sealed partial class MAVAdManager
     internal static bool KeepsResumeAction(ShowAdType t) => t is ShowAdType.showInterstitialAd or ShowAdType.showInterstitialVideoAd
         or ShowAdType.showNativeInterstitialAd or ShowAdType.showNativeInterstitialTemplate or ShowAdType.showFallsInterstitial;
 
-    /// <summary>Whether a close descriptor of this kind sends anything (interstitial and video kinds send nothing).</summary>
+    /// <summary>
+    /// Whether a close descriptor of this kind sends anything. Interstitial and video kinds have no close
+    /// request, the water-fall ones included: sending their show call would open an ad, and for the
+    /// water-fall video would replace the pending reward action with the close request's.
+    /// </summary>
     internal static bool CloseSends(ShowAdType t) => t is not (ShowAdType.showInterstitialAd or ShowAdType.showInterstitialVideoAd
         or ShowAdType.showRewardVideo or ShowAdType.showNativeInterstitialAd or ShowAdType.showNativeInterstitialTemplate
-        or ShowAdType.showFullVideo);
+        or ShowAdType.showFullVideo or ShowAdType.showFallsInterstitial or ShowAdType.showFallsRewardVideo);
 
     /// <summary>Requests a rewarded video under the fixed number; only the latest reward action is kept.</summary>
     public void ShowRewardVideo(int param, Action? callBack, bool isFalls)

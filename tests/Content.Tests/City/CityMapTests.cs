@@ -61,7 +61,7 @@ public class CityMapTests
     }
 
     [Fact]
-    public void Png_HasSignatureAndSizeAndIsRegisteredAsAnAsset()
+    public void Png_HasSignatureAndSizeAndIsRegisteredAsAssetAndSprite()
     {
         var pic = CityMapRenderer.Picture(MapStyle.Small);
         var png = pic.ToPng();
@@ -75,6 +75,14 @@ public class CityMapTests
             GameContent.Install(rt);
             Assert.Same(CityMapRenderer.Picture(MapStyle.Big), rt.Resources.Load<MapPicture>(CityMapRenderer.BigMapPath));
             Assert.Same(pic, rt.Resources.Load<MapPicture>(CityMapRenderer.SmallMapPath));
+            foreach (var (path, style) in new[] { (CityMapRenderer.BigMapPath, MapStyle.Big), (CityMapRenderer.SmallMapPath, MapStyle.Small) })
+            {
+                var picture = CityMapRenderer.Picture(style);
+                var sprite = rt.UI.Sprites.Get(path);
+                Assert.NotNull(sprite);
+                Assert.Equal(new Vector2(picture.Width, picture.Height), sprite.NativeSize);
+                Assert.True(picture.Pixels.SequenceEqual(sprite.GetPixels()), $"{path} sprite differs from its picture");
+            }
         }
         finally { Directory.Delete(dir, true); }
         if (Environment.GetEnvironmentVariable("CITY_MAP_OUT") is { Length: > 0 } outDir)

@@ -62,6 +62,9 @@ public sealed class CityPhysicsTests : IDisposable
             Assert.True(Blocking(l.Position, 1.5f) == "", $"{l.Name} is inside {Blocking(l.Position, 1.5f)}");
             var hit = Below(l.Position, 1000f);
             Assert.True(hit.Point.Y < l.Position.Y - 3f, $"{l.Name} sits on {hit.GameObject.Name}");
+            // Reachable by flying: nothing overhead, so a flight from above comes straight down to it.
+            Assert.False(Physics.Raycast(l.Position, Vector3.UnitY, out var over, 1000f, Physics.AllLayers, QueryTriggerInteraction.Ignore),
+                $"{l.Name} lies under {over.Collider?.GameObject.Name}");
         }
     }
 
@@ -98,6 +101,62 @@ public sealed class CityPhysicsTests : IDisposable
     }
 
     [Fact]
+    public void GuardRoutes_HaveNothingSolidAlongThePatrol()
+    {
+        foreach (var g in CityLayout.Default.Areas.SelectMany(a => a.GuardPoints))
+        {
+            var from = g.Position with { Y = 1f };
+            var to = g.RouteEnd with { Y = 1f };
+            bool blocked = Physics.SphereCast(from, 0.4f, Vector3.Normalize(to - from), out var hit, Vector3.Distance(from, to), Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.False(blocked, $"{g.Name}'s patrol runs into {hit.Collider?.GameObject.Name} at {hit.Point}");
+        }
+    }
+
+    [Fact]
+    public void CarSpots_HaveRoomForAParkedCar()
+    {
+        var city = CityLayout.Default;
+        var halfCar = new Vector3(1.1f, 0.8f, 2.4f);
+        foreach (var s in city.RewardCarSpots.Concat(city.ParkedCarSpots).Concat(city.NamedSpots.Where(n => n.Name != "TrafficSpawner")))
+        {
+            var hits = Physics.OverlapBox(s.Position + new Vector3(0, 1f, 0), halfCar, Rotations.Euler(new Vector3(0, s.Yaw, 0)), Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.True(hits.Length == 0, $"{s.Name} at {s.Position} overlaps {string.Join(", ", hits.Select(h => h.GameObject.Name))}");
+        }
+    }
+
+    [Fact]
+    public void RewardCarSpots_HaveTheirTriggerBesideTheCarOnOpenGround()
+    {
+        foreach (var s in CityLayout.Default.RewardCarSpots)
+        {
+            var spot = GameObject.Find(s.Name)!;
+            var trigger = spot.GetComponent<BoxCollider>()!;
+            Assert.True(trigger.IsTrigger);
+            var centre = spot.Transform.TransformPoint(trigger.Center);
+            var rotation = spot.Transform.Rotation;
+            var solids = Physics.OverlapBox(centre, trigger.Size / 2, rotation, Physics.AllLayers, QueryTriggerInteraction.Ignore)
+                .Where(c => c.GameObject.Tag != "DiMain").Select(c => c.GameObject.Name).ToArray();
+            Assert.True(solids.Length == 0, $"{s.Name}'s trigger overlaps {string.Join(", ", solids)}");
+            Assert.Equal("DiMain", Below(centre, 3f).GameObject.Tag);
+            // Beside the car, not on it: the car's half-width (1.1) ends before the trigger begins.
+            var across = Vector3.Dot(centre - s.Position, spot.Transform.Right);
+            Assert.True(across - trigger.Size.X / 2 > 1.1f, $"{s.Name}'s trigger overlaps its car");
+            Assert.Contains(Physics.OverlapSphere(centre, 0.2f, 1 << CityLayers.Triggers), c => c == trigger);
+        }
+    }
+
+    [Fact]
+    public void CityPortals_CanBeWalkedInto()
+    {
+        foreach (var p in CityLayout.Default.Portals)
+        {
+            var solids = Physics.OverlapBox(p.Position, p.Size / 2 - new Vector3(0.05f), Quaternion.Identity, Physics.AllLayers, QueryTriggerInteraction.Ignore)
+                .Where(c => c.GameObject.Tag != "DiMain").Select(c => c.GameObject.Name).ToArray();
+            Assert.True(solids.Length == 0, $"{p.Name} is blocked by {string.Join(", ", solids)}");
+        }
+    }
+
+    [Fact]
     public void InterceptorZones_GroundEveryFootprintPointOnDiMain()
     {
         foreach (var z in CityLayout.Default.Interceptors)
@@ -110,6 +169,41 @@ public sealed class CityPhysicsTests : IDisposable
                     Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 100f, Physics.AllLayers), $"no ground under {z.Name}");
                     Assert.Equal("DiMain", hit.GameObject.Tag);
                 }
+        }
+    }
+
+    // The player camera's distance probes: every layer but enemies (11) and props (16).
+    private const int CameraProbeMask = -67585;
+
+    [Theory]
+    [InlineData("Trees_", 2)]
+    [InlineData("Lamps_", 1)]
+    [InlineData("Poles_", 1)]
+    public void Props_StopTheBodyButNotTheCameraProbes(string prefix, int solidsPerProp)
+    {
+        var city = CityLayout.Default;
+        // Traffic-light lamp tiles share the "Lamps_" prefix but only draw.
+        var tiles = _rt.AllObjects.Where(o => o.Name.StartsWith(prefix) && o.Layer != CityLayers.TrafficLamps).ToArray();
+        var boxes = tiles.SelectMany(t => t.GetComponents<BoxCollider>()).ToArray();
+        int expected = prefix switch
+        {
+            "Trees_" => city.Parks.Sum(p => p.Trees.Count),
+            "Lamps_" => city.StreetLamps.Count,
+            _ => city.Network.Junctions.Where(j => j.LightsEnabled).Sum(j => j.Ways),
+        };
+        Assert.Equal(expected * solidsPerProp, boxes.Length);
+        Assert.All(tiles, t => Assert.Equal(CityLayers.Props, t.Layer));
+        foreach (var box in boxes)
+        {
+            Assert.Equal(Vector3.Zero, box.Transform.Position);
+            Assert.False(box.IsTrigger);
+            // Walking into the solid from 2 m east at its centre height: the body is stopped, the camera is not pulled in.
+            var from = box.Center + new Vector3(box.Size.X / 2 + 2f, 0, 0);
+            Assert.True(Physics.Raycast(from, -Vector3.UnitX, out var hit, 2.5f, 1 << CityLayers.Props, QueryTriggerInteraction.Ignore), $"{box.GameObject.Name} at {box.Center} is not solid");
+            Assert.Equal(box.Center.X + box.Size.X / 2, hit.Point.X, 0.05f);
+            Assert.True(Physics.SphereCast(from, 0.1f, -Vector3.UnitX, out _, 2.5f, 1 << CityLayers.Props, QueryTriggerInteraction.Ignore));
+            Assert.False(Physics.SphereCast(from, 0.1f, -Vector3.UnitX, out var cam, 2.5f, CameraProbeMask, QueryTriggerInteraction.Ignore)
+                && cam.Collider.GameObject.Layer == CityLayers.Props, $"{box.GameObject.Name} pulls the camera in");
         }
     }
 

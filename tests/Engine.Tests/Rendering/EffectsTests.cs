@@ -138,6 +138,20 @@ public class EffectsTests : RenderingTestBase
     }
 
     [Fact]
+    public void Blink_UiMarkerImage_HiddenAndShownWithTheCycle()
+    {
+        var canvas = Rt.UI.CreateCanvas();
+        var marker = RectTransform.Create("marker", canvas.Transform);
+        var image = marker.GameObject.AddComponent<Image>();
+        var blink = marker.GameObject.AddComponent<Blink>();
+        blink.OnDuration = 0.1f; blink.OffDuration = 0.1f;
+        Rt.RunSeconds(0.15f, 0.05f);
+        Assert.False(image.Enabled);
+        Rt.RunSeconds(0.1f, 0.05f);
+        Assert.True(image.Enabled);
+    }
+
+    [Fact]
     public void Light_SunIsFirstEnabledDirectional()
     {
         var point = new GameObject("lamp").AddComponent<Light>();

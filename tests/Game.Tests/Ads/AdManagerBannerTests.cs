@@ -40,7 +40,8 @@ public class AdManagerBannerTests
     [Theory]
     [InlineData(InitAdType.initNativeBanner, "showNativeBanner", "closeNativeBanner")]
     [InlineData(InitAdType.initFallsBanner, "showWaterFallBannerAd", "closeWaterFallBannerAd")]
-    [InlineData(InitAdType.initNativeBannerTemplate, "showNativeBanner", "closeBanner")]
+    [InlineData(InitAdType.initNativeBannerTemplate, "showNativeBanner", "closeNativeBanner")]
+    [InlineData(InitAdType.initBanner, "showBanner", "closeBanner")]
     public void BannerClose_FollowsTheBannersKind(InitAdType type, string show, string close)
     {
         var r = new OPPOData { adType = type, showKey = "ban", adId = "b", param = 4 };
@@ -48,7 +49,7 @@ public class AdManagerBannerTests
         MAVGlobal.StartAds().CallRefreshBanner("ban", true);
         MAVGlobal.StartAds().CallRefreshBanner("ban", false);
         Assert.Single(w.Calls(show));
-        Assert.Single(w.Calls(close));
+        Assert.Equal(new[] { close }, w.CallNames.Where(n => n.StartsWith("close", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -122,6 +122,8 @@ public class AdManagerResultsTests
     [InlineData(InitAdType.initNativeInterstitialAd)]
     [InlineData(InitAdType.initNativeInterstitialTemplate)]
     [InlineData(InitAdType.initFullVideo)]
+    [InlineData(InitAdType.initFallsInterstitial)]
+    [InlineData(InitAdType.initFallsRewardVideo)]
     public void CloseDescriptor_OfInterstitialOrVideoKinds_SendsNothing(InitAdType type)
     {
         var r = new OPPOData { adType = type, closeKey = "c", adId = "x", param = 3, isPause = true };
@@ -132,6 +134,22 @@ public class AdManagerResultsTests
         Assert.Empty(w.CallNames);
         Assert.Equal(1f, w.Rt.Time.TimeScale);
         Assert.Empty(w.Manager.rewardCompleteDict);
+        Assert.Empty(w.Manager.interstitialCloseDict);
+        Assert.Empty(w.Manager.nativeInterstitialCloseDict);
+    }
+
+    [Fact]
+    public void CloseKeyOfAWaterFallVideo_KeepsThePendingReward()
+    {
+        var r = new OPPOData { adType = InitAdType.initFallsRewardVideo, showKey = "video", closeKey = "cvideo", adId = "wf", param = 8 };
+        using var w = AdWorld.Create(Channel.OPPO, r);
+        w.Manager.ShowAD("video", w.Reward);
+        w.Settle();
+        w.Manager.ShowAD("cvideo");
+        w.Settle();
+        Assert.Single(w.Calls("showWaterFallRewardAd"));
+        w.Native("onAdComplete", "140", "30798");
+        Assert.Equal(1, w.RewardCount);
     }
 
     [Theory]

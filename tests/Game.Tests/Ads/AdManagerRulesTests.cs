@@ -94,6 +94,24 @@ public class AdManagerRulesTests
         Assert.Single(w.Calls("showBanner"));
     }
 
+    [Theory]
+    [InlineData(false, 0, 1)] // no delay: the next frame
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 1, 4)]  // four frames of 0.25 s
+    [InlineData(true, 2, 8)]
+    public void Delay_SendsAfterExactlyItsGameSeconds_AndNotBeforeTheNextFrame(bool isDealyTime, int delayTime, int frames)
+    {
+        var r = Records.Banner("k");
+        r.isDealyTime = isDealyTime; r.delayTime = delayTime;
+        using var w = AdWorld.Create(Channel.OPPO, r);
+        w.Manager.ShowAD("k");
+        Assert.Empty(w.Calls("showBanner"));
+        w.Rt.RunFrames(frames - 1, 0.25f);
+        Assert.Empty(w.Calls("showBanner"));
+        w.Rt.RunFrames(1, 0.25f);
+        Assert.Single(w.Calls("showBanner"));
+    }
+
     [Fact]
     public void Refresh_RequestsAgainEachPeriod_UntilTheCloseKeyStopsIt()
     {

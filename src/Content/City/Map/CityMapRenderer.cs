@@ -95,14 +95,18 @@ public static class CityMapRenderer
     /// <summary>The game city's pictures, drawn once and shared.</summary>
     public static MapPicture Picture(MapStyle style) => style == MapStyle.Big ? BigMap.Value : SmallMap.Value;
 
-    /// <summary>Resource paths of the two pictures.</summary>
+    /// <summary>Resource paths of the two pictures; the same names are their UI sprites, for the map panels' images.</summary>
     public const string BigMapPath = "Map/BigMapPicture";
     public const string SmallMapPath = "Map/SmallMapPicture";
 
     [ContentInstaller]
     internal static void Install(Runtime rt)
     {
-        rt.Resources.RegisterAsset(BigMapPath, Picture(MapStyle.Big));
-        rt.Resources.RegisterAsset(SmallMapPath, Picture(MapStyle.Small));
+        foreach (var (path, style) in new[] { (BigMapPath, MapStyle.Big), (SmallMapPath, MapStyle.Small) })
+        {
+            var picture = Picture(style);
+            rt.Resources.RegisterAsset(path, picture);
+            if (!rt.UI.Sprites.Contains(path)) rt.UI.Sprites.Register(picture.ToSprite(path));
+        }
     }
 }

@@ -53,6 +53,9 @@ public sealed class MapPicture
 
     public void Clear(Color c) => FillRect(0, 0, Width, Height, c with { A = 1 });
 
+    /// <summary>A UI sprite of this picture under <paramref name="name"/>; it shares the pixels, so draw before calling.</summary>
+    public Sprite ToSprite(string name) => new(name, Width, Height, _rgba);
+
     /// <summary>The picture as a PNG file (8-bit RGBA, no filter).</summary>
     public byte[] ToPng()
     {

@@ -56,19 +56,32 @@ public static partial class CityBuilder
     /// <summary>
     /// "CarSpots": reward-car spots ("SdkCarItem_0" …), parked-car spots ("ParkedCar_00" …) and the named spots
     /// ("Z_Anbulance", "Z_Taxi", "GarageCar", "TaskCar", "TrafficSpawner"), each an empty object facing the way a
-    /// car parks there and carrying its record (the car template name among it).
+    /// car parks there and carrying its record (the car template name among it). A reward-car spot also holds the
+    /// trigger volume the player walks into beside the car (<see cref="RewardTriggerCenter"/>), on the kerb side.
     /// </summary>
+    /// <summary>Local centre of a reward-car spot's trigger: to the car's right, where the kerb and sidewalk are.</summary>
+    public static readonly Vector3 RewardTriggerCenter = new(2.6f, 1.25f, 0);
+
+    /// <summary>Size of a reward-car spot's trigger (across, up, along the car).</summary>
+    public static readonly Vector3 RewardTriggerSize = new(2.4f, 2.5f, 5f);
+
     public static GameObject BuildCarSpots(CityLayout city, Transform? parent = null)
     {
         var root = Root("CarSpots", parent);
-        void Add(Transform under, SpotData s)
+        GameObject Add(Transform under, SpotData s)
         {
             var go = Child(under, s.Name, s.Position);
             go.Transform.Rotation = Yaw(s.Yaw);
             go.AddComponent<CityRecord<SpotData>>().Data = s;
+            return go;
         }
         var reward = Child(root.Transform, "RewardCars", Vector3.Zero);
-        foreach (var s in city.RewardCarSpots) Add(reward.Transform, s);
+        foreach (var s in city.RewardCarSpots)
+        {
+            var go = Add(reward.Transform, s);
+            go.Layer = CityLayers.Triggers;
+            AddBoxCollider(go, RewardTriggerCenter, RewardTriggerSize, trigger: true);
+        }
         var parked = Child(root.Transform, "ParkedCars", Vector3.Zero);
         foreach (var s in city.ParkedCarSpots) Add(parked.Transform, s);
         foreach (var s in city.NamedSpots) Add(root.Transform, s with { Name = s.Name + "_Spot" });

@@ -72,7 +72,9 @@ public static partial class CityBuilder
                 var right = new Vector3(heading.Z, 0, -heading.X);
                 var basePos = j.Position + d * (RoadPlan.CarriagewayHalfWidth + 2.5f) + right * (RoadPlan.CarriagewayHalfWidth + 1.2f);
                 var mb = poles.At(basePos);
-                RoadMesh.Prism(mb, basePos + new Vector3(0, 2.6f, 0), new Vector3(0.25f, 5.2f, 0.25f), CityPalette.Pole);
+                var pole = (C: basePos + new Vector3(0, 2.6f, 0), S: new Vector3(0.25f, 5.2f, 0.25f));
+                RoadMesh.Prism(mb, pole.C, pole.S, CityPalette.Pole);
+                poles.Solid(basePos, pole.C, pole.S);
                 var armEnd = basePos - right * 3.5f;
                 mb.Box((basePos + armEnd) * 0.5f + new Vector3(0, 5.1f, 0), RoadMesh.Abs(right * 3.5f) + new Vector3(0.2f, 0.2f, 0.2f), CityPalette.Pole);
                 var head = armEnd + new Vector3(0, 4.6f, 0);
@@ -100,7 +102,7 @@ public static partial class CityBuilder
         foreach (var lm in byTile.Values) lm.Flush();
         var poleRoot = Child(root.Transform, "TrafficLightPoles", Vector3.Zero);
         var material = VertexColoured();
-        foreach (var (name, mesh) in poles.Build("Poles")) MeshObject(poleRoot.Transform, name, mesh, material, CityLayers.Props);
+        PropTiles(poleRoot.Transform, poles, "Poles", material);
         root.AddComponent<TrafficLightSystem>();
         return root;
     }
