@@ -88,6 +88,8 @@ public static class PanelTemplates
         UiKit.OnClick<Failed_Panel>(confirm, root.GameObject, p => p.OnResurgenceClick());
         var cancel = UiKit.Button("Bt_Cancel", bg.Transform, returnPanel ? "取消" : "返回主界面", new Vector2(300, 100), new Vector2(180, -170), UiKit.Secondary, null);
         UiKit.OnClick<Failed_Panel>(cancel, root.GameObject, p => p.OnCancelClick());
+        // In play nothing else takes keys for panels: arrows pick a button, Return presses it.
+        root.GameObject.AddComponent<KeyboardNavigation>().PressWithSpace = false;
         return root.GameObject;
     }
 
