@@ -1,4 +1,5 @@
 using System.Numerics;
+using HitRecord = (Blazesoul.Engine.PhysicsWorld.ControllerContact Contact, System.Numerics.Vector3 Dir, float Length);
 
 namespace Blazesoul.Engine;
 
@@ -7,7 +8,8 @@ namespace Blazesoul.Engine;
 public sealed partial class CharacterController
 {
     private readonly List<PhysicsWorld.ControllerContact> _contacts = new();
-    private readonly List<(PhysicsWorld.ControllerContact Contact, Vector3 Dir, float Length)> _hits = new();
+    private readonly List<HitRecord> _hits = new();
+    private readonly Stack<List<HitRecord>> _hitBuffers = new();
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units, not scaled by time), stopping at and sliding along what is
@@ -58,10 +60,18 @@ public sealed partial class CharacterController
 
         if (_hits.Count > 0)
         {
-            var hits = _hits.ToArray();
-            foreach (var (c, dir, len) in hits)
+            // A receiver may move the controller again, which refills _hits: report from a pooled copy.
+            var hits = _hitBuffers.Count > 0 ? _hitBuffers.Pop() : new List<HitRecord>();
+            hits.AddRange(_hits);
+            try
             {
-                world.DispatchControllerHit(this, new ControllerColliderHit(this, c.Collider, c.Point, c.Normal, dir, len));
+                foreach (var (c, dir, len) in hits)
+                    world.DispatchControllerHit(this, new ControllerColliderHit(this, c.Collider, c.Point, c.Normal, dir, len));
+            }
+            finally
+            {
+                hits.Clear();
+                _hitBuffers.Push(hits);
             }
         }
         return flags;

@@ -10,11 +10,12 @@ namespace Blazesoul.Engine;
 // fast movers swept along their path, contacts read from the bodies' arbiters) and diffed with the last step.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>One touching or overlapping pair. Ended pairs are kept for reuse, so trigger traffic allocates nothing.</summary>
     private sealed class PairState
     {
-        public required Collider A;
-        public required Collider B;
-        public required bool IsTrigger;
+        public Collider A = null!;
+        public Collider B = null!;
+        public bool IsTrigger;
         public int Seen;
         public bool Entered;
         public bool SentA;
@@ -23,10 +24,29 @@ public sealed partial class PhysicsWorld
         public ContactPoint[] ContactsA = Array.Empty<ContactPoint>();
         public ContactPoint[] ContactsB = Array.Empty<ContactPoint>();
         public Vector3 RelativeVelocityA;
+
+        public void Begin(Collider a, Collider b, bool isTrigger)
+        {
+            A = a;
+            B = b;
+            IsTrigger = isTrigger;
+            Seen = 0;
+            Entered = SentA = SentB = Removed = false;
+            ContactsA = ContactsB = Array.Empty<ContactPoint>();
+            RelativeVelocityA = Vector3.Zero;
+        }
+
+        /// <summary>Lets go of the colliders so a pooled state keeps no destroyed object alive.</summary>
+        public void Release()
+        {
+            A = B = null!;
+            ContactsA = ContactsB = Array.Empty<ContactPoint>();
+        }
     }
 
     private readonly Dictionary<long, PairState> _pairs = new();
     private readonly List<PairState> _pairOrder = new();
+    private readonly Stack<PairState> _freePairs = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Stack<List<Behaviour>> _receiverBuffers = new();
     private int _eventStep;
@@ -180,7 +200,8 @@ public sealed partial class PhysicsWorld
         if (!_pairs.TryGetValue(key, out var st))
         {
             if (a.Id > b.Id) (a, b) = (b, a);
-            st = new PairState { A = a, B = b, IsTrigger = isTrigger };
+            st = _freePairs.Count > 0 ? _freePairs.Pop() : new PairState();
+            st.Begin(a, b, isTrigger);
             _pairs[key] = st;
             _pairOrder.Add(st);
         }
@@ -193,19 +214,29 @@ public sealed partial class PhysicsWorld
         ref var cd = ref arbiter.Handle.Data;
         var body1 = arbiter.Body1;
         bool aIsBody1 = st.A.Shape != null && st.A.Shape.ShapeId == cd.Key.Key1;
-        var points = new List<(Vector3 P, Vector3 N, float S)>(4);
-        uint used = cd.UsageMask;
+        uint used = cd.UsageMask & ContactData.MaskContactAll;
+        // The two arrays become the Collision.Contacts of the two enter reports, which receivers may keep.
+        int count = BitOperations.PopCount(used);
+        st.ContactsA = new ContactPoint[count];
+        st.ContactsB = new ContactPoint[count];
         var origin = body1.Position;
-        if ((used & ContactData.MaskContact0) != 0) points.Add(((origin + cd.Contact0.RelativePosition1).ToV(), cd.Contact0.Normal.ToV(), 0f));
-        if ((used & ContactData.MaskContact1) != 0) points.Add(((origin + cd.Contact1.RelativePosition1).ToV(), cd.Contact1.Normal.ToV(), 0f));
-        if ((used & ContactData.MaskContact2) != 0) points.Add(((origin + cd.Contact2.RelativePosition1).ToV(), cd.Contact2.Normal.ToV(), 0f));
-        if ((used & ContactData.MaskContact3) != 0) points.Add(((origin + cd.Contact3.RelativePosition1).ToV(), cd.Contact3.Normal.ToV(), 0f));
-        // Jitter2's normal points from body 1 toward body 2; each side gets it pointing toward itself.
-        st.ContactsA = points.Select(p => new ContactPoint(p.P, aIsBody1 ? -p.N : p.N, st.A, st.B, p.S)).ToArray();
-        st.ContactsB = points.Select(p => new ContactPoint(p.P, aIsBody1 ? p.N : -p.N, st.B, st.A, p.S)).ToArray();
+        int n = 0;
+        if ((used & ContactData.MaskContact0) != 0) AddPoint(st, aIsBody1, n++, origin + cd.Contact0.RelativePosition1, cd.Contact0.Normal);
+        if ((used & ContactData.MaskContact1) != 0) AddPoint(st, aIsBody1, n++, origin + cd.Contact1.RelativePosition1, cd.Contact1.Normal);
+        if ((used & ContactData.MaskContact2) != 0) AddPoint(st, aIsBody1, n++, origin + cd.Contact2.RelativePosition1, cd.Contact2.Normal);
+        if ((used & ContactData.MaskContact3) != 0) AddPoint(st, aIsBody1, n, origin + cd.Contact3.RelativePosition1, cd.Contact3.Normal);
         var va = st.A.Shape?.RigidBody.Velocity ?? JVector.Zero;
         var vb = st.B.Shape?.RigidBody.Velocity ?? JVector.Zero;
         st.RelativeVelocityA = (vb - va).ToV();
+    }
+
+    private static void AddPoint(PairState st, bool aIsBody1, int index, JVector point, JVector normal)
+    {
+        // Jitter2's normal points from body 1 toward body 2; each side gets it pointing toward itself.
+        var p = point.ToV();
+        var nv = normal.ToV();
+        st.ContactsA[index] = new ContactPoint(p, aIsBody1 ? -nv : nv, st.A, st.B, 0f);
+        st.ContactsB[index] = new ContactPoint(p, aIsBody1 ? nv : -nv, st.B, st.A, 0f);
     }
 
     private void Deliver()
@@ -226,7 +257,16 @@ public sealed partial class PhysicsWorld
                 SendExit(st);
             }
         }
-        _pairOrder.RemoveAll(static s => s.Removed);
+        // Ended pairs leave the order only here, never during a report, so a state goes back to the pool once
+        // nothing refers to it any more.
+        int kept = 0;
+        for (int i = 0; i < _pairOrder.Count; i++)
+        {
+            var st = _pairOrder[i];
+            if (st.Removed) { st.Release(); _freePairs.Push(st); }
+            else _pairOrder[kept++] = st;
+        }
+        _pairOrder.RemoveRange(kept, _pairOrder.Count - kept);
     }
 
     /// <summary>Ends every pair of a collider leaving the world, delivering exits now.</summary>
@@ -330,7 +370,9 @@ public sealed partial class PhysicsWorld
     private static void Collect(GameObject obj, List<Behaviour> into)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is Behaviour b && b.Awoken && !b.IsDestroyed) into.Add(b);
+        // By index: a foreach over the interface would box an enumerator on every report.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.Awoken && !b.IsDestroyed) into.Add(b);
     }
 }
