@@ -178,7 +178,8 @@ public class PhysicsBenchmarks
     }
 }
 
-/// <summary>The same scene split into its step and its queries, to see where the engine's cost lies.</summary>
+/// <summary>The same scene split into its step and its queries, to see where the engine's cost and garbage lie.</summary>
+[MemoryDiagnoser]
 [MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class PhysicsPartsBenchmarks

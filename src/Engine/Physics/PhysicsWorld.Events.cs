@@ -187,13 +187,19 @@ public sealed partial class PhysicsWorld
         foreach (var arbiter in body.Contacts)
         {
             ref var cd = ref arbiter.Handle.Data;
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (TouchingSlots(cd.UsageMask) == 0) continue;
             if (!_shapesById.TryGetValue(cd.Key.Key1, out var s1) || !_shapesById.TryGetValue(cd.Key.Key2, out var s2)) continue;
             long key = Key(s1.Owner, s2.Owner);
             if (_pairs.TryGetValue(key, out var st) && st.Seen == _eventStep) continue;
             Touch(key, s1.Owner, s2.Owner, isTrigger: false, arbiter);
         }
     }
+
+    /// <summary>
+    /// Contact slots that took part in this step: valid now (low bits) or solved in it (high bits). A sliding
+    /// contact is dropped after integration and found again in the next step, so it shows only in the high bits.
+    /// </summary>
+    private static uint TouchingSlots(uint usageMask) => (usageMask | usageMask >> 4) & ContactData.MaskContactAll;
 
     private void Touch(long key, Collider a, Collider b, bool isTrigger, Arbiter? arbiter)
     {
@@ -214,7 +220,7 @@ public sealed partial class PhysicsWorld
         ref var cd = ref arbiter.Handle.Data;
         var body1 = arbiter.Body1;
         bool aIsBody1 = st.A.Shape != null && st.A.Shape.ShapeId == cd.Key.Key1;
-        uint used = cd.UsageMask & ContactData.MaskContactAll;
+        uint used = TouchingSlots(cd.UsageMask);
         // The two arrays become the Collision.Contacts of the two enter reports, which receivers may keep.
         int count = BitOperations.PopCount(used);
         st.ContactsA = new ContactPoint[count];

@@ -72,4 +72,32 @@ public class ContactTests
         Assert.True(body.Position.Y < -1f, $"still at {body.Position.Y}");
         Assert.Equal(1, groundCounter.ExitsOf("Enemy"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Crate_SlidingAlongGroundAndOffItsEdge_EntersOnceWithPoints_AndExitsOnce(bool freezeRotation)
+    {
+        using var s = new PhysicsScene();
+        var platform = s.Box("Platform", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 4f));
+        var platformCounter = platform.AddComponent<ContactCounter>();
+        var crate = s.DynamicBox("Crate", new Vector3(-4f, 0.5f, 0f), Vector3.One);
+        if (freezeRotation) crate.Constraints = RigidbodyConstraints.FreezeRotation;
+        var crateCounter = crate.GameObject.AddComponent<ContactCounter>();
+
+        // Pushed along every step, it slides the whole way and drops off the far edge.
+        for (int i = 0; i < 300 && crate.Position.Y > -2f; i++)
+        {
+            if (crate.Position.X < 6f) crate.Velocity = new Vector3(4f, crate.Velocity.Y, 0f);
+            s.Steps(1);
+        }
+
+        Assert.True(crate.Position.Y < -2f, $"crate still at {crate.Position}");
+        Assert.Equal(1, crateCounter.EntersOf("Platform"));
+        Assert.Equal(1, platformCounter.EntersOf("Crate"));
+        Assert.NotEmpty(crateCounter.CollisionEnters[0].Contacts);
+        Assert.True(crateCounter.CollisionEnters[0].Contacts[0].Normal.Y > 0.9f);
+        Assert.Equal(1, crateCounter.ExitsOf("Platform"));
+        Assert.Equal(1, platformCounter.ExitsOf("Crate"));
+    }
 }
