@@ -285,6 +285,7 @@ public sealed partial class PhysicsWorld
         if (ending == null) return;
         foreach (var st in ending)
         {
+            if (st.Removed) continue; // ended by a receiver of an earlier exit in this loop
             Forget(st);
             SendExit(st, skip: notifySelf ? null : c);
         }
