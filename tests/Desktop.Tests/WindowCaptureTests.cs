@@ -42,6 +42,8 @@ public class WindowCaptureTests
             var pic = Capture(dir, "--scene", "DesktopDemo", "--frames", "30", "--size", "640x360");
             Assert.Equal((640, 360), (pic.Width, pic.Height));
             Assert.True(pic.DistinctColors() >= 40, $"only {pic.DistinctColors()} colours");
+            // Translucent overlays are blended into the picture, not left as see-through pixels.
+            Assert.Equal(0, pic.Count(0, 0, 640, 360, c => c.A != 255));
             // The sky is above the ground: the top rows are bluish, the bottom rows are not sky.
             int skyTop = pic.Count(0, 0, 640, 10, c => c.B > c.R && c.B > 150);
             Assert.True(skyTop > 640 * 10 * 0.6, "the top of the picture is not sky");

@@ -31,7 +31,7 @@ public static class MenuScene
         menu.canvas = canvas.Transform;
 
         DrawBackdrop(menuRoot);
-        UiKit.Label("Title", menuRoot, "烈焰之魂", 128, new Vector2(1400, 220), new Vector2(0, 300), UiKit.PanelEdge, bold: true);
+        UiKit.Title("Title", menuRoot, "烈焰之魂", 128, new Vector2(1400, 220), new Vector2(0, 300));
         UiKit.Label("Subtitle", menuRoot, "钢铁战士 · 城市守护", 48, new Vector2(1200, 80), new Vector2(0, 170), UiKit.TextMuted);
 
         var bts = UiKit.Rect("bts", menuRoot, new Vector2(560, 560), new Vector2(0, -190));

@@ -88,6 +88,8 @@ public static class PanelTemplates
         UiKit.OnClick<Failed_Panel>(confirm, root.GameObject, p => p.OnResurgenceClick());
         var cancel = UiKit.Button("Bt_Cancel", bg.Transform, returnPanel ? "取消" : "返回主界面", new Vector2(300, 100), new Vector2(180, -170), UiKit.Secondary, null);
         UiKit.OnClick<Failed_Panel>(cancel, root.GameObject, p => p.OnCancelClick());
+        // In play nothing else takes keys for panels: arrows pick a button, Return presses it.
+        root.GameObject.AddComponent<KeyboardNavigation>().PressWithSpace = false;
         return root.GameObject;
     }
 
@@ -95,7 +97,7 @@ public static class PanelTemplates
     {
         var root = UiKit.Stretched("LoadPanel", null, Color.FromBytes(10, 14, 26));
         var panel = root.GameObject.AddComponent<LoadPanel>();
-        UiKit.Label("Title", root, "烈焰之魂", 120, new Vector2(1200, 200), new Vector2(0, 180), UiKit.PanelEdge, bold: true);
+        UiKit.Title("Title", root, "烈焰之魂", 120, new Vector2(1200, 200), new Vector2(0, 180));
         UiKit.Label("Tips", root, "正在加载……", 40, new Vector2(1200, 80), new Vector2(0, -60), UiKit.TextMuted);
         var track = UiKit.Box("Track", root, new Vector2(1200, 44), new Vector2(0, -200), UiKit.Secondary);
         var fill = UiKit.Rect("load_value", track.Transform, new Vector2(1176, 28), Vector2.Zero).GameObject.AddComponent<Image>();

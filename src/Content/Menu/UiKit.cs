@@ -67,6 +67,17 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>
+    /// A large heading: plain strokes over a dark offset copy. Large text is scaled up from the font atlas,
+    /// where a doubled bold stroke smears; the shadow gives the weight instead.
+    /// </summary>
+    public static Text Title(string name, Transform? parent, string text, int fontSize, Vector2 size, Vector2 position)
+    {
+        float offset = fontSize / 28f;
+        Label(name + "Shadow", parent, text, fontSize, size, position + new Vector2(offset, -offset), Color.FromBytes(110, 52, 8));
+        return Label(name, parent, text, fontSize, size, position, PanelEdge);
+    }
+
     /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> is added as its listener.</summary>
     public static Button Button(string name, Transform? parent, string caption, Vector2 size, Vector2 position, Color color, Action? onClick, int fontSize = 40)
     {

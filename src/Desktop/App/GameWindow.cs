@@ -114,6 +114,9 @@ internal sealed class GameWindow : IDisposable
             }
             var image = LoadImageFromTexture(target.Texture);
             ImageFlipVertical(ref image);
+            // Blending translucent UI also writes alpha into the target; the window shows none of it, so
+            // neither may the picture (a viewer would wash the dimmed panels out to grey).
+            ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8);
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
             bool ok = ExportImage(image, path);

@@ -7,7 +7,8 @@ namespace Blazesoul.Game.UI;
 /// Keyboard use of a screen of buttons: Up/Down (or W/S) move the highlight over the buttons and switches a
 /// finger could press right now (those under a modal panel are skipped), top to bottom and left to right;
 /// Return or Space presses the highlighted one. The highlighted control is drawn a little larger, since a
-/// tint on the game's coloured buttons is too faint to see.
+/// tint on the game's coloured buttons is too faint to see. On a panel opened during play (where Space
+/// jumps) set <see cref="PressWithSpace"/> false; a navigation inside another one leaves the keys to the outer.
 /// </summary>
 public class KeyboardNavigation : Behaviour
 {
@@ -17,12 +18,17 @@ public class KeyboardNavigation : Behaviour
     private GameObject? _focus;
     private Vector3 _unfocusedScale;
 
+    /// <summary>Whether Space presses like Return does.</summary>
+    public bool PressWithSpace { get; set; } = true;
+
     protected override void Update()
     {
+        // The menu's canvas-wide navigation already reaches a panel opened on it.
+        if (Transform.Parent?.GameObject.GetComponentInParent<KeyboardNavigation>() is { IsActiveAndEnabled: true }) return;
         var input = Runtime.Input;
         int step = input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Tab) ? 1
                  : input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.W) ? -1 : 0;
-        bool press = input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space);
+        bool press = input.GetKeyDown(Key.Return) || (PressWithSpace && input.GetKeyDown(Key.Space));
         if (step == 0 && !press) return;
 
         var targets = PressableNow();

@@ -84,6 +84,48 @@ public class BackKeyAndPlaySceneTests
         Assert.Single(w.Runtime.AllObjects, o => !o.IsDestroyed && o.Name == "ControlManager");
     }
 
+    private static void Tap(Runtime rt, Key key)
+    {
+        rt.Input.SetKey(key, true);
+        rt.Step(1 / 60f);
+        rt.Input.SetKey(key, false);
+        rt.Step(1 / 60f);
+    }
+
+    [Fact]
+    public void ReturnPanel_InPlay_WorksFromTheKeyboard_SpaceNeverConfirms()
+    {
+        using var w = new ContentWorld();
+        EnterPlayScene(w);
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+
+        // Space is the jump key in play: it must not press the panel's first button.
+        Tap(w.Runtime, Key.Space);
+        w.Runtime.RunSeconds(0.3f);
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+        Assert.Null(w.Runtime.FindObject("Canvas/LoadPanel"));
+
+        Tap(w.Runtime, Key.Return);   // highlights and presses "确定"
+        Assert.Equal("MainMune", w.Runtime.FindObject("Canvas/LoadPanel")?.GetComponent<LoadPanel>()?.sceneName);
+    }
+
+    [Fact]
+    public void ReturnPanel_InTheMenu_IsDrivenByTheMenusNavigationOnly()
+    {
+        using var w = new ContentWorld();
+        w.OpenMenu();
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        // One Down press moves one step: a second navigation on the panel would move it twice.
+        var menuNav = w.Runtime.FindObject("Canvas")!.GetComponent<KeyboardNavigation>()!;
+        var panelNav = w.Runtime.FindObject(ReturnPanel)!.GetComponent<KeyboardNavigation>()!;
+        Tap(w.Runtime, Key.DownArrow);
+        Assert.NotNull(menuNav.Focus);
+        Assert.Null(panelNav.Focus);
+    }
+
     [Fact]
     public void ReturnPanel_ConfirmInTheMenu_ReloadsTheMenuDirectly()
     {
