@@ -3,15 +3,16 @@ namespace Blazesoul.Desktop.Tests;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData(new string[0], 1280, 720, null, false)]
-    [InlineData(new[] { "--size", "800x600", "--scene", "Game" }, 800, 600, "Game", false)]
-    [InlineData(new[] { "--fullscreen", "--data-dir", "/tmp/x", "--channel", "OPPO" }, 1280, 720, null, true)]
-    public void Parse_ValidLines(string[] args, int w, int h, string? scene, bool fullscreen)
+    [InlineData(new string[0], 1280, 720, null, false, false)]
+    [InlineData(new[] { "--size", "800x600", "--scene", "Game" }, 800, 600, "Game", false, false)]
+    [InlineData(new[] { "--fullscreen", "--data-dir", "/tmp/x", "--channel", "OPPO" }, 1280, 720, null, true, false)]
+    [InlineData(new[] { "--trace-ui", "--size", "640x480" }, 640, 480, null, false, true)]
+    public void Parse_ValidLines(string[] args, int w, int h, string? scene, bool fullscreen, bool traceUi)
     {
         var o = DesktopOptions.Parse(args, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal((w, h, scene, fullscreen), (o.Width, o.Height, o.Scene, o.Fullscreen));
+        Assert.Equal((w, h, scene, fullscreen, traceUi), (o.Width, o.Height, o.Scene, o.Fullscreen, o.TraceUi));
     }
 
     [Fact]

@@ -16,6 +16,8 @@ internal sealed record DesktopOptions
     /// <summary>Ad channel of this build, handed to the content (default "NONE").</summary>
     public string Channel { get; init; } = "NONE";
     public bool Help { get; init; }
+    /// <summary>Print where the pressable controls are and each click (for drivers sending real input).</summary>
+    public bool TraceUi { get; init; }
     /// <summary>Run the render benchmark instead of the game.</summary>
     public bool BenchRender { get; init; }
     public int BenchFrames { get; init; } = 600;
@@ -31,6 +33,7 @@ internal sealed record DesktopOptions
           --channel NAME       ad channel of this build (default NONE)
           --bench-render       render benchmark: 2,000 static boxes, engine renderer and a bare loop
           --bench-frames N     frames per benchmark pass (default 600)
+          --trace-ui           print where each pressable control is, and each click (lines "[ui] ...")
           --help               show this text
         """;
 
@@ -55,6 +58,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
+                    break;
+                case "--trace-ui":
+                    o = o with { TraceUi = true };
                     break;
                 case "--bench-render":
                     o = o with { BenchRender = true };

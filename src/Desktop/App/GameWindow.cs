@@ -14,6 +14,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FontAtlas _font;
     private readonly UIRenderer _ui;
     private readonly RaylibAudio _audio;
+    private readonly UiTrace? _trace;
     private bool _closed;
 
     private GameWindow(DesktopOptions options, Runtime runtime)
@@ -25,6 +26,7 @@ internal sealed class GameWindow : IDisposable
         _font = FontAtlas.LoadForGame(runtime.Log);
         _ui = new UIRenderer(runtime, _font, _textures);
         _audio = RaylibAudio.Open(runtime);
+        if (options.TraceUi) _trace = new UiTrace(runtime, Console.Out);
         if (options.Fullscreen && !IsWindowFullscreen()) ToggleFullscreen();
     }
 
@@ -40,32 +42,47 @@ internal sealed class GameWindow : IDisposable
         if (!IsWindowReady()) return null;
         SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
         SetWindowMinSize(320, 240);
-        SetTargetFPS(runtime.Screen.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : 60);
         return new GameWindow(options, runtime);
     }
 
-    /// <summary>Runs until the window is closed.</summary>
+    /// <summary>
+    /// Runs until the window is closed. Raylib's own limiter is off: it would sleep without reading events, so
+    /// the loop waits for the next frame itself while reading them (<see cref="DesktopInput.PumpUntil"/>).
+    /// </summary>
     public int RunLoop()
     {
-        int targetFps = _runtime.Screen.TargetFrameRate;
-        while (!WindowShouldClose())
+        if (X11ButtonEvents.TryInstall() is { } why && OperatingSystem.IsLinux())
+            _runtime.Log.Info($"Input: mouse buttons read as state only ({why}); a click shorter than a millisecond may be missed.");
+        SetTargetFPS(0);
+        double frameStart = GetTime(), last = frameStart;
+        while (true)
         {
-            if (_runtime.Screen.TargetFrameRate != targetFps)
-            {
-                targetFps = _runtime.Screen.TargetFrameRate;
-                SetTargetFPS(targetFps > 0 ? targetFps : 0);
-            }
+            _input.Observe();
+            if (_input.CloseRequested) break;
             int w = GetScreenWidth(), h = GetScreenHeight();
             if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
             _input.Poll(h);
-            _runtime.Step(GetFrameTime());
+            double now = GetTime();
+            _runtime.Step((float)(now - last));
+            last = now;
+            _trace?.AfterStep();
             _audio.Update();
             BeginDrawing();
             DrawFrame(w, h);
             EndDrawing();
+            _input.Observe();
+            frameStart += FramePeriod(_runtime.Screen.TargetFrameRate);
+            // After a stall, start counting again from now rather than rushing to catch up.
+            if (frameStart < GetTime() - 0.25) frameStart = GetTime();
+            _input.PumpUntil(frameStart);
         }
         return Program.ExitOk;
     }
+
+    /// <summary>Seconds per frame for the runtime's target rate; -1 (or any value below 1) leaves it to the window: 60.</summary>
+    internal static double FramePeriod(int targetFrameRate) => 1.0 / (targetFrameRate >= 1 ? Math.Min(targetFrameRate, 1000) : DefaultFrameRate);
+
+    private const int DefaultFrameRate = 60;
 
     /// <summary>Renders <paramref name="frames"/> frames at a fixed 1/60 s into an off-screen target and writes the last one.</summary>
     public int Capture(string path, int frames)
@@ -82,6 +99,7 @@ internal sealed class GameWindow : IDisposable
                 _input.Poll(h, mouse: false);
                 var t0 = clock.Elapsed.TotalMilliseconds;
                 _runtime.Step(1f / 60f);
+                _trace?.AfterStep();
                 _audio.Update();
                 var t1 = clock.Elapsed.TotalMilliseconds;
                 BeginTextureMode(target);
@@ -131,6 +149,7 @@ internal sealed class GameWindow : IDisposable
         _textures.Dispose();
         _font.Dispose();
         _scene.Dispose();
+        X11ButtonEvents.Uninstall();
         CloseWindow();
     }
 }

@@ -4,10 +4,13 @@ namespace Blazesoul.Desktop;
 /// Copies the devices into the runtime's input model once per frame, before <see cref="Runtime.Step"/>:
 /// every engine key, the mouse as pointer 0 (left button = touching; Y flipped to the bottom-left origin),
 /// typed text, the bound actions as named buttons, and the first gamepad's left stick and buttons.
+/// Between frames the window's events are read many times (<see cref="Observe"/>, <see cref="PumpUntil"/>)
+/// so that a tap shorter than a frame still reaches the game as one pressed frame and one released frame.
 /// </summary>
 internal sealed class DesktopInput
 {
     private static readonly (Key Key, RL.KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<RL.KeyboardKey, int> KeyIndex = BuildKeyIndex();
 
     // Gamepad buttons per action; the right face buttons follow the usual layout.
     private static readonly Dictionary<string, RL.GamepadButton> PadButtons = new()
@@ -28,32 +31,103 @@ internal sealed class DesktopInput
     private readonly InputState _input;
     private readonly KeyBindings _bindings;
     private readonly HashSet<Key> _held = new();
+    private readonly HeldTrack[] _keys = new HeldTrack[KeyMap.Length];
+    private readonly HeldTrack _mouse = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private bool _padAxes;
+    private double _lastButtonEvent = double.NegativeInfinity;
 
     public DesktopInput(Runtime runtime, KeyBindings bindings)
     {
         _input = runtime.Input;
         _bindings = bindings;
+        for (int i = 0; i < _keys.Length; i++) _keys[i] = new HeldTrack();
     }
 
-    /// <summary>Reads every device; <paramref name="mouse"/> false leaves the pointer alone (captures).</summary>
+    /// <summary>True once the window was asked to close (Raylib only reports it until its next event poll).</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>
+    /// Reads what the last event poll left in Raylib's state: key presses from its queue (which keeps taps
+    /// shorter than a poll), every key's and the left button's state, typed characters, a close request.
+    /// Call after every poll (EndDrawing polls too): Raylib clears its queues at the next one.
+    /// </summary>
+    public void Observe()
+    {
+        var mouse = GetMousePosition();
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (KeyIndex.TryGetValue((RL.KeyboardKey)k, out int i)) _keys[i].ObservePress();
+        for (int i = 0; i < KeyMap.Length; i++) _keys[i].Observe(IsKeyDown(KeyMap[i].Raylib));
+        ObserveMouseButton(mouse);
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            _typed.Append(char.ConvertFromUtf32(c));
+        if (WindowShouldClose()) CloseRequested = true;
+    }
+
+    private void ObserveMouseButton(Vector2 mouse)
+    {
+        if (!X11ButtonEvents.Installed)
+        {
+            _mouse.Observe(IsMouseButtonDown(RL.MouseButton.Left), mouse);
+            return;
+        }
+        // The X11 hook sees each press and release in order; Raylib's state only says where they ended up.
+        double now = GetTime();
+        while (X11ButtonEvents.TryTake(out var change))
+        {
+            _mouse.Observe(change.Pressed, change.At);
+            _lastButtonEvent = now;
+        }
+        // A release the server never sent (the window system took the pointer away): trust Raylib once the
+        // hook has been quiet long enough that Raylib has caught up with what it read.
+        if (_mouse.Seen && !IsMouseButtonDown(RL.MouseButton.Left) && now - _lastButtonEvent > ButtonStateCatchUp)
+            _mouse.Observe(false, mouse);
+    }
+
+    private const double ButtonStateCatchUp = 0.1;
+
+    /// <summary>
+    /// Waits until <paramref name="deadline"/> (Raylib's clock, seconds), reading the window's events about
+    /// once a millisecond. This is the frame limiter of the window loop.
+    /// </summary>
+    public void PumpUntil(double deadline)
+    {
+        while (!CloseRequested)
+        {
+            double left = deadline - GetTime();
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(1);
+            PollInputEvents();
+            Observe();
+        }
+    }
+
+    /// <summary>
+    /// Hands one frame's state to the runtime: per key and for the mouse button the oldest change not handed on
+    /// yet, else the current state. <paramref name="mouse"/> false leaves the pointer alone (captures).
+    /// </summary>
     public void Poll(int screenHeight, bool mouse = true)
     {
+        Observe();
         _held.Clear();
-        foreach (var (key, rl) in KeyMap)
+        for (int i = 0; i < KeyMap.Length; i++)
         {
-            bool down = IsKeyDown(rl);
-            _input.SetKey(key, down);
-            if (down) _held.Add(key);
+            bool down = _keys[i].Next().Held;
+            _input.SetKey(KeyMap[i].Key, down);
+            if (down) _held.Add(KeyMap[i].Key);
         }
 
         if (mouse)
         {
-            _input.SetPointer(0, MouseToPointer(GetMousePosition(), screenHeight), IsMouseButtonDown(RL.MouseButton.Left));
+            var (pressed, at) = _mouse.Next(GetMousePosition());
+            _input.SetPointer(0, MouseToPointer(at, screenHeight), pressed);
         }
 
-        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
-            _input.AddText(char.ConvertFromUtf32(c));
+        if (_typed.Length > 0)
+        {
+            _input.AddText(_typed.ToString());
+            _typed.Clear();
+        }
 
         bool pad = IsGamepadAvailable(0);
         foreach (var (action, keys) in _bindings.Table)
@@ -102,5 +176,12 @@ internal sealed class DesktopInput
             (Key.LeftAlt, RL.KeyboardKey.LeftAlt), (Key.RightAlt, RL.KeyboardKey.RightAlt),
         ]);
         return list.ToArray();
+    }
+
+    private static Dictionary<RL.KeyboardKey, int> BuildKeyIndex()
+    {
+        var d = new Dictionary<RL.KeyboardKey, int>();
+        for (int i = 0; i < KeyMap.Length; i++) d[KeyMap[i].Raylib] = i;
+        return d;
     }
 }
