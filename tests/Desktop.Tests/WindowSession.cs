@@ -177,7 +177,9 @@ internal sealed partial class WindowSession : IDisposable
     public void Keys(params string[] keys)
     {
         Xdo.Run(TimeSpan.FromSeconds(10), "windowfocus", WindowId); // no window manager under Xvfb: focus it ourselves
-        Xdo.Do(["key", .. keys]);
+        // Human-speed taps: xdotool's default 12 ms gap can give two presses of one key the same
+        // timestamp, which the window system then reads as key repeat.
+        Xdo.Do(["key", "--delay", "120", .. keys]);
     }
 
     private string FindWindow()
