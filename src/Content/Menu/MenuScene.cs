@@ -53,10 +53,30 @@ public static class MenuScene
         menu.filePanel = BuildFilePanel(menuRoot, menu);
     }
 
+    private const string HorizonGlowSprite = "Menu/HorizonGlow";
+
+    private static Sprite HorizonGlow(Runtime rt)
+    {
+        if (rt.UI.Sprites.Get(HorizonGlowSprite) is { } made) return made;
+        const int h = 64;
+        var rgba = new byte[h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            // Row 0 is the top: clear there, strongest at the bottom edge.
+            float t = y / (float)(h - 1);
+            rgba[y * 4 + 0] = 120; rgba[y * 4 + 1] = 52; rgba[y * 4 + 2] = 48;
+            rgba[y * 4 + 3] = (byte)(200 * t * t);
+        }
+        var sprite = new Sprite(HorizonGlowSprite, 1, h, rgba);
+        rt.UI.Sprites.Register(sprite);
+        return sprite;
+    }
+
     private static void DrawBackdrop(Transform root)
     {
-        // A skyline of dark blocks under a warm horizon band.
-        UiKit.Rect("Horizon", root, new Vector2(1920, 260), new Vector2(0, -290)).GameObject.AddComponent<Image>().Color = Color.FromBytes(60, 34, 40);
+        // A skyline of dark blocks against a warm glow that fades out upwards from the horizon.
+        var glow = UiKit.Rect("Horizon", root, new Vector2(1920, 420), new Vector2(0, -330)).GameObject.AddComponent<Image>();
+        glow.Sprite = HorizonGlow(Runtime.Current!);
         var rand = new Random(7);
         for (int i = 0; i < 16; i++)
         {
