@@ -18,24 +18,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!Positive(value)) { Refuse(nameof(Radius), value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Full height including both caps, before scale; must be positive and finite.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!Positive(value)) { Refuse(nameof(Height), value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, nameof(Height));
     }
 
     /// <summary>Axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>

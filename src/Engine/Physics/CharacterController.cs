@@ -26,14 +26,14 @@ public sealed partial class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set { if (!Positive(value)) { Refuse(nameof(Radius), F(value)); return; } _radius = value; ShapeChanged(); }
+        set => SetSize(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Full height including both caps.</summary>
     public float Height
     {
         get => _height;
-        set { if (!Positive(value)) { Refuse(nameof(Height), F(value)); return; } _height = value; ShapeChanged(); }
+        set => SetSize(ref _height, value, nameof(Height));
     }
 
     /// <summary>Tallest step climbed while walking.</summary>

@@ -137,4 +137,12 @@ public abstract class Collider : Component
     protected void ShapeChanged() => World?.OnColliderChanged(this, removeNow: false);
 
     protected static bool Positive(float v) => float.IsFinite(v) && v > 0f;
+
+    /// <summary>Stores a size that must be finite and positive and rebuilds the shape; refuses anything else.</summary>
+    protected void SetSize(ref float field, float value, string property)
+    {
+        if (!Positive(value)) { Refuse(property, value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+        field = value;
+        ShapeChanged();
+    }
 }
