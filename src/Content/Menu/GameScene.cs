@@ -3,6 +3,7 @@ using Blazesoul.Content.City;
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Menu;
 

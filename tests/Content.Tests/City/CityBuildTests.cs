@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 

@@ -3,6 +3,7 @@ using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.Scene;
 

@@ -1,6 +1,7 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.Tests.Support;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.Scene;
 

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
 
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game.World;
 
 /// <summary>Places the parked reward cars once the city is built (the car point manager implements it).</summary>
 public interface ISceneCarSpawner
