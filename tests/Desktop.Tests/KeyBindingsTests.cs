@@ -1,3 +1,5 @@
+using RL = Raylib_cs;
+
 namespace Blazesoul.Desktop.Tests;
 
 public class KeyBindingsTests : IDisposable
@@ -32,6 +34,31 @@ public class KeyBindingsTests : IDisposable
         using var rt = NewRuntime();
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Fire", stored);
         Assert.Equal([Key.K], KeyBindings.Load(rt.Preferences).Table["Fire"]);
+    }
+
+    [Fact]
+    public void Load_StoreWrittenBeforeTheTableGrew_KeepsItsEntriesAndAddsEveryNewAction()
+    {
+        using var rt = NewRuntime();
+        rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Jump", "W");
+        var b = KeyBindings.Load(rt.Preferences);
+        Assert.Equal([Key.W], b.Table["Jump"]);
+        Assert.Equal(InputMap.Actions.Select(a => a.Name).Order(), b.Table.Keys.Order());
+        Assert.Equal([Key.Return], b.Table[InputMap.Submit.Name]);
+        Assert.Equal("DownArrow,S,Tab", rt.Preferences.GetString(KeyBindings.PreferencePrefix + InputMap.NavigateNext.Name));
+    }
+
+    [Fact]
+    public void GamepadMap_GivesEveryEngineButtonItsOwnRaylibButton_AndEveryAxisARaylibAxis()
+    {
+        var buttons = Enum.GetValues<GamepadButton>().Select(GamepadMap.ToRaylib).ToArray();
+        Assert.DoesNotContain(RL.GamepadButton.Unknown, buttons);
+        Assert.Equal(buttons.Length, buttons.Distinct().Count());
+        var axes = Enum.GetValues<GamepadAxis>().Select(a => GamepadMap.ToRaylib(a).Axis).ToArray();
+        Assert.Equal(axes.Length, axes.Distinct().Count());
+        // Raylib's Y grows downwards; the engine's stick is up positive.
+        Assert.Equal(-1f, GamepadMap.ToRaylib(GamepadAxis.LeftStickY).Sign);
+        Assert.Equal(1f, GamepadMap.ToRaylib(GamepadAxis.LeftStickX).Sign);
     }
 
     [Fact]

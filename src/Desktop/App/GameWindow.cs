@@ -40,7 +40,7 @@ internal sealed class GameWindow : IDisposable
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, "Blazesoul");
         if (!IsWindowReady()) return null;
-        SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
+        SetExitKey(RL.KeyboardKey.Null); // Escape is the Back action's key
         SetWindowMinSize(320, 240);
         return new GameWindow(options, runtime);
     }

@@ -17,7 +17,8 @@ namespace Blazesoul.Desktop;
 /// </code>
 /// A control is listed once it can be pressed (active, interactable, and the topmost thing under its centre)
 /// and has kept its place for a few frames, so panels that slide or grow in are listed where they come to
-/// rest; it is listed again when it moves, and "gone" when it can no longer be pressed there.
+/// rest; it is listed again when it moves, and "gone" when it can no longer be pressed there. "click" and
+/// "toggle" come from the control's own listeners, so a keyboard submit prints them as a click does.
 /// Call <see cref="AfterStep"/> once per frame after the runtime stepped.
 /// </summary>
 internal sealed class UiTrace

@@ -3,7 +3,8 @@ namespace Blazesoul.Desktop;
 /// <summary>
 /// Copies the devices into the runtime's input model once per frame, before <see cref="Runtime.Step"/>:
 /// every engine key, the mouse as pointer 0 (left button = touching; Y flipped to the bottom-left origin),
-/// typed text, the bound actions as named buttons, and the first gamepad's left stick and buttons.
+/// typed text, and the actions and axes of the engine's action table (<see cref="InputMap"/>): each action
+/// from its bound keys and the first gamepad's buttons, each axis from that gamepad's stick.
 /// Between frames the window's events are read many times (<see cref="Observe"/>, <see cref="PumpUntil"/>)
 /// so that a tap shorter than a frame still reaches the game as one pressed frame and one released frame.
 /// </summary>
@@ -11,20 +12,6 @@ internal sealed class DesktopInput
 {
     private static readonly (Key Key, RL.KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<RL.KeyboardKey, int> KeyIndex = BuildKeyIndex();
-
-    // Gamepad buttons per action; the right face buttons follow the usual layout.
-    private static readonly Dictionary<string, RL.GamepadButton> PadButtons = new()
-    {
-        ["Jump"] = RL.GamepadButton.RightFaceDown,
-        ["Punch"] = RL.GamepadButton.RightFaceLeft,
-        ["Fire"] = RL.GamepadButton.RightTrigger2,
-        ["Reload"] = RL.GamepadButton.RightFaceRight,
-        ["Fly"] = RL.GamepadButton.RightFaceUp,
-        ["Run"] = RL.GamepadButton.LeftTrigger2,
-        ["Interact"] = RL.GamepadButton.LeftTrigger1,
-        ["Map"] = RL.GamepadButton.MiddleLeft,
-        ["Back"] = RL.GamepadButton.MiddleRight,
-    };
 
     private const float StickDeadZone = 0.2f;
 
@@ -130,25 +117,27 @@ internal sealed class DesktopInput
         }
 
         bool pad = IsGamepadAvailable(0);
-        foreach (var (action, keys) in _bindings.Table)
+        foreach (var action in InputMap.Actions)
         {
             bool held = false;
-            foreach (var k in keys) held |= _held.Contains(k);
-            if (pad && PadButtons.TryGetValue(action, out var b)) held |= IsGamepadButtonDown(0, b);
-            _input.SetButton(action, held);
+            foreach (var k in _bindings.Table[action.Name]) held |= _held.Contains(k);
+            if (pad) foreach (var b in action.PadButtons) held |= IsGamepadButtonDown(0, GamepadMap.ToRaylib(b));
+            _input.SetButton(action.Name, held);
         }
 
         if (pad)
         {
-            _input.SetAxis("Horizontal", DeadZone(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX)));
-            _input.SetAxis("Vertical", DeadZone(-GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY)));
+            foreach (var axis in InputMap.Axes)
+            {
+                var (stick, sign) = GamepadMap.ToRaylib(axis.Stick);
+                _input.SetAxis(axis.Name, DeadZone(sign * GetGamepadAxisMovement(0, stick)));
+            }
             _padAxes = true;
         }
         else if (_padAxes)
         {
             // Back to the keys once the pad is gone.
-            _input.SetAxis("Horizontal", float.NaN);
-            _input.SetAxis("Vertical", float.NaN);
+            foreach (var axis in InputMap.Axes) _input.SetAxis(axis.Name, float.NaN);
             _padAxes = false;
         }
     }

@@ -1,28 +1,18 @@
 namespace Blazesoul.Desktop;
 
 /// <summary>
-/// Which desktop keys drive which game action. Each action is a named button of the engine's input model
-/// (<see cref="InputState.GetButton"/>); the game reads the action, never the key. Kept in the preference
-/// store under "Desktop.Bind.&lt;Action&gt;" as key names separated by commas ("LeftShift,RightShift"); a
-/// missing or unreadable entry falls back to the default, so a bad preference never leaves an action dead.
+/// Which desktop keys drive which game action. The actions and their default keys are the engine's action
+/// table (<see cref="InputMap"/>); the game reads the action, never the key. Kept in the preference store
+/// under "Desktop.Bind.&lt;Action&gt;" as key names separated by commas ("LeftShift,RightShift"); a missing or
+/// unreadable entry falls back to the default, so a bad preference never leaves an action dead.
 /// </summary>
 internal sealed class KeyBindings
 {
     public const string PreferencePrefix = "Desktop.Bind.";
 
-    /// <summary>The default table (also listed in the README).</summary>
-    public static readonly IReadOnlyList<(string Action, Key[] Keys)> Defaults =
-    [
-        ("Jump", [Key.Space]),
-        ("Run", [Key.LeftShift, Key.RightShift]),
-        ("Fly", [Key.F]),
-        ("Punch", [Key.J]),
-        ("Fire", [Key.K]),
-        ("Reload", [Key.R]),
-        ("Interact", [Key.E]),
-        ("Map", [Key.M]),
-        ("Back", [Key.Escape]),
-    ];
+    /// <summary>Each action's default keys, from the action table (also listed in the README).</summary>
+    public static IEnumerable<(string Action, IReadOnlyList<Key> Keys)> Defaults =>
+        InputMap.Actions.Select(a => (a.Name, a.Keys));
 
     private readonly Dictionary<string, Key[]> _table = new(StringComparer.Ordinal);
 
@@ -37,7 +27,7 @@ internal sealed class KeyBindings
             string pref = PreferencePrefix + action;
             Key[]? stored = prefs.HasKey(pref) ? ParseKeys(prefs.GetString(pref)) : null;
             if (stored == null) prefs.SetString(pref, Format(keys));
-            b._table[action] = stored ?? keys;
+            b._table[action] = stored ?? keys.ToArray();
         }
         return b;
     }

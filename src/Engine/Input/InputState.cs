@@ -2,26 +2,12 @@ using System.Numerics;
 
 namespace Blazesoul.Engine;
 
-/// <summary>Keyboard keys the game and the desktop bindings know.</summary>
-public enum Key
-{
-    None,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    Space, Escape, Return, Tab, Backspace, Delete,
-    UpArrow, DownArrow, LeftArrow, RightArrow,
-    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-}
-
-/// <summary>One finger or the mouse acting as one, in screen pixels (origin bottom-left, Y up).</summary>
-public readonly record struct Pointer(int Id, Vector2 Position, bool Pressed);
-
 /// <summary>
-/// Keys, axes, buttons and pointers for the current frame. A device backend or a test sets the raw state
+/// Keys, axes, actions and pointers for the current frame. A device backend or a test sets the raw state
 /// at any time; at the start of each frame the state is latched, so "down" and "up" hold for exactly that
-/// one frame. Axis values come from <see cref="SetAxis"/> when set, otherwise from the keys
-/// (A/D and arrows for "Horizontal", W/S and arrows for "Vertical"); "Jump" is Space unless set.
+/// one frame. An action of <see cref="InputMap"/> is held while one of its default keys is, unless a device
+/// set it with <see cref="SetButton"/>; an axis likewise follows its default keys unless set with
+/// <see cref="SetAxis"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -55,7 +41,7 @@ public sealed class InputState
         else _rawAxes[axis] = Math.Clamp(value, -1f, 1f);
     }
 
-    /// <summary>Sets a named button (a gamepad's "Jump"); null clears it back to the keys.</summary>
+    /// <summary>Sets a named button (an action as the device's bindings see it); null clears it back to the default keys.</summary>
     public void SetButton(string button, bool? held)
     {
         if (held is bool b) _rawButtons[button] = b; else _rawButtons.Remove(button);
@@ -77,23 +63,23 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _up.Contains(key);
     public bool AnyKey => _held.Count > 0;
 
-    /// <summary>An axis in -1..1: "Horizontal", "Vertical", or any name a device set.</summary>
+    /// <summary>An axis in -1..1: one of <see cref="InputMap.Axes"/>, or any name a device set.</summary>
     public float GetAxis(string axis)
     {
         if (_rawAxes.TryGetValue(axis, out var v)) return v;
-        return axis switch
-        {
-            "Horizontal" => KeyAxis(Key.D, Key.RightArrow) - KeyAxis(Key.A, Key.LeftArrow),
-            "Vertical" => KeyAxis(Key.W, Key.UpArrow) - KeyAxis(Key.S, Key.DownArrow),
-            _ => 0f,
-        };
+        return InputMap.FindAxis(axis) is { } row ? KeyAxis(row) : 0f;
     }
 
     public float GetAxisRaw(string axis) => MathF.Sign(GetAxis(axis)) * (MathF.Abs(GetAxis(axis)) > 0.001f ? 1f : 0f);
 
+    /// <summary>Whether the named button is held: an action of <see cref="InputMap"/>, or any name a device set.</summary>
     public bool GetButton(string button) => _buttons.TryGetValue(button, out var b) && b;
     public bool GetButtonDown(string button) => GetButton(button) && !(_prevButtons.TryGetValue(button, out var p) && p);
     public bool GetButtonUp(string button) => !GetButton(button) && _prevButtons.TryGetValue(button, out var p) && p;
+
+    public bool GetButton(InputAction action) => GetButton(action.Name);
+    public bool GetButtonDown(InputAction action) => GetButtonDown(action.Name);
+    public bool GetButtonUp(InputAction action) => GetButtonUp(action.Name);
 
     /// <summary>Pointers this frame, including ones released since the last frame (Pressed false).</summary>
     public IReadOnlyList<Pointer> Pointers => _pointers;
@@ -107,7 +93,13 @@ public sealed class InputState
     /// <summary>Text typed during the last frame.</summary>
     public string TypedText => _text;
 
-    private float KeyAxis(Key a, Key b) => _held.Contains(a) || _held.Contains(b) ? 1f : 0f;
+    private bool AnyHeld(IReadOnlyList<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++) if (_held.Contains(keys[i])) return true;
+        return false;
+    }
+
+    private float KeyAxis(InputAxis row) => (AnyHeld(row.Positive) ? 1f : 0f) - (AnyHeld(row.Negative) ? 1f : 0f);
 
     private void Latch()
     {
@@ -120,7 +112,8 @@ public sealed class InputState
         _prevButtons.Clear();
         foreach (var kv in _buttons) _prevButtons[kv.Key] = kv.Value;
         _buttons.Clear();
-        _buttons["Jump"] = _held.Contains(Key.Space);
+        var actions = InputMap.Actions;
+        for (int i = 0; i < actions.Count; i++) _buttons[actions[i].Name] = AnyHeld(actions[i].Keys);
         foreach (var kv in _rawButtons) _buttons[kv.Key] = kv.Value;
 
         _pointers.Clear();

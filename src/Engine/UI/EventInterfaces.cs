@@ -39,6 +39,9 @@ public interface ISelectHandler : IEventSystemHandler { void OnSelect(); }
 /// <summary>This object stopped being the selected one.</summary>
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(); }
 
+/// <summary>A press without a pointer (the keyboard's or pad's submit); does for the player what a click does.</summary>
+public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(); }
+
 /// <summary>
 /// Lets a component decide whether a touch at a screen point lands on its object (true) or passes through to
 /// whatever lies below (false). Checked on the hit graphic's object and every parent; each raycast asks once,

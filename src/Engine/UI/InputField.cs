@@ -4,11 +4,11 @@ namespace Blazesoul.Engine;
 public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric, Password }
 
 /// <summary>
-/// A one-line (or multi-line) text entry. A press focuses it (it becomes the selected object); while focused,
+/// A one-line (or multi-line) text entry. A press or a submit focuses it (it becomes the selected object); while focused,
 /// each frame's <see cref="InputState.TypedText"/> is appended, Backspace deletes the last character and
 /// Return ends the edit (a new line when multi-line). Losing focus raises <see cref="OnEndEdit"/>.
 /// </summary>
-public class InputField : Selectable, IPointerClickHandler
+public class InputField : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private string _text = "";
     private Text? _textComponent;
@@ -51,6 +51,8 @@ public class InputField : Selectable, IPointerClickHandler
     public void DeactivateInputField() { if (IsFocused) Runtime.UI.SetSelectedGameObject(null); }
 
     public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
+
+    public void OnSubmit() => ActivateInputField();
 
     public override void OnDeselect()
     {

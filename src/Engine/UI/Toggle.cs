@@ -1,11 +1,11 @@
 namespace Blazesoul.Engine;
 
 /// <summary>
-/// An on/off switch. A click flips it; its <see cref="Graphic"/> (the check mark) shows only while on. In a
+/// An on/off switch. A click or a submit flips it; its <see cref="Graphic"/> (the check mark) shows only while on. In a
 /// <see cref="ToggleGroup"/> switching one on switches the others off, and unless the group allows it the
 /// one that is on cannot be clicked off.
 /// </summary>
-public class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
@@ -70,7 +70,11 @@ public class Toggle : Selectable, IPointerClickHandler
         if (_graphic != null) _graphic.FadeAlpha = _isOn ? 1f : 0f;
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData) => Flip();
+
+    public virtual void OnSubmit() => Flip();
+
+    private void Flip()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         IsOn = !_isOn;

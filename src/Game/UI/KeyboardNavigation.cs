@@ -4,11 +4,12 @@ using Blazesoul.Engine;
 namespace Blazesoul.Game.UI;
 
 /// <summary>
-/// Keyboard use of a screen of buttons: Up/Down (or W/S) move the highlight over the buttons and switches a
-/// finger could press right now (those under a modal panel are skipped), top to bottom and left to right;
-/// Return or Space presses the highlighted one. The highlighted control is drawn a little larger, since a
-/// tint on the game's coloured buttons is too faint to see. On a panel opened during play (where Space
-/// jumps) set <see cref="PressWithSpace"/> false; a navigation inside another one leaves the keys to the outer.
+/// Keyboard use of a screen of buttons: the NavigateNext/NavigatePrevious actions (Down/Up, S/W, Tab) move the
+/// highlight over the buttons and switches a finger could press right now (those under a modal panel are
+/// skipped), top to bottom and left to right; Submit (Return) or Jump (Space) submits the highlighted one. The
+/// highlighted control is drawn a little larger, since a tint on the game's coloured buttons is too faint to
+/// see. On a panel opened during play (where Space jumps) set <see cref="PressWithSpace"/> false; a
+/// navigation inside another one leaves the keys to the outer.
 /// </summary>
 public class KeyboardNavigation : Behaviour
 {
@@ -18,7 +19,7 @@ public class KeyboardNavigation : Behaviour
     private GameObject? _focus;
     private Vector3 _unfocusedScale;
 
-    /// <summary>Whether Space presses like Return does.</summary>
+    /// <summary>Whether the Jump action (Space) submits like the Submit action (Return) does.</summary>
     public bool PressWithSpace { get; set; } = true;
 
     protected override void Update()
@@ -26,9 +27,8 @@ public class KeyboardNavigation : Behaviour
         // The menu's canvas-wide navigation already reaches a panel opened on it.
         if (Transform.Parent?.GameObject.GetComponentInParent<KeyboardNavigation>() is { IsActiveAndEnabled: true }) return;
         var input = Runtime.Input;
-        int step = input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Tab) ? 1
-                 : input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.W) ? -1 : 0;
-        bool press = input.GetKeyDown(Key.Return) || (PressWithSpace && input.GetKeyDown(Key.Space));
+        int step = input.GetButtonDown(InputMap.NavigateNext) ? 1 : input.GetButtonDown(InputMap.NavigatePrevious) ? -1 : 0;
+        bool press = input.GetButtonDown(InputMap.Submit) || (PressWithSpace && input.GetButtonDown(InputMap.Jump));
         if (step == 0 && !press) return;
 
         var targets = PressableNow();
@@ -38,10 +38,9 @@ public class KeyboardNavigation : Behaviour
         {
             index = index < 0 ? (step < 0 ? targets.Count - 1 : 0) : (index + step + targets.Count) % targets.Count;
             SetFocus(targets[index]);
-            Runtime.UI.SetSelectedGameObject(_focus);
-            if (!press) return;
         }
-        Runtime.UI.Click(_focus!);
+        Runtime.UI.SetSelectedGameObject(_focus);
+        if (press) Runtime.UI.Submit(_focus!);
     }
 
     /// <summary>The focused object, if any.</summary>
@@ -66,10 +65,8 @@ public class KeyboardNavigation : Behaviour
         foreach (var s in GetComponentsInChildren<Selectable>())
         {
             if (!s.IsActiveAndEnabled || !s.IsInteractable() || s.Transform is not RectTransform rect) continue;
-            var at = UISystem.ScreenCenterOf(rect.GameObject);
-            var hit = Runtime.UI.Raycast(at);
-            if (hit.GameObject == null || UISystem.GetEventHandler<IPointerClickHandler>(hit.GameObject) != s.GameObject) continue;
-            list.Add((s.GameObject, at));
+            if (s is not ISubmitHandler || !Runtime.UI.CanSubmit(s.GameObject)) continue;
+            list.Add((s.GameObject, UISystem.ScreenCenterOf(rect.GameObject)));
         }
         // Screen Y grows upwards: higher on the screen comes first.
         return list.OrderByDescending(x => MathF.Round(x.At.Y)).ThenBy(x => x.At.X).Select(x => x.Go).ToList();

@@ -134,8 +134,7 @@ public sealed partial class MAVAdManager : Behaviour
         Subtraction(real);
         PauseCheck();
         AdRefreshPool(real);
-        var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace)) bridge?.OnQuitGame();
+        if (Runtime.Input.GetButtonDown(InputMap.Back)) bridge?.OnQuitGame();
         BannerRefresh(real);
     }
 

@@ -3,7 +3,7 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Scene;
 
-// The device's back key (Escape): toggles the return-to-menu panel.
+// The device's back key (the Back action, Escape): toggles the return-to-menu panel.
 public partial class ControlManager
 {
     public const string ReturnPanelTemplate = "UI/Panel_ReturnMainPanel";
@@ -12,7 +12,7 @@ public partial class ControlManager
 
     public void OnQuitGame()
     {
-        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        if (!Runtime.Input.GetButtonDown(InputMap.Back)) return;
         if (Runtime.Scenes.ActiveScene.Name == SceneNames.MainMune)
         {
             var menu = GameObject.Find(SceneNames.Canvas + "/" + SceneNames.MainMenuPanel)?.GetComponent<MainMenu>();

@@ -1,0 +1,66 @@
+namespace Blazesoul.Engine;
+
+/// <summary>
+/// The action table: every action the game reads, with its default keys and gamepad buttons, and the two
+/// movement axes with their default keys and stick. Game code reads these actions, never keys; the input
+/// model presses them from the default keys, and a device backend (the desktop's bindings and gamepad)
+/// overrides them. A new action is one row here.
+/// </summary>
+public static class InputMap
+{
+    // Declared before the rows: static fields initialise in order, and each row adds itself.
+    private static readonly List<InputAction> ActionRows = new();
+    private static readonly List<InputAxis> AxisRows = new();
+
+    public static readonly InputAction Jump = Action("Jump", [Key.Space], GamepadButton.FaceDown);
+    public static readonly InputAction Run = Action("Run", [Key.LeftShift, Key.RightShift], GamepadButton.LeftTrigger);
+    public static readonly InputAction Fly = Action("Fly", [Key.F], GamepadButton.FaceUp);
+    public static readonly InputAction Punch = Action("Punch", [Key.J], GamepadButton.FaceLeft);
+    public static readonly InputAction Fire = Action("Fire", [Key.K], GamepadButton.RightTrigger);
+    public static readonly InputAction Reload = Action("Reload", [Key.R], GamepadButton.FaceRight);
+    public static readonly InputAction Interact = Action("Interact", [Key.E], GamepadButton.LeftBumper);
+    public static readonly InputAction Map = Action("Map", [Key.M], GamepadButton.Select);
+    public static readonly InputAction Back = Action("Back", [Key.Escape], GamepadButton.Start);
+
+    // Moving the highlight over a screen of controls and pressing the highlighted one.
+    public static readonly InputAction NavigateNext = Action("NavigateNext", [Key.DownArrow, Key.S, Key.Tab]);
+    public static readonly InputAction NavigatePrevious = Action("NavigatePrevious", [Key.UpArrow, Key.W]);
+    public static readonly InputAction Submit = Action("Submit", [Key.Return]);
+
+    public static readonly InputAxis Horizontal = Axis("Horizontal", [Key.D, Key.RightArrow], [Key.A, Key.LeftArrow], GamepadAxis.LeftStickX);
+    public static readonly InputAxis Vertical = Axis("Vertical", [Key.W, Key.UpArrow], [Key.S, Key.DownArrow], GamepadAxis.LeftStickY);
+
+    /// <summary>Every action, in table order.</summary>
+    public static IReadOnlyList<InputAction> Actions => ActionRows;
+
+    /// <summary>Every axis, in table order.</summary>
+    public static IReadOnlyList<InputAxis> Axes => AxisRows;
+
+    /// <summary>The action of that name, or null.</summary>
+    public static InputAction? FindAction(string name)
+    {
+        foreach (var a in ActionRows) if (a.Name == name) return a;
+        return null;
+    }
+
+    /// <summary>The axis of that name, or null.</summary>
+    public static InputAxis? FindAxis(string name)
+    {
+        foreach (var a in AxisRows) if (a.Name == name) return a;
+        return null;
+    }
+
+    private static InputAction Action(string name, Key[] keys, params GamepadButton[] pad)
+    {
+        var row = new InputAction(name, keys, pad);
+        ActionRows.Add(row);
+        return row;
+    }
+
+    private static InputAxis Axis(string name, Key[] positive, Key[] negative, GamepadAxis stick)
+    {
+        var row = new InputAxis(name, positive, negative, stick);
+        AxisRows.Add(row);
+        return row;
+    }
+}
