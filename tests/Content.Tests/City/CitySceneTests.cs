@@ -145,4 +145,31 @@ public sealed class CitySceneTests : IDisposable
         Assert.NotEqual(group, j.Cycle.ActiveGroup);
         Check();
     }
+
+    [Fact]
+    public void TrafficLamps_AMeshIsReSentOnceInAFrameItsLampsChangedAndNeverOtherwise()
+    {
+        var root = CityBuilder.BuildRoadNetwork(City);
+        var meshes = root.GetComponentsInChildren<TrafficLampMesh>();
+        var changed = new HashSet<TrafficLampMesh>();
+        foreach (var lamps in root.GetComponentsInChildren<JunctionLamps>())
+        {
+            var j = lamps.GetComponent<RoadJunction>()!;
+            j.LightChanged += (slot, _) => { foreach (var l in lamps.Lamps) if (l.Slot == slot) changed.Add(l.Mesh); };
+        }
+        var versions = meshes.ToDictionary(m => m, m => m.Mesh.Version);
+        int framesWithChanges = 0;
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            changed.Clear();
+            _rt.Step(1 / 60f);
+            if (changed.Count > 0) framesWithChanges++;
+            foreach (var m in meshes)
+            {
+                Assert.Equal(changed.Contains(m) ? 1 : 0, m.Mesh.Version - versions[m]);
+                versions[m] = m.Mesh.Version;
+            }
+        }
+        Assert.True(framesWithChanges > 1, "no light changed in 25 s");
+    }
 }
