@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Bench;
 
@@ -23,6 +24,7 @@ public class CityBenchmarks
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "blazesoul-bench", Guid.NewGuid().ToString("N"));
         _runtime = new Runtime(new RuntimeOptions { DataDirectory = _dataDir, Seed = 1 });
+        _runtime.Services.Register(CityLayoutGenerator.Default);
         CitySceneBuild.RegisterTemplates(_runtime);
         CitySceneBuild.BuildAll(_runtime);
         _runtime.RunFrames(10);
@@ -35,6 +37,7 @@ public class CityBenchmarks
     public void NewBuildRuntime()
     {
         _buildRuntime = new Runtime(new RuntimeOptions { DataDirectory = _dataDir, Seed = 1 });
+        _buildRuntime.Services.Register(CityLayoutGenerator.Default);
         CitySceneBuild.RegisterTemplates(_buildRuntime);
     }
 

@@ -32,7 +32,7 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.FarClipPlane = 1500f;
 
-        CityBuilder.BuildStatic(CityLayout.Default);
+        CityBuilder.BuildStatic(CityLayout.Of(rt));
         new GameObject("ModelManager").AddComponent<ModelManager>();
 
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);

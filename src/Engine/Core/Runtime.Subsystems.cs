@@ -17,6 +17,9 @@ public sealed partial class Runtime
     public PhysicsWorld Physics { get; private set; } = null!;
     public UISystem UI { get; private set; } = null!;
 
+    /// <summary>Objects other layers provide by type (the built city, ...); empty until the content registers them.</summary>
+    public RuntimeServices Services { get; } = new();
+
     private void CreateSubsystems()
     {
         Screen = new Screen();

@@ -27,7 +27,7 @@ public sealed class CityBuildTests : IDisposable
     [Fact]
     public void ModelManager_BuildsEveryPartInOrderAndTheWorldAnswersQueries()
     {
-        CityBuilder.BuildStatic(CityLayout.Default);
+        CityBuilder.BuildStatic(CityLayoutGenerator.Default);
         var mm = new GameObject("ModelManager").AddComponent<ModelManager>();
         Assert.True(_rt.RunUntil(() => mm.isBuilt, 10f));
         var parts = mm.Transform.Children.Select(c => c.GameObject.Name).ToArray();

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Blazesoul.Content.City;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 
 public class CityLayoutTests
 {
-    private static readonly CityLayout City = CityLayout.Default;
+    private static readonly CityLayout City = CityLayoutGenerator.Default;
 
     [Fact]
     public void Generate_SameSeed_GivesTheSameCity()

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 
 public class CityMapTests
 {
-    private static readonly CityLayout City = CityLayout.Default;
+    private static readonly CityLayout City = CityLayoutGenerator.Default;
 
     [Theory]
     [InlineData(MapStyle.Big)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 
@@ -89,7 +90,7 @@ public sealed class CityPhysicsTests : IDisposable
     [Fact]
     public void GuardRoutesAndCarSpots_RunOnOpenGround()
     {
-        var city = CityLayout.Default;
+        var city = CityLayoutGenerator.Default;
         var points = city.Areas.SelectMany(a => a.GuardPoints).SelectMany(g => new[] { (g.Name, g.Position), (g.Name + " end", g.RouteEnd) })
             .Concat(city.RewardCarSpots.Concat(city.ParkedCarSpots).Concat(city.NamedSpots).Select(s => (s.Name, s.Position)));
         foreach (var (name, p) in points)
@@ -103,7 +104,7 @@ public sealed class CityPhysicsTests : IDisposable
     [Fact]
     public void GuardRoutes_HaveNothingSolidAlongThePatrol()
     {
-        foreach (var g in CityLayout.Default.Areas.SelectMany(a => a.GuardPoints))
+        foreach (var g in CityLayoutGenerator.Default.Areas.SelectMany(a => a.GuardPoints))
         {
             var from = g.Position with { Y = 1f };
             var to = g.RouteEnd with { Y = 1f };
@@ -115,7 +116,7 @@ public sealed class CityPhysicsTests : IDisposable
     [Fact]
     public void CarSpots_HaveRoomForAParkedCar()
     {
-        var city = CityLayout.Default;
+        var city = CityLayoutGenerator.Default;
         var halfCar = new Vector3(1.1f, 0.8f, 2.4f);
         foreach (var s in city.RewardCarSpots.Concat(city.ParkedCarSpots).Concat(city.NamedSpots.Where(n => n.Name != "TrafficSpawner")))
         {
@@ -127,7 +128,7 @@ public sealed class CityPhysicsTests : IDisposable
     [Fact]
     public void RewardCarSpots_HaveTheirTriggerBesideTheCarOnOpenGround()
     {
-        foreach (var s in CityLayout.Default.RewardCarSpots)
+        foreach (var s in CityLayoutGenerator.Default.RewardCarSpots)
         {
             var spot = GameObject.Find(s.Name)!;
             var trigger = spot.GetComponent<BoxCollider>()!;
@@ -148,7 +149,7 @@ public sealed class CityPhysicsTests : IDisposable
     [Fact]
     public void CityPortals_CanBeWalkedInto()
     {
-        foreach (var p in CityLayout.Default.Portals)
+        foreach (var p in CityLayoutGenerator.Default.Portals)
         {
             var solids = Physics.OverlapBox(p.Position, p.Size / 2 - new Vector3(0.05f), Quaternion.Identity, Physics.AllLayers, QueryTriggerInteraction.Ignore)
                 .Where(c => c.GameObject.Tag != "DiMain").Select(c => c.GameObject.Name).ToArray();
@@ -159,7 +160,7 @@ public sealed class CityPhysicsTests : IDisposable
     [Fact]
     public void InterceptorZones_GroundEveryFootprintPointOnDiMain()
     {
-        foreach (var z in CityLayout.Default.Interceptors)
+        foreach (var z in CityLayoutGenerator.Default.Interceptors)
         {
             int hx = (int)(z.Scale.X / 2), hz = (int)(z.Scale.Z / 2);
             for (int a = -hx; a < hx; a++)
@@ -181,7 +182,7 @@ public sealed class CityPhysicsTests : IDisposable
     [InlineData("Poles_", 1)]
     public void Props_StopTheBodyButNotTheCameraProbes(string prefix, int solidsPerProp)
     {
-        var city = CityLayout.Default;
+        var city = CityLayoutGenerator.Default;
         // Traffic-light lamp tiles share the "Lamps_" prefix but only draw.
         var tiles = _rt.AllObjects.Where(o => o.Name.StartsWith(prefix) && o.Layer != CityLayers.TrafficLamps).ToArray();
         var boxes = tiles.SelectMany(t => t.GetComponents<BoxCollider>()).ToArray();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 
@@ -21,7 +22,7 @@ public sealed class CitySceneTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    private static CityLayout City => CityLayout.Default;
+    private static CityLayout City => CityLayoutGenerator.Default;
 
     [Fact]
     public void SceneBuild_TemplatesAreRegisteredInBuildOrder()
@@ -120,9 +121,10 @@ public sealed class CitySceneTests : IDisposable
     {
         var root = CityBuilder.BuildRoadNetwork(City);
         var j = root.GetComponentsInChildren<RoadJunction>().First(x => x.Cycle != null && x.Ways == 4);
+        var lamps = j.GetComponent<JunctionLamps>()!.Lamps;
         void Check()
         {
-            foreach (var lamp in j.Lamps)
+            foreach (var lamp in lamps)
             {
                 var expected = CityPalette.ForLightMode(j.Cycle!.Lights[lamp.Slot]);
                 Assert.Equal(expected, lamp.Mesh.ColorAt(lamp.Start));
@@ -130,7 +132,7 @@ public sealed class CitySceneTests : IDisposable
                 Assert.Equal(j.Cycle.Lights[lamp.Slot], j.WayNodes[lamp.Slot].LightMode);
             }
         }
-        Assert.Equal(4, j.Lamps.Count);
+        Assert.Equal(4, lamps.Count);
         Check();
         int group = j.Cycle!.ActiveGroup;
         Assert.Contains(j.WayNodes, n => n.LightMode == 1);
@@ -142,5 +144,32 @@ public sealed class CitySceneTests : IDisposable
         _rt.RunSeconds(3f);
         Assert.NotEqual(group, j.Cycle.ActiveGroup);
         Check();
+    }
+
+    [Fact]
+    public void TrafficLamps_AMeshIsReSentOnceInAFrameItsLampsChangedAndNeverOtherwise()
+    {
+        var root = CityBuilder.BuildRoadNetwork(City);
+        var meshes = root.GetComponentsInChildren<TrafficLampMesh>();
+        var changed = new HashSet<TrafficLampMesh>();
+        foreach (var lamps in root.GetComponentsInChildren<JunctionLamps>())
+        {
+            var j = lamps.GetComponent<RoadJunction>()!;
+            j.LightChanged += (slot, _) => { foreach (var l in lamps.Lamps) if (l.Slot == slot) changed.Add(l.Mesh); };
+        }
+        var versions = meshes.ToDictionary(m => m, m => m.Mesh.Version);
+        int framesWithChanges = 0;
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            changed.Clear();
+            _rt.Step(1 / 60f);
+            if (changed.Count > 0) framesWithChanges++;
+            foreach (var m in meshes)
+            {
+                Assert.Equal(changed.Contains(m) ? 1 : 0, m.Mesh.Version - versions[m]);
+                versions[m] = m.Mesh.Version;
+            }
+        }
+        Assert.True(framesWithChanges > 1, "no light changed in 25 s");
     }
 }

@@ -1,10 +1,11 @@
 using Blazesoul.Content.City;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 
 public class RoadNetworkTests
 {
-    private static readonly RoadNetwork Net = CityLayout.Default.Network;
+    private static readonly RoadNetwork Net = CityLayoutGenerator.Default.Network;
 
     [Fact]
     public void Network_IsConnected()
@@ -51,7 +52,7 @@ public class RoadNetworkTests
                 Assert.True(n.LaneWidth is >= 3 and <= RoadPlan.CarriagewayHalfWidth);
             }
             Assert.Equal("TwoWay", path.Nodes[0].DirectionMode);
-            Assert.True(CityLayout.Default.DistanceToCarriageway(path.Nodes[0].Position.X, path.Nodes[0].Position.Z) == 0);
+            Assert.True(CityLayoutGenerator.Default.DistanceToCarriageway(path.Nodes[0].Position.X, path.Nodes[0].Position.Z) == 0);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 

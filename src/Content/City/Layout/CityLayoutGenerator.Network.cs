@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 
+using Blazesoul.Game.World;
+
 namespace Blazesoul.Content.City;
 
 public static partial class CityLayoutGenerator
@@ -43,7 +45,7 @@ public static partial class CityLayoutGenerator
             {
                 var a = along[i];
                 var b = along[i + 1];
-                var path = new RoadPathData { Id = paths.Count, Name = $"Path_{line.Name}_{i}", Line = line, Start = a, End = b };
+                int pathId = paths.Count;
                 var pa = new Vector2(a.Position.X, a.Position.Z) + dir * NodeInset;
                 var pb = new Vector2(b.Position.X, b.Position.Z) - dir * NodeInset;
                 float len = Vector2.Distance(pa, pb);
@@ -55,7 +57,7 @@ public static partial class CityLayoutGenerator
                     var node = new RoadNodeData
                     {
                         Id = nodes.Count,
-                        PathId = path.Id,
+                        PathId = pathId,
                         Index = k + 1,
                         Name = (k + 1).ToString(CultureInfo.InvariantCulture),
                         Position = new Vector3(p.X, NodeHeight, p.Y),
@@ -65,12 +67,8 @@ public static partial class CityLayoutGenerator
                     list.Add(node);
                 }
                 for (int k = 0; k < list.Count; k++)
-                {
-                    list[k].Previous = k == 0 ? a : list[k - 1];
-                    list[k].Next = k == list.Count - 1 ? b : list[k + 1];
-                }
-                path.Nodes = list;
-                paths.Add(path);
+                    list[k].Link(k == 0 ? a : list[k - 1], k == list.Count - 1 ? b : list[k + 1]);
+                paths.Add(new RoadPathData { Id = pathId, Name = $"Path_{line.Name}_{i}", Line = line, Start = a, End = b, Nodes = list });
                 ways[a].Add((dir, list[0]));
                 ways[b].Add((-dir, list[^1]));
             }
@@ -80,23 +78,16 @@ public static partial class CityLayoutGenerator
         {
             // Slots in a fixed turn order: +x, +z, -x, -z.
             var ordered = list.OrderBy(w => SlotOrder(w.Dir)).ToArray();
-            j.WayNodes = ordered.Select(w => w.Node).ToArray();
-            j.WayDirections = ordered.Select(w => w.Dir).ToArray();
-            j.WayModes = ordered.Select(_ => 1).ToArray();
-            foreach (var w in ordered) w.Node.DirectionMode = "TwoWay";
+            JunctionLights? lights = null;
             if (ordered.Length >= 3)
             {
                 int ewMask = 0, nsMask = 0;
                 for (int s = 0; s < ordered.Length; s++)
-                {
                     if (MathF.Abs(ordered[s].Dir.X) > 0.5f) ewMask |= 1 << s; else nsMask |= 1 << s;
-                    ordered[s].Node.IsLightNode = true;
-                }
-                j.LightsEnabled = true;
-                j.LightGroups = [ewMask, nsMask];
-                j.GreenTime = MathF.Round(Range(rng, 10f, 18f));
-                j.InitialGroup = 1 + rng.Next(2);
+                float green = MathF.Round(Range(rng, 10f, 18f));
+                lights = new JunctionLights([ewMask, nsMask], green, InitialGroup: 1 + rng.Next(2));
             }
+            j.Connect(ordered.Select(w => w.Node).ToArray(), ordered.Select(w => w.Dir).ToArray(), ordered.Select(_ => 1).ToArray(), lights);
         }
 
         return new RoadNetwork

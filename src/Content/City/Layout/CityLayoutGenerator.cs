@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 
@@ -20,6 +21,14 @@ public static partial class CityLayoutGenerator
 
     /// <summary>Fixed coordinates keep this much free ground around them.</summary>
     public const float LandmarkClearance = 4f;
+
+    private static readonly Lazy<CityLayout> _default = new(() => Generate(DefaultSeed));
+
+    /// <summary>
+    /// The city of the game (seed <see cref="DefaultSeed"/>), generated on first use and shared by every runtime
+    /// of the process: the content installer registers it with each runtime, and tests build the city many times.
+    /// </summary>
+    public static CityLayout Default => _default.Value;
 
     public static CityLayout Generate(int seed)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 
@@ -89,8 +90,8 @@ public static class CityMapRenderer
         return pic;
     }
 
-    private static readonly Lazy<MapPicture> BigMap = new(() => Render(CityLayout.Default, MapStyle.Big));
-    private static readonly Lazy<MapPicture> SmallMap = new(() => Render(CityLayout.Default, MapStyle.Small));
+    private static readonly Lazy<MapPicture> BigMap = new(() => Render(CityLayoutGenerator.Default, MapStyle.Big));
+    private static readonly Lazy<MapPicture> SmallMap = new(() => Render(CityLayoutGenerator.Default, MapStyle.Small));
 
     /// <summary>The game city's pictures, drawn once and shared.</summary>
     public static MapPicture Picture(MapStyle style) => style == MapStyle.Big ? BigMap.Value : SmallMap.Value;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 
@@ -19,14 +20,14 @@ public static partial class CityBuilder
             var go = Child(root.Transform, area.Name, new Vector3(b.Center.X, 0, b.Center.Y));
             go.Tag = CityLayers.AreaTag;
             go.Layer = CityLayers.Triggers;
-            go.AddComponent<CityRecord<EnemyAreaData>>().Data = area;
+            go.AddComponent<CityRecord<EnemyAreaData>>().Init(area);
             AddBoxCollider(go, new Vector3(0, (area.Bottom + area.Top) / 2, 0), new Vector3(b.Width, area.Top - area.Bottom, b.Depth), trigger: true);
             foreach (var g in area.GuardPoints)
             {
                 var p = Child(go.Transform, g.Name, Vector3.Zero);
                 p.Transform.Position = g.Position;
                 p.Transform.Rotation = Yaw(g.Yaw);
-                p.AddComponent<CityRecord<GuardPointData>>().Data = g;
+                p.AddComponent<CityRecord<GuardPointData>>().Init(g);
             }
         }
         var zones = Child(root.Transform, "Interceptors", Vector3.Zero);
@@ -34,7 +35,7 @@ public static partial class CityBuilder
         {
             var go = Child(zones.Transform, z.Name, z.Position);
             go.Transform.LocalScale = z.Scale;
-            go.AddComponent<CityRecord<InterceptorZoneData>>().Data = z;
+            go.AddComponent<CityRecord<InterceptorZoneData>>().Init(z);
         }
         return root;
     }
@@ -72,7 +73,7 @@ public static partial class CityBuilder
         {
             var go = Child(under, s.Name, s.Position);
             go.Transform.Rotation = Yaw(s.Yaw);
-            go.AddComponent<CityRecord<SpotData>>().Data = s;
+            go.AddComponent<CityRecord<SpotData>>().Init(s);
             return go;
         }
         var reward = Child(root.Transform, "RewardCars", Vector3.Zero);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 
@@ -73,7 +74,7 @@ public static partial class CityBuilder
         MeshObject(root.Transform, "HospitalCrosses", cross.ToMesh("HospitalCrosses"), VertexColoured());
 
         var spots = Child(root.Transform, "Spots", Vector3.Zero);
-        foreach (var l in CityLandmarks.All) Child(spots.Transform, "Spot_" + l.Name, l.Position).AddComponent<CityRecord<Landmark>>().Data = l;
+        foreach (var l in CityLandmarks.All) Child(spots.Transform, "Spot_" + l.Name, l.Position).AddComponent<CityRecord<Landmark>>().Init(l);
         return root;
     }
 }

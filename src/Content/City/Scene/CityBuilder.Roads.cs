@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 
@@ -17,7 +18,8 @@ public static partial class CityBuilder
     /// <summary>
     /// "RoadNetwork": a child per path ("Path_…") holding its nodes named by index with <see cref="RoadNode"/>
     /// and a small trigger on the road-node layer; a child per junction ("Junction_x_z") with
-    /// <see cref="RoadJunction"/>, and for lit junctions a pole per way with a lamp that shows its light;
+    /// <see cref="RoadJunction"/>, and for lit junctions a pole per way with a lamp that shows its light
+    /// (<see cref="JunctionLamps"/> on the junction, the lamps of a tile in one <see cref="TrafficLampMesh"/>);
     /// <see cref="TrafficLightSystem"/> on the root runs the cycles.
     /// </summary>
     public static GameObject BuildRoadNetwork(CityLayout city, Transform? parent = null)
@@ -33,6 +35,7 @@ public static partial class CityBuilder
         }
         var nodeComponents = new Dictionary<RoadNodeData, RoadNode>();
         var pathRoot = Child(root.Transform, "Paths", Vector3.Zero);
+        var nodeObjects = new List<(RoadNodeData Data, GameObject Object)>();
         foreach (var path in net.Paths)
         {
             var p = Child(pathRoot.Transform, path.Name, Vector3.Zero);
@@ -40,17 +43,17 @@ public static partial class CityBuilder
             {
                 var go = Child(p.Transform, n.Name, n.Position);
                 go.Layer = CityLayers.RoadNodes;
-                var rn = go.AddComponent<RoadNode>();
-                rn.Data = n;
-                AddBoxCollider(go, Vector3.Zero, new Vector3(1, 1, 1), trigger: true);
                 points[n] = go.Transform;
-                nodeComponents[n] = rn;
+                nodeObjects.Add((n, go));
             }
         }
-        foreach (var (data, rn) in nodeComponents)
+        // Nodes link to the objects of their neighbours, so every object exists before the first node is set up.
+        foreach (var (n, go) in nodeObjects)
         {
-            rn.PreviousPoint = data.Previous != null ? points[data.Previous] : null;
-            rn.NextPoint = data.Next != null ? points[data.Next] : null;
+            var rn = go.AddComponent<RoadNode>();
+            rn.Init(n, n.Previous != null ? points[n.Previous] : null, n.Next != null ? points[n.Next] : null);
+            AddBoxCollider(go, Vector3.Zero, new Vector3(1, 1, 1), trigger: true);
+            nodeComponents[n] = rn;
         }
 
         var poles = new TileMeshes();
@@ -60,10 +63,8 @@ public static partial class CityBuilder
         {
             var go = points[j].GameObject;
             var rj = go.AddComponent<RoadJunction>();
-            rj.Data = j;
-            rj.WayNodes = j.WayNodes.Select(n => nodeComponents[n]).ToArray();
-            if (!j.LightsEnabled) continue;
-            rj.Cycle = new JunctionLightCycle(j.Ways, j.LightGroups, j.GreenTime, j.AmberTime, j.InitialGroup);
+            rj.Init(j, j.WayNodes.Select(n => nodeComponents[n]).ToArray());
+            if (rj.Cycle == null) continue;
             for (int slot = 0; slot < j.Ways; slot++)
             {
                 var d = new Vector3(j.WayDirections[slot].X, 0, j.WayDirections[slot].Y);
@@ -97,8 +98,8 @@ public static partial class CityBuilder
             lm.Init(mesh);
             byTile[builder] = lm;
         }
-        foreach (var (rj, slot, tile, start, count) in pending) rj.AddLamp(new RoadJunction.Lamp(slot, byTile[tile], start, count));
-        foreach (var rj in root.GetComponentsInChildren<RoadJunction>(true)) rj.ApplyLights();
+        foreach (var lamps in pending.GroupBy(p => p.Junction))
+            lamps.Key.GameObject.AddComponent<JunctionLamps>().Show(lamps.Key, lamps.Select(p => new JunctionLamps.Lamp(p.Slot, byTile[p.Tile], p.Start, p.Count)));
         foreach (var lm in byTile.Values) lm.Flush();
         var poleRoot = Child(root.Transform, "TrafficLightPoles", Vector3.Zero);
         var material = VertexColoured();

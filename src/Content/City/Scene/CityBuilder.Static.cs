@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 

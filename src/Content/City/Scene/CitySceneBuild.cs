@@ -1,4 +1,5 @@
 using Blazesoul.Engine;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
 
@@ -33,16 +34,24 @@ public static class CitySceneBuild
         return list.ToArray();
     }
 
+    /// <summary>Registers the game's city with the runtime's services, then its templates.</summary>
     [ContentInstaller]
-    internal static void Install(Runtime rt) => RegisterTemplates(rt);
+    internal static void Install(Runtime rt)
+    {
+        rt.Services.Register(CityLayoutGenerator.Default);
+        RegisterTemplates(rt);
+    }
 
-    /// <summary>Registers every template of <see cref="Templates"/> with the runtime's resources (the content installer does this).</summary>
+    /// <summary>
+    /// Registers every template of <see cref="Templates"/> with the runtime's resources (the content installer
+    /// does this). Each builds from the city registered with the runtime when it is instantiated.
+    /// </summary>
     public static void RegisterTemplates(Runtime rt)
     {
         foreach (var (path, build) in Templates)
         {
             var b = build;
-            rt.Resources.RegisterTemplate(path, () => b(CityLayout.Default));
+            rt.Resources.RegisterTemplate(path, () => b(CityLayout.Of(rt)));
         }
     }
 
@@ -51,7 +60,7 @@ public static class CitySceneBuild
     {
         var root = new GameObject("City");
         if (parent != null) root.Transform.SetParent(parent, false);
-        CityBuilder.BuildStatic(CityLayout.Default, root.Transform);
+        CityBuilder.BuildStatic(CityLayout.Of(rt), root.Transform);
         foreach (var t in rt.Resources.LoadAllTemplates(Folder)) t.Instantiate(root.Transform);
         return root;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>
 /// World ↔ map mapping of a city map picture. The picture covers <see cref="World"/> (north, +z, at the top).

@@ -1,4 +1,4 @@
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>Layers and tags the city's objects carry.</summary>
 public static class CityLayers

@@ -1,6 +1,6 @@
-using Blazesoul.Content.City;
+using Blazesoul.Game.World;
 
-namespace Blazesoul.Content.Tests.City;
+namespace Blazesoul.Game.Tests.World;
 
 public class JunctionLightCycleTests
 {

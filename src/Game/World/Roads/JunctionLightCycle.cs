@@ -1,4 +1,4 @@
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>
 /// The light cycle of one junction. At start the amber timer is full, the green timer runs and the lights are

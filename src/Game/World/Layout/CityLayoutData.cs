@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>How a facade shows its windows.</summary>
 public enum WindowPattern
@@ -67,61 +67,3 @@ public sealed record FurnitureData(string Name, Vector3 Center, Vector3 Size, Ve
 /// <param name="FloorTop">Height of the walking surface.</param>
 public sealed record InteriorData(string Name, Rect2 Room, float FloorTop, float WallHeight, Vector3 WallColour, Vector3 FloorColour,
     IReadOnlyList<FurnitureData> Furniture, PortalData ExitPortal, PortalData SavePortal);
-
-/// <summary>
-/// The whole city as plain data: ground, roads, network, buildings, parks, enemy areas, spots, portals and
-/// interiors. Built once per seed by <see cref="CityLayoutGenerator"/>; the same seed gives the same city.
-/// Nothing in it changes at run time.
-/// </summary>
-public sealed class CityLayout
-{
-    /// <summary>The city ground (height 0).</summary>
-    public Rect2 Ground { get; init; }
-
-    /// <summary>Inner edge of the world border walls.</summary>
-    public Rect2 BorderInner { get; init; }
-
-    public int Seed { get; init; }
-    public IReadOnlyList<RoadLine> Roads { get; init; } = [];
-    public RoadNetwork Network { get; init; } = new();
-    public IReadOnlyList<BuildingData> Buildings { get; init; } = [];
-    public IReadOnlyList<ParkData> Parks { get; init; } = [];
-    public IReadOnlyList<EnemyAreaData> Areas { get; init; } = [];
-    public IReadOnlyList<InterceptorZoneData> Interceptors { get; init; } = [];
-    public IReadOnlyList<SpotData> RewardCarSpots { get; init; } = [];
-    public IReadOnlyList<SpotData> ParkedCarSpots { get; init; } = [];
-
-    /// <summary>Single named spots: the two task cars, the garage car, the traffic spawner.</summary>
-    public IReadOnlyList<SpotData> NamedSpots { get; init; } = [];
-
-    /// <summary>The city-side portals ("Portal_Home" ...).</summary>
-    public IReadOnlyList<PortalData> Portals { get; init; } = [];
-
-    /// <summary>"Home" first, then "Garage", "Restaurant", "VillainHouse".</summary>
-    public IReadOnlyList<InteriorData> Interiors { get; init; } = [];
-
-    /// <summary>Street lamps and small props along the sidewalks.</summary>
-    public IReadOnlyList<Vector3> StreetLamps { get; init; } = [];
-
-    public BuildingData Tower => Buildings.First(b => b.Kind == BuildingKind.Tower);
-
-    /// <summary>The building whose footprint holds (x, z), or null.</summary>
-    public BuildingData? BuildingAt(float x, float z)
-    {
-        foreach (var b in Buildings) if (b.Footprint.Contains(x, z)) return b;
-        return null;
-    }
-
-    /// <summary>Distance from (x, z) to the nearest road's asphalt; 0 on it.</summary>
-    public float DistanceToCarriageway(float x, float z)
-    {
-        float best = float.MaxValue;
-        foreach (var r in Roads) best = MathF.Min(best, r.Band(RoadPlan.CarriagewayHalfWidth, RoadPlan.CarriagewayHalfWidth).DistanceTo(x, z));
-        return best;
-    }
-
-    private static readonly Lazy<CityLayout> _default = new(() => CityLayoutGenerator.Generate(CityLayoutGenerator.DefaultSeed));
-
-    /// <summary>The city of the game (seed <see cref="CityLayoutGenerator.DefaultSeed"/>), built on first use and shared.</summary>
-    public static CityLayout Default => _default.Value;
-}

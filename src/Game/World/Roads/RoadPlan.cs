@@ -1,4 +1,4 @@
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>Which way a road runs on the ground plane.</summary>
 public enum RoadAxis

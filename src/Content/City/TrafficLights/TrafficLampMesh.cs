@@ -5,10 +5,10 @@ namespace Blazesoul.Content.City;
 /// <summary>
 /// The lamps of every traffic light in one tile of the city as a single recoloured mesh: each lamp is a
 /// range of vertices whose colour is rewritten when its light changes, and the mesh is re-sent to the
-/// renderer at most once a frame (<see cref="Flush"/>). The mesh is static geometry on its own layer, so a
-/// change rebuilds only that tile's lamp batch.
+/// renderer at most once a frame, in late update after the lights have moved (<see cref="Flush"/>). The
+/// mesh is static geometry on its own layer, so a change rebuilds only that tile's lamp batch.
 /// </summary>
-public sealed class TrafficLampMesh : Component
+public sealed class TrafficLampMesh : Behaviour
 {
     private Color[] _colors = [];
     private bool _dirty;
@@ -33,6 +33,8 @@ public sealed class TrafficLampMesh : Component
             _dirty = true;
         }
     }
+
+    protected override void LateUpdate() => Flush();
 
     /// <summary>Sends changed colours to the mesh.</summary>
     public void Flush()

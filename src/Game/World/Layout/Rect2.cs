@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>An axis-aligned rectangle on the ground plane (x right, z forward), in world metres.</summary>
 public readonly record struct Rect2(float MinX, float MinZ, float MaxX, float MaxZ)

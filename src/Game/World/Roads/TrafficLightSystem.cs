@@ -1,6 +1,7 @@
+using System.Numerics;
 using Blazesoul.Engine;
 
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>
 /// Drives every junction's lights once a frame. Junctions within <see cref="PlayerRange"/> of the player (or,
@@ -12,25 +13,19 @@ public sealed class TrafficLightSystem : Behaviour
     public const float PlayerRange = 300f;
 
     private RoadJunction[] _junctions = [];
-    private TrafficLampMesh[] _lampMeshes = [];
     private GameObject? _player;
 
-    protected override void Start()
-    {
-        _junctions = GetComponentsInChildren<RoadJunction>(true);
-        _lampMeshes = GetComponentsInChildren<TrafficLampMesh>(true);
-    }
+    protected override void Start() => _junctions = GetComponentsInChildren<RoadJunction>(true);
 
     protected override void Update()
     {
         if (_player == null || _player.IsDestroyed) _player = GameObject.FindWithTag("Player");
-        System.Numerics.Vector3? centre = _player?.Transform.Position ?? Camera.Main?.Transform.Position;
+        Vector3? centre = _player?.Transform.Position ?? Camera.Main?.Transform.Position;
         float dt = Time.DeltaTime;
         foreach (var j in _junctions)
         {
-            bool near = centre is not { } c || System.Numerics.Vector3.Distance(c, j.Transform.Position) <= PlayerRange;
+            bool near = centre is not { } c || Vector3.Distance(c, j.Transform.Position) <= PlayerRange;
             j.Tick(dt, near);
         }
-        foreach (var m in _lampMeshes) m.Flush();
     }
 }

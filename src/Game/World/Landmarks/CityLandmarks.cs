@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Game.World;
 
 /// <summary>Where a fixed coordinate has to stand, which decides what must lie right below it.</summary>
 public enum LandmarkKind
