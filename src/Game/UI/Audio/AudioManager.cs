@@ -1,5 +1,4 @@
 using Blazesoul.Engine;
-using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.UI;
