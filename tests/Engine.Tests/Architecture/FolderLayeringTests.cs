@@ -14,7 +14,10 @@ public partial class FolderLayeringTests
     private static readonly Dictionary<Type, HashSet<Type>> References = TypeReferences.ByTopLevelType(
         typeof(Runtime).Assembly, t => t.Namespace == typeof(Runtime).Namespace && !t.Name.StartsWith('<'));
 
-    /// <summary>Core may name a type of another folder only here: the runtime owns every subsystem, and the object model carries physics callbacks and its scene.</summary>
+    /// <summary>
+    /// Where Core may name a type of another folder: the runtime owns every subsystem, behaviours receive the
+    /// physics callbacks and an object knows its scene.
+    /// </summary>
     private static readonly (Type CoreType, string Folder)[] CoreSeams =
     [
         (typeof(Runtime), "*"),
