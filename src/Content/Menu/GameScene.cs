@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
+using Blazesoul.Game;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;
@@ -41,13 +42,4 @@ public static class GameScene
         var cover = UiPanels.Open(LoadPanel.TemplatePath, hud);
         cover?.AddComponent<PlaySceneCover>();
     }
-}
-
-/// <summary>
-/// Starts the play scene's 50-100 % loading cover before the first frame. The HUD takes this over at the end
-/// of the game-scene start-up once it exists; until then the cover starts by itself.
-/// </summary>
-public sealed class PlaySceneCover : Behaviour
-{
-    protected override void Start() => GetComponent<LoadPanel>()?.StartLoadGameSceneSlider();
 }

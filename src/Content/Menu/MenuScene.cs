@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game;
 using Blazesoul.Game.Ads;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;

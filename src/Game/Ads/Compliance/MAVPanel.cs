@@ -93,7 +93,7 @@ public abstract partial class MAVPanel : Behaviour
     /// <summary>Hides the panel; it is reused on the next opening.</summary>
     public void ClosePanel()
     {
-        Game.UI.AudioManager._instance?.ButtonAudi_Play();
+        MAVGameLink.ButtonClick?.Invoke();
         MAVLog.Log("ccc");
         GameObject.SetActive(false);
     }

@@ -1,9 +1,10 @@
 namespace Blazesoul.Game.Ads;
 
 /// <summary>
-/// The few things the ad layer needs from the game's own managers: the HUD tool tip and, for the legacy
-/// facade, the ad mode and the armour reward. The control manager sets these when it is created; until then
-/// a tool tip is only written to the log and the legacy reward does nothing.
+/// The few things the ad layer needs from the game's own managers: the HUD tool tip, the shared button click
+/// and, for the legacy facade, the ad mode and the armour reward. The control manager and the audio manager
+/// set these when they are created; until then a tool tip is only written to the log, buttons are silent and
+/// the legacy reward does nothing.
 /// </summary>
 public static class MAVGameLink
 {
@@ -15,6 +16,9 @@ public static class MAVGameLink
 
     /// <summary>Grants the armour part the control manager holds for the armour video (ArmouredGetCall).</summary>
     public static Action? ArmouredGetCall { get; set; }
+
+    /// <summary>Plays the shared button click (the audio manager's).</summary>
+    public static Action? ButtonClick { get; set; }
 
     /// <summary>Opens the lucky turntable through the HUD.</summary>
     public static Action? OpenTurntable { get; set; }
@@ -37,5 +41,6 @@ public static class MAVGameLink
         AdNum = null;
         ArmouredGetCall = null;
         OpenTurntable = null;
+        ButtonClick = null;
     }
 }

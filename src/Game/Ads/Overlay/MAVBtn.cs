@@ -83,7 +83,7 @@ public sealed class MAVBtn : Behaviour
     /// <summary>The button type's action, with the shared click.</summary>
     public void Act()
     {
-        Game.UI.AudioManager._instance?.ButtonAudi_Play();
+        MAVGameLink.ButtonClick?.Invoke();
         switch (btnType)
         {
             case BtnType.AGE: MAVTools.Instance?.ShowAgeAppropriateTips(); break;

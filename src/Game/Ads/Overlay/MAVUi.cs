@@ -38,7 +38,7 @@ public static class MAVUi
         var b = img.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         Label("Text", img.Transform, caption, fontSize, Engine.Color.White);
-        b.OnClick.AddListener(() => Game.UI.AudioManager._instance?.ButtonAudi_Play());
+        b.OnClick.AddListener(() => MAVGameLink.ButtonClick?.Invoke());
         b.OnClick.AddListener(onClick);
         return b;
     }

@@ -1,5 +1,6 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Scene;
 
@@ -34,6 +35,8 @@ public partial class ControlManager : Behaviour
     {
         if (_instance != null && !_instance.IsDestroyed) return;
         _instance = this;
+        // The shared panels reach the flow through this manager.
+        PanelFlow.Current = this;
         // What the ad layer needs from the game: the tool tip, the ad mode and the armour video reward.
         Ads.MAVGameLink.Tooltips = info => Tooltips(null, info);
         Ads.MAVGameLink.AdNum = () => State.AllManager.adNum;
@@ -50,5 +53,6 @@ public partial class ControlManager : Behaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (PanelFlow.Current == this) PanelFlow.Current = null;
     }
 }

@@ -25,6 +25,14 @@ public class LoadPanel : Behaviour
     /// <summary>The background load in progress, if any.</summary>
     public SceneLoadOperation? asyn;
 
+    /// <summary>Opens the panel from its template under <paramref name="parent"/> with its animator running; null without the template.</summary>
+    public static LoadPanel? Open(Transform? parent)
+    {
+        var panel = UiPanels.Open(TemplatePath, parent)?.GetComponent<LoadPanel>();
+        if (panel?.GetComponent<Animator>() is { } anim) anim.Enabled = true;
+        return panel;
+    }
+
     protected override void Awake()
     {
         if (Runtime.Scenes.ActiveScene.Name == SceneNames.Game) PlayHooks.HideFlyPanel?.Invoke();

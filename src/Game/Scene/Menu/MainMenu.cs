@@ -136,12 +136,7 @@ public partial class MainMenu : Behaviour
     /// <summary>Opens the loading panel and starts loading the play scene.</summary>
     public void ShowLoadPanel()
     {
-        var panel = UiPanels.Open(LoadPanel.TemplatePath, canvas ?? Transform)?.GetComponent<LoadPanel>();
-        if (panel != null)
-        {
-            if (panel.GetComponent<Animator>() is { } anim) anim.Enabled = true;
-            panel.StartLoadGame();
-        }
+        LoadPanel.Open(canvas ?? Transform)?.StartLoadGame();
         bts?.SetActive(false);
     }
 

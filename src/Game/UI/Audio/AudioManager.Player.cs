@@ -1,5 +1,3 @@
-using Blazesoul.Game.Scene;
-
 namespace Blazesoul.Game.UI;
 
 // The player's running, jogging and attack shout.

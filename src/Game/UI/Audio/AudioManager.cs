@@ -1,5 +1,5 @@
 using Blazesoul.Engine;
-using Blazesoul.Game.Scene;
+using Blazesoul.Game.Ads;
 using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.UI;
@@ -60,7 +60,12 @@ public partial class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (_instance == null || _instance.IsDestroyed) _instance = this;
+        if (_instance == null || _instance.IsDestroyed)
+        {
+            _instance = this;
+            // The ad layer's buttons click through this manager too.
+            MAVGameLink.ButtonClick = ButtonAudi_Play;
+        }
         playerSource ??= Source("PlayerSource");
         playerSource_2 ??= Source("PlayerSource_2");
     }
@@ -77,7 +82,9 @@ public partial class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        MAVGameLink.ButtonClick = null;
     }
 
     private AudioSource? Source(string child) => Transform.Find(child)?.GameObject.GetComponent<AudioSource>();

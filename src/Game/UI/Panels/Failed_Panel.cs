@@ -1,6 +1,5 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Ads;
-using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.UI;
@@ -59,7 +58,7 @@ public class Failed_Panel : Behaviour
 
         if (AllManager.playerGold < resurgencePrice)
         {
-            ControlManager._Instance?.ShowGameToast("金币不足", null);
+            PanelFlow.Current?.ShowGameToast("金币不足", null);
             return;
         }
         AllManager.playerGold -= resurgencePrice;
@@ -85,12 +84,5 @@ public class Failed_Panel : Behaviour
     /// <summary>Fades out, then deactivates the panel.</summary>
     public void CloseAnimator2() => PanelAnimation.Close(planeImg, bg, () => { if (!GameObject.IsDestroyed) GameObject.SetActive(false); });
 
-    private static void OpenLoadPanelToMenu()
-    {
-        var canvas = GameObject.Find(SceneNames.Canvas);
-        var panel = UiPanels.Open(LoadPanel.TemplatePath, canvas?.Transform)?.GetComponent<LoadPanel>();
-        if (panel == null) return;
-        if (panel.GetComponent<Animator>() is { } anim) anim.Enabled = true;
-        panel.sceneName = SceneNames.MainMune;
-    }
+    private static void OpenLoadPanelToMenu() => PanelFlow.Current?.OpenLoadPanel(SceneNames.MainMune);
 }

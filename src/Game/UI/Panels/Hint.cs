@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blazesoul.Engine;
-using Blazesoul.Game.Scene;
 
 namespace Blazesoul.Game.UI;
 

@@ -1,6 +1,9 @@
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game;
 
-/// <summary>The game's two scenes and the objects found by name in them.</summary>
+/// <summary>
+/// The game's two scenes and the objects found by name in them; at the game's root because the flow, the
+/// panels and the content all need them.
+/// </summary>
 public static class SceneNames
 {
     public const string MainMune = "MainMune";

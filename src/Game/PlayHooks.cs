@@ -1,9 +1,10 @@
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game;
 
 /// <summary>
 /// Calls from the persistent manager and the shared panels into play-scene features that register
 /// themselves here when they exist (HUD, guide, dialogue, game controller, shop, turntable). An unset hook
-/// does nothing, so the panels work before those features are present.
+/// does nothing, so the panels work before those features are present. It sits at the game's root, below
+/// every subsystem, so the features that fill it and the panels that call it need not import each other.
 /// </summary>
 public static class PlayHooks
 {

@@ -31,14 +31,4 @@ public static class UITweens
     /// <summary>Changes the size delta to <paramref name="end"/>.</summary>
     public static Tweener<Vector2> DoSizeDelta(this RectTransform rt, Vector2 end, float duration) =>
         rt.Runtime.Tweens.To(() => rt.SizeDelta, s => rt.SizeDelta = s, end, duration).SetTarget(rt);
-
-    /// <summary>Changes a material's main colour; the material is the target.</summary>
-    public static Tweener<Color> DoColor(this Material m, Color end, float duration) =>
-        (Runtime.Current ?? throw new InvalidOperationException("No runtime is current.")).Tweens
-            .To(() => m.Color, c => m.Color = c, end, duration).SetTarget(m);
-
-    /// <summary>Changes a material's main alpha; the material is the target.</summary>
-    public static Tweener<float> DoFade(this Material m, float alpha, float duration) =>
-        (Runtime.Current ?? throw new InvalidOperationException("No runtime is current.")).Tweens
-            .To(() => m.Color.A, a => m.Color = m.Color with { A = a }, alpha, duration).SetTarget(m);
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Blazesoul.Content.City;
 using Blazesoul.Engine;
 
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Content.Developer;
 
 /// <summary>
 /// Small scenes that show the whole city from one fixed camera, for looking at it in the window and for

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Blazesoul.Engine;
 
-namespace Blazesoul.Content.City;
+namespace Blazesoul.Content.Developer;
 
 /// <summary>
 /// Measures the real time between frames (step plus drawing) in the viewing scenes and logs the median and
