@@ -11,7 +11,7 @@ namespace Blazesoul.Testing;
 /// with a recording audio backend. The game's statics belong to the whole process, so only one game host is
 /// open at a time: a second one waits until the first is disposed.
 /// </summary>
-public sealed class GameTestHost : TestHost
+public class GameTestHost : TestHost
 {
     private static readonly SemaphoreSlim OneAtATime = new(1, 1);
     private static int _holderThread;
