@@ -79,11 +79,6 @@ internal static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>A fresh folder under the temp directory, removed by the caller.</summary>
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "bz-desktop-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A fresh folder under the temp directory, removed by the caller (the old way; a <see cref="Testing.TempFolder"/> removes itself).</summary>
+    public static string TempFolder() => new Testing.TempFolder("desktop").Path;
 }
