@@ -1,6 +1,7 @@
 namespace Blazesoul.Desktop.Tests;
 
 /// <summary>Opens the real window in a child process under the display and checks what it drew.</summary>
+[Collection(DesktopWindowCollection.Name)]
 public class WindowCaptureTests
 {
     private static void RequireDisplay()

@@ -4,6 +4,7 @@ namespace Blazesoul.Desktop.Tests;
 /// Plays the real window with real X mouse and key events: the menu's buttons and switches react to clicks
 /// where the window shows them, also after a resize, and the menu's keyboard path presses buttons too.
 /// </summary>
+[Collection(DesktopWindowCollection.Name)]
 public class WindowPlayTests
 {
     private const string Menu = "Canvas/MainMenuPanel/";

@@ -43,8 +43,11 @@ internal static class DesktopProcess
         return r;
     }
 
-    private static bool DisplayRefused(Result r) =>
-        r.ExitCode != 0 && (r.StdErr.Contains("Failed to open display", StringComparison.Ordinal) || r.StdErr.Contains("does not answer", StringComparison.Ordinal));
+    private static bool DisplayRefused(Result r) => r.ExitCode != 0 && SaysDisplayRefused(r.StdErr + r.StdOut);
+
+    /// <summary>True when a window process's output says the X server refused it (Raylib says so on stdout, the probe on stderr).</summary>
+    public static bool SaysDisplayRefused(string output) =>
+        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("does not answer", StringComparison.Ordinal);
 
     /// <summary>The display probe, asked a few times a second apart before giving up.</summary>
     public static string? NoDisplayReasonSettled()

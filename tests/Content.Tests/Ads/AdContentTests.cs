@@ -5,6 +5,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Content.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdContentTests
 {
     private static GameTestHost Build(string channel)

@@ -6,6 +6,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Content.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdPanelsTests
 {
     private static GameTestHost Build(string channel, int width = 1920, int height = 1080) =>

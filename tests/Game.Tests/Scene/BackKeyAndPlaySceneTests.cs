@@ -6,6 +6,7 @@ using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class BackKeyAndPlaySceneTests
 {
     private const string ReturnPanel = "Canvas/Panel_ReturnMainPanel";

@@ -6,6 +6,7 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class ControlManagerPopupTests
 {
     private static ControlManager Cm => ControlManager._Instance!;
@@ -200,6 +201,7 @@ public class ControlManagerPopupTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class RewardPanelTests
 {
     private sealed class FakeRewardPanel : Behaviour, IRewardPanel

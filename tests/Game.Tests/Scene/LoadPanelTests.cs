@@ -5,6 +5,7 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class LoadPanelTests
 {
     private static LoadPanel OpenPanel(GameTestHost w) =>

@@ -4,6 +4,7 @@ using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class MainMenuTests
 {
     private const string Bts = "Canvas/MainMenuPanel/bts/";
@@ -38,6 +39,7 @@ public class MainMenuTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class MainMenuSaveTests
 {
     private const string Menu = "Canvas/MainMenuPanel/";

@@ -3,6 +3,7 @@ using Blazesoul.Game.Scene;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class MessageHubTests
 {
     /// <summary>Records every message it gets as "name:code:payload".</summary>

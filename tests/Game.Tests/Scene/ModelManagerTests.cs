@@ -4,6 +4,7 @@ using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class ModelManagerTests
 {
     private sealed class CarSpawner : Behaviour, ISceneCarSpawner

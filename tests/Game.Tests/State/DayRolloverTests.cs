@@ -5,6 +5,7 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class DayRolloverTests
 {
     private static readonly DateTime Today = new(2026, 3, 10, 23, 59, 0);
@@ -167,6 +168,7 @@ public class DayRolloverTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class SigninPanelPlacementTests
 {
     [Fact]

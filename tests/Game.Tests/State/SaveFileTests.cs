@@ -4,6 +4,7 @@ using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class SaveFileTests
 {
     private static ControlManager NewManager() => new GameObject("ControlManager").AddComponent<ControlManager>();

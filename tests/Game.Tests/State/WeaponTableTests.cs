@@ -3,6 +3,7 @@ using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class WeaponTableTests
 {
     private static string Row(string attrs, string text = "手枪") => $"<name><className {attrs}>{text}</className></name>";
@@ -85,6 +86,7 @@ public class WeaponTableTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class ShippedWeaponTableTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.UI;
 
+[Collection(GameStaticsCollection.Name)]
 public class AudioManagerTests
 {
     /// <summary>The persistent manager from its template, outside the menu (so nothing plays by itself).</summary>

@@ -4,6 +4,7 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.UI;
 
+[Collection(GameStaticsCollection.Name)]
 public class KeyboardNavigationTests
 {
     private static void Tap(Runtime rt, Key key)

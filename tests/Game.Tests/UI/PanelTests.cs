@@ -5,6 +5,7 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.UI;
 
+[Collection(GameStaticsCollection.Name)]
 public class PanelTests
 {
     private static Failed_Panel OpenDeathPanel(GameTestHost w)
