@@ -1,6 +1,4 @@
 using Blazesoul.Content.Ads;
-using Blazesoul.Engine;
-using Blazesoul.Game;
 using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Content.Tests.Ads;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blazesoul.Content.Ads;
 using Blazesoul.Engine;
-using Blazesoul.Game;
 using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Content.Tests.Ads;

@@ -57,7 +57,7 @@ public class GameTestHost : TestHost
         if (Volatile.Read(ref _holderThread) == Environment.CurrentManagedThreadId)
             throw new InvalidOperationException("A game host is already open on this thread: dispose it before opening another.");
         if (!OneAtATime.Wait(TimeSpan.FromMinutes(2)))
-            throw new TimeoutException("Another game host was never disposed.");
+            throw new TimeoutException("The game host open elsewhere was not disposed within two minutes: a test left it open, or a class outside the game-statics collection competes with it.");
         Volatile.Write(ref _holderThread, Environment.CurrentManagedThreadId);
         return true;
     }
