@@ -25,12 +25,12 @@ internal static partial class AudioDevice
         if (_open is bool b) return b;
         if (OperatingSystem.IsLinux())
         {
-            var home = Path.Combine(Path.GetTempPath(), "bz-alsa-home");
-            Directory.CreateDirectory(home);
-            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            // ALSA reads the file while the device opens; the folder can go once it is open.
+            using var home = new TempFolder("alsa-home");
+            File.WriteAllText(Path.Combine(home.Path, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             // The audio library reads the native environment, which Environment.SetEnvironmentVariable does not change.
             var oldHome = Environment.GetEnvironmentVariable("HOME");
-            setenv("HOME", home, 1);
+            setenv("HOME", home.Path, 1);
             try { Raylib_cs.Raylib.InitAudioDevice(); }
             finally { if (oldHome != null) setenv("HOME", oldHome, 1); }
         }
@@ -42,22 +42,18 @@ internal static partial class AudioDevice
 
 public class AudioBackendTests : IDisposable
 {
-    private readonly string _dir = DesktopProcess.TempFolder();
-    private readonly Runtime _rt;
+    private readonly TestHost _host = new();
     private readonly RaylibAudioBackend _backend = new(closeDevice: false);
     private readonly AudioClip _beep = new("beep", 0.08f, (s, rate) => { for (int i = 0; i < s.Length; i++) s[i] = MathF.Sin(i * 880f * MathF.Tau / rate) * 0.3f; });
 
     public AudioBackendTests()
     {
-        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
-        if (AudioDevice.Open()) _rt.Audio.Backend = _backend;
+        if (AudioDevice.Open()) Rt.Audio.Backend = _backend;
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose(); // disposes the backend; the shared device stays open
-        Directory.Delete(_dir, true);
-    }
+    private Runtime Rt => _host.Runtime;
+
+    public void Dispose() => _host.Dispose(); // the runtime disposes the backend; the shared device stays open
 
     private AudioSource Source(bool loop)
     {
@@ -74,7 +70,7 @@ public class AudioBackendTests : IDisposable
         while (DateTime.UtcNow < until)
         {
             Thread.Sleep(10);
-            _rt.Step(0.01f);
+            Rt.Step(0.01f);
             _backend.Update();
         }
     }

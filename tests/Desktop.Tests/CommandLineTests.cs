@@ -53,30 +53,22 @@ public class CommandLineTests
     [Fact]
     public void Executable_UnknownScene_ExitsWithKnownNames()
     {
-        var dir = DesktopProcess.TempFolder();
-        try
-        {
-            var r = DesktopProcess.Run(["--scene", "NoSuchScene", "--data-dir", dir]);
-            Assert.Equal(2, r.ExitCode);
-            Assert.Contains("DesktopDemo", r.StdErr);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var dir = new TempFolder("desktop");
+        var r = DesktopProcess.Run(["--scene", "NoSuchScene", "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("DesktopDemo", r.StdErr);
     }
 
     [Fact]
     public void Executable_NoDisplay_OneClearLineAndExitCode3()
     {
-        var dir = DesktopProcess.TempFolder();
-        try
-        {
-            var r = DesktopProcess.Run(["--capture", Path.Combine(dir, "x.png"), "--data-dir", dir],
-                new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-            Assert.Equal(3, r.ExitCode);
-            var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(lines);
-            Assert.Contains("no display", lines[0]);
-            Assert.False(File.Exists(Path.Combine(dir, "x.png")));
-        }
-        finally { Directory.Delete(dir, true); }
+        using var dir = new TempFolder("desktop");
+        var r = DesktopProcess.Run(["--capture", Path.Combine(dir.Path, "x.png"), "--data-dir", dir.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(3, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
     }
 }

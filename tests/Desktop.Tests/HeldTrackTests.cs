@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Blazesoul.Desktop.Tests;
 
 /// <summary>Taps shorter than a frame still reach the game as a pressed frame and a released frame.</summary>
-public class HeldTrackTests : IDisposable
+public class HeldTrackTests
 {
-    private readonly string _dir = DesktopProcess.TempFolder();
-    public void Dispose() => Directory.Delete(_dir, true);
-
     // Each string is one frame's device readings: 'D' held seen, 'U' up seen, 'P' a queued press.
     // The expected string is what the frames hand on, one letter per frame ('D'/'U').
     [Theory]
@@ -51,7 +48,8 @@ public class HeldTrackTests : IDisposable
     [Fact]
     public void QuickClick_WithinOneFrame_ClicksTheButtonWhereItWasPressed()
     {
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+        using var host = new TestHost();
+        var rt = host.Runtime;
         rt.Screen.SetSize(1280, 720);
         var canvas = rt.UI.CreateCanvas();
         var rect = RectTransform.Create("Btn", canvas.Transform);

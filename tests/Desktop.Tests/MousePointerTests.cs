@@ -3,11 +3,8 @@ using System.Numerics;
 namespace Blazesoul.Desktop.Tests;
 
 /// <summary>The mouse reaches UI buttons through the same conversion the window uses.</summary>
-public class MousePointerTests : IDisposable
+public class MousePointerTests
 {
-    private readonly string _dir = DesktopProcess.TempFolder();
-    public void Dispose() => Directory.Delete(_dir, true);
-
     [Theory]
     [InlineData(0f, 0f, 720, 0f, 720f)]
     [InlineData(100f, 700f, 720, 100f, 20f)]
@@ -18,7 +15,8 @@ public class MousePointerTests : IDisposable
     [Fact]
     public void MouseClick_AtButtonInWindowCoordinates_ClicksIt()
     {
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+        using var host = new TestHost();
+        var rt = host.Runtime;
         rt.Screen.SetSize(1280, 720);
         var canvas = rt.UI.CreateCanvas();
         // A button in the top-left corner of the screen: only a correct Y flip lands on it.

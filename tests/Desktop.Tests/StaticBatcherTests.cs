@@ -5,15 +5,13 @@ namespace Blazesoul.Desktop.Tests;
 /// <summary>The chunk batcher, run against a counting stand-in for the GPU.</summary>
 public class StaticBatcherTests : IDisposable
 {
-    private readonly string _dir = DesktopProcess.TempFolder();
-    private readonly Runtime _rt;
+    private readonly TestHost _host = new();
     private readonly StaticBatcher _batcher;
     private readonly List<(int Vertices, Vector3 Min, Vector3 Max)> _uploads = new();
     private int _released;
 
     public StaticBatcherTests()
     {
-        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
         _batcher = new StaticBatcher(u =>
         {
             var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
@@ -23,13 +21,11 @@ public class StaticBatcherTests : IDisposable
         }, _ => _released++);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    private Runtime Rt => _host.Runtime;
 
-    private RenderScene Scene => RenderScene.Of(_rt);
+    public void Dispose() => _host.Dispose();
+
+    private RenderScene Scene => RenderScene.Of(Rt);
 
     private GameObject Box(Vector3 at, Color? color = null, int layer = 0)
     {
@@ -60,7 +56,7 @@ public class StaticBatcherTests : IDisposable
         Box(Vector3.Zero); Box(new Vector3(200, 0, 0));
         _batcher.Update(Scene);
         int n = _uploads.Count;
-        _rt.RunFrames(3);
+        Rt.RunFrames(3);
         _batcher.Update(Scene);
         _batcher.Update(Scene);
         Assert.Equal(n, _uploads.Count);
@@ -83,7 +79,7 @@ public class StaticBatcherTests : IDisposable
         switch (change)
         {
             case "disable": near.SetActive(false); break;
-            case "destroy": GameObject.Destroy(near); _rt.Step(1f / 60f); break;
+            case "destroy": GameObject.Destroy(near); Rt.Step(1f / 60f); break;
             case "colour": r.Material.Color = Color.Red; break;
             case "move": near.Transform.Position = new Vector3(0, 5, 0); break;
             case "mesh": r.SetPrimitive(PrimitiveType.Sphere); break;

@@ -5,25 +5,21 @@ namespace Blazesoul.Desktop.Tests;
 /// <summary>The trace tells an outside driver where to aim, in window pixels, and what a click did.</summary>
 public class UiTraceTests : IDisposable
 {
-    private readonly string _dir = DesktopProcess.TempFolder();
-    private readonly Runtime _rt;
+    private readonly TestHost _host = new();
     private readonly StringWriter _out = new();
     private readonly UiTrace _trace;
     private readonly Canvas _canvas;
 
     public UiTraceTests()
     {
-        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
-        _rt.Screen.SetSize(960, 540); // half the canvas reference size: one window pixel per two canvas units
-        _canvas = _rt.UI.CreateCanvas("Canvas");
-        _trace = new UiTrace(_rt, _out);
+        Rt.Screen.SetSize(960, 540); // half the canvas reference size: one window pixel per two canvas units
+        _canvas = Rt.UI.CreateCanvas("Canvas");
+        _trace = new UiTrace(Rt, _out);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    private Runtime Rt => _host.Runtime;
+
+    public void Dispose() => _host.Dispose();
 
     private RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
     {
@@ -37,7 +33,7 @@ public class UiTraceTests : IDisposable
 
     private void Frames(int n)
     {
-        for (int i = 0; i < n; i++) { _rt.Step(1f / 60f); _trace.AfterStep(); }
+        for (int i = 0; i < n; i++) { Rt.Step(1f / 60f); _trace.AfterStep(); }
     }
 
     private string[] Lines => _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -56,7 +52,7 @@ public class UiTraceTests : IDisposable
         Assert.Contains("[ui] at Canvas/Play 20,30 200x100 \"开始\"", Lines);
 
         // A click aimed at the listed centre, turned back into UI coordinates as the window does.
-        Assert.Same(b.GameObject, _rt.UI.Click(DesktopInput.MouseToPointer(new Vector2(120f, 80f), 540)));
+        Assert.Same(b.GameObject, Rt.UI.Click(DesktopInput.MouseToPointer(new Vector2(120f, 80f), 540)));
         Frames(1);
         Assert.Contains("[ui] click Canvas/Play", Lines);
 
@@ -84,7 +80,7 @@ public class UiTraceTests : IDisposable
         // Bottom-left anchored: 90 px from the left, its top 50 px above the bottom edge of 540.
         Assert.Contains("[ui] at Canvas/Slide 90,490 100x50 \"\"", Lines);
 
-        _rt.UI.Click(b.GameObject);
+        Rt.UI.Click(b.GameObject);
         Frames(1);
         Assert.Contains("[ui] toggle Canvas/Slide on", Lines);
     }
@@ -99,7 +95,7 @@ public class UiTraceTests : IDisposable
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         Frames(1);
-        _rt.UI.Click(b.GameObject);
+        Rt.UI.Click(b.GameObject);
         Assert.Equal(1, clicks);
         Assert.Contains("[ui] click Canvas/Again", Lines);
     }

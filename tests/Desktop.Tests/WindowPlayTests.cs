@@ -4,6 +4,7 @@ namespace Blazesoul.Desktop.Tests;
 /// Plays the real window with real X mouse and key events: the menu's buttons and switches react to clicks
 /// where the window shows them, also after a resize, and the menu's keyboard path presses buttons too.
 /// </summary>
+[Collection(DesktopWindowCollection.Name)]
 public class WindowPlayTests
 {
     private const string Menu = "Canvas/MainMenuPanel/";
@@ -20,47 +21,43 @@ public class WindowPlayTests
     public void Menu_RealClicksKeysAndResize_OpenAndOperateTheSettingsPanel()
     {
         RequireInput();
-        var dir = DesktopProcess.TempFolder();
-        try
-        {
-            using var game = WindowSession.Start(Path.Combine(dir, "data"), "--size", "1280x720");
+        using var dir = new TempFolder("desktop");
+        using var game = WindowSession.Start(Path.Combine(dir.Path, "data"), "--size", "1280x720");
 
-            // A quick click (press and release sent back to back) on the settings button opens the panel.
-            var at = game.WaitForPlace(Settings, 0);
-            game.Click(at.CenterX, at.CenterY);
-            int clicked = game.WaitForLine($"click {Settings}", at.Line);
-            var close = game.WaitForPlace(Panel + "Bt_Close", clicked);
+        // A quick click (press and release sent back to back) on the settings button opens the panel.
+        var at = game.WaitForPlace(Settings, 0);
+        game.Click(at.CenterX, at.CenterY);
+        int clicked = game.WaitForLine($"click {Settings}", at.Line);
+        var close = game.WaitForPlace(Panel + "Bt_Close", clicked);
 
-            // Its switches switch: music starts on in a fresh profile.
-            var music = game.WaitForPlace(Panel + "musicToggle", clicked);
-            game.Click(music.CenterX, music.CenterY);
-            int toggled = game.WaitForLine($"toggle {Panel}musicToggle off", close.Line);
-            game.Click(music.CenterX, music.CenterY);
-            toggled = game.WaitForLine($"toggle {Panel}musicToggle on", toggled + 1);
+        // Its switches switch: music starts on in a fresh profile.
+        var music = game.WaitForPlace(Panel + "musicToggle", clicked);
+        game.Click(music.CenterX, music.CenterY);
+        int toggled = game.WaitForLine($"toggle {Panel}musicToggle off", close.Line);
+        game.Click(music.CenterX, music.CenterY);
+        toggled = game.WaitForLine($"toggle {Panel}musicToggle on", toggled + 1);
 
-            game.Click(close.CenterX, close.CenterY);
-            int closed = game.WaitForLine($"gone {Panel}Bt_Close", toggled);
-            game.WaitForPlace(Settings, closed);
+        game.Click(close.CenterX, close.CenterY);
+        int closed = game.WaitForLine($"gone {Panel}Bt_Close", toggled);
+        game.WaitForPlace(Settings, closed);
 
-            // The window is made smaller: the menu is laid out again and clicks land where it now is.
-            int mark = game.Mark;
-            Xdo.Do("windowsize", game.WindowId, "960", "540");
-            int resized = game.WaitForLine("size 960x540", mark);
-            var small = game.WaitForPlace(Settings, resized);
-            Assert.True(small.W < at.W && small.CenterX < at.CenterX, $"the button did not follow the window: {at} then {small}");
-            game.Click(small.CenterX, small.CenterY);
-            clicked = game.WaitForLine($"click {Settings}", small.Line);
-            close = game.WaitForPlace(Panel + "Bt_Close", clicked);
-            game.Click(close.CenterX, close.CenterY);
-            closed = game.WaitForLine($"gone {Panel}Bt_Close", close.Line);
-            game.WaitForPlace(Settings, closed);
+        // The window is made smaller: the menu is laid out again and clicks land where it now is.
+        int mark = game.Mark;
+        Xdo.Do("windowsize", game.WindowId, "960", "540");
+        int resized = game.WaitForLine("size 960x540", mark);
+        var small = game.WaitForPlace(Settings, resized);
+        Assert.True(small.W < at.W && small.CenterX < at.CenterX, $"the button did not follow the window: {at} then {small}");
+        game.Click(small.CenterX, small.CenterY);
+        clicked = game.WaitForLine($"click {Settings}", small.Line);
+        close = game.WaitForPlace(Panel + "Bt_Close", clicked);
+        game.Click(close.CenterX, close.CenterY);
+        closed = game.WaitForLine($"gone {Panel}Bt_Close", close.Line);
+        game.WaitForPlace(Settings, closed);
 
-            // Keyboard: the first Down highlights the top button, the second the settings button, Return presses it.
-            mark = game.Mark;
-            game.Keys("Down", "Down", "Return");
-            clicked = game.WaitForLine($"click {Settings}", mark);
-            game.WaitForPlace(Panel + "Bt_Close", clicked);
-        }
-        finally { Directory.Delete(dir, true); }
+        // Keyboard: the first Down highlights the top button, the second the settings button, Return presses it.
+        mark = game.Mark;
+        game.Keys("Down", "Down", "Return");
+        clicked = game.WaitForLine($"click {Settings}", mark);
+        game.WaitForPlace(Panel + "Bt_Close", clicked);
     }
 }

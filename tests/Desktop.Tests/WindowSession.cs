@@ -22,9 +22,18 @@ public sealed class WindowInputFactAttribute : FactAttribute
 /// <summary>Runs xdotool against the test's display.</summary>
 internal static class Xdo
 {
+    /// <summary>Null when xdotool runs here; asked a few times a second apart, as displays started side by side can refuse briefly.</summary>
     public static string? MissingReason()
     {
-        try { return Run(TimeSpan.FromSeconds(10), "version").Code == 0 ? null : "xdotool does not run against this display"; }
+        try
+        {
+            for (int attempt = 1; Run(TimeSpan.FromSeconds(10), "version").Code != 0; attempt++)
+            {
+                if (attempt == 3) return "xdotool does not run against this display";
+                Thread.Sleep(1000);
+            }
+            return null;
+        }
         catch (System.ComponentModel.Win32Exception) { return "xdotool is not installed (apt-get install xdotool)"; }
     }
 
@@ -126,11 +135,13 @@ internal sealed partial class WindowSession : IDisposable
         return s;
     }
 
+    // Raylib prints the X error on stdout, the display probe on stderr.
     private bool DisplayRefused()
     {
-        string err;
-        lock (_stderr) err = _stderr.ToString();
-        return err.Contains("Failed to open display", StringComparison.Ordinal) || err.Contains("does not answer", StringComparison.Ordinal);
+        string output;
+        lock (_stderr) output = _stderr.ToString();
+        lock (_lines) output += string.Join('\n', _lines);
+        return DesktopProcess.SaysDisplayRefused(output);
     }
 
     /// <summary>Waits for the first line at or after <paramref name="from"/> that matches; fails with the whole trace if none comes in time.</summary>

@@ -43,8 +43,11 @@ internal static class DesktopProcess
         return r;
     }
 
-    private static bool DisplayRefused(Result r) =>
-        r.ExitCode != 0 && (r.StdErr.Contains("Failed to open display", StringComparison.Ordinal) || r.StdErr.Contains("does not answer", StringComparison.Ordinal));
+    private static bool DisplayRefused(Result r) => r.ExitCode != 0 && SaysDisplayRefused(r.StdErr + r.StdOut);
+
+    /// <summary>True when a window process's output says the X server refused it (Raylib says so on stdout, the probe on stderr).</summary>
+    public static bool SaysDisplayRefused(string output) =>
+        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("does not answer", StringComparison.Ordinal);
 
     /// <summary>The display probe, asked a few times a second apart before giving up.</summary>
     public static string? NoDisplayReasonSettled()
@@ -79,11 +82,6 @@ internal static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>A fresh folder under the temp directory, removed by the caller.</summary>
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "bz-desktop-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A fresh folder under the temp directory, removed by the caller (the old way; a <see cref="Testing.TempFolder"/> removes itself).</summary>
+    public static string TempFolder() => new Testing.TempFolder("desktop").Path;
 }

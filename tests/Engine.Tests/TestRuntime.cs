@@ -1,8 +1,24 @@
+using System.Collections.Concurrent;
+
 namespace Blazesoul.Engine.Tests;
 
-/// <summary>A runtime on a throw-away data folder.</summary>
+/// <summary>
+/// The old way to get a runtime, kept for tests not yet on <see cref="TestHost"/>: the caller disposes the
+/// runtime, and the hosts behind it remove their folders when the test process exits.
+/// </summary>
 internal static class TestRuntime
 {
-    public static Runtime Create(int seed = 1) =>
-        new(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-engine-tests", Guid.NewGuid().ToString("N")), Seed = seed });
+    private static readonly ConcurrentBag<TestHost> Hosts = new();
+
+    static TestRuntime() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        foreach (var host in Hosts) host.Dispose();
+    };
+
+    public static Runtime Create(int seed = 1)
+    {
+        var host = new TestHost(seed);
+        Hosts.Add(host);
+        return host.Runtime;
+    }
 }

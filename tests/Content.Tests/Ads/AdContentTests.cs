@@ -1,21 +1,18 @@
 using Blazesoul.Content.Ads;
-using Blazesoul.Engine;
-using Blazesoul.Game;
 using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Content.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdContentTests
 {
-    private static Runtime Build(string channel)
+    private static GameTestHost Build(string channel)
     {
-        GameStatics.ResetAll();
-        var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-adcontent-" + Guid.NewGuid().ToString("N")), Seed = 3 });
-        GameContent.Install(rt);
-        Assert.True(AdContent.SelectChannel(rt, channel, out var error), error);
+        var host = new GameTestHost(seed: 3, content: true,
+            beforeStart: rt => Assert.True(AdContent.SelectChannel(rt, channel, out var error), error));
         MAVInit.AdManageInit();
-        rt.RunFrames(2);
-        return rt;
+        host.Runtime.RunFrames(2);
+        return host;
     }
 
     public static TheoryData<Channel> Channels => new(Enum.GetValues<Channel>());
@@ -34,7 +31,8 @@ public class AdContentTests
     [MemberData(nameof(Channels))]
     public void EveryChannel_RewardedVideoPaysOnceAfterTheVideo(Channel channel)
     {
-        using var rt = Build(channel.ToString());
+        using var host = Build(channel.ToString());
+        var rt = host.Runtime;
         var m = MAVAdManager.Instance!;
         Assert.Equal(channel, m.channel);
         Assert.Equal(AdRecordsAsset.For(channel).Count, m.LoadedRecords.Count);
@@ -50,7 +48,6 @@ public class AdContentTests
         Assert.Equal(0, rewards);
         rt.RunSeconds(MAVAdSimulator.VideoSeconds);
         Assert.Equal(1, rewards);
-        GameStatics.ResetAll();
     }
 
     [Theory]
@@ -63,7 +60,8 @@ public class AdContentTests
     [InlineData("p_4399")]
     public void EveryDeviceChannel_InterstitialShows_PausesAndItsCloseRunsTheAction(string name)
     {
-        using var rt = Build(name);
+        using var host = Build(name);
+        var rt = host.Runtime;
         var sim = (MAVAdSimulator)rt.Native.Activity!;
         int closed = 0;
         for (int i = 0; i < 4 && !sim.OnScreen.Any(a => a.Kind == SimulatedAdKind.Interstitial); i++)
@@ -76,7 +74,6 @@ public class AdContentTests
         sim.Close(ad);
         rt.RunFrames(1);
         Assert.Equal((1, 1f), (closed, rt.Time.TimeScale));
-        GameStatics.ResetAll();
     }
 
     [Theory]
@@ -85,7 +82,8 @@ public class AdContentTests
     [InlineData("P_4399")]
     public void DeviceChannel_PatchIconAndBanner_ShowAndClose(string name)
     {
-        using var rt = Build(name);
+        using var host = Build(name);
+        var rt = host.Runtime;
         var sim = (MAVAdSimulator)rt.Native.Activity!;
         MAVGlobal.StartAds().CallRefreshBanner("ban", true).CallAds("pat").CallAds("flo");
         rt.RunFrames(3);
@@ -93,7 +91,6 @@ public class AdContentTests
         MAVGlobal.StartAds().CallRefreshBanner("ban", false).CallAds("cpat").CallAds("cflo");
         rt.RunFrames(3);
         Assert.Empty(sim.OnScreen);
-        GameStatics.ResetAll();
     }
 
     [Theory]
@@ -103,9 +100,8 @@ public class AdContentTests
     [InlineData("OPPO,VIVO")]
     public void SelectChannel_UnknownName_IsRefusedWithAClearMessage(string name)
     {
-        GameStatics.ResetAll();
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-adcontent-bad"), Seed = 3 });
-        GameContent.Install(rt);
+        using var host = new GameTestHost(seed: 3, content: true);
+        var rt = host.Runtime;
         Assert.False(AdContent.SelectChannel(rt, name, out var error));
         Assert.Contains("Unknown ad channel", error);
         Assert.Equal(Channel.NONE, rt.Resources.Load<MAVAdEditor>(MAVAdManager.SettingsPath)!.channel);

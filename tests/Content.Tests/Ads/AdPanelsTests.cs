@@ -1,22 +1,19 @@
 using System.Numerics;
 using Blazesoul.Content.Ads;
 using Blazesoul.Engine;
-using Blazesoul.Game;
 using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Content.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdPanelsTests
 {
-    private static Runtime Build(string channel, int width = 1920, int height = 1080)
-    {
-        GameStatics.ResetAll();
-        var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-adpanels-" + Guid.NewGuid().ToString("N")), Seed = 3 });
-        rt.Screen.SetSize(width, height);
-        GameContent.Install(rt);
-        Assert.True(AdContent.SelectChannel(rt, channel, out var error), error);
-        return rt;
-    }
+    private static GameTestHost Build(string channel, int width = 1920, int height = 1080) =>
+        new GameTestHost(seed: 3, content: true, beforeStart: rt =>
+        {
+            rt.Screen.SetSize(width, height);
+            Assert.True(AdContent.SelectChannel(rt, channel, out var error), error);
+        });
 
     [Theory]
     [InlineData("OPPO", 3)]
@@ -26,7 +23,8 @@ public class AdPanelsTests
     [InlineData("NONE", -1)]
     public void PrivacyPanel_OpensOnce_WithTheChannelsLook_AndIsReusedAfterClosing(string channel, int index)
     {
-        using var rt = Build(channel);
+        using var host = Build(channel);
+        var rt = host.Runtime;
         rt.Scenes.Register("Blank", _ => { });
         rt.Scenes.LoadScene("Blank");
         rt.RunFrames(2); // the ad layer starts when the first scene has loaded
@@ -50,13 +48,13 @@ public class AdPanelsTests
         Assert.Same(panelObj, tools.privacyPolicyObj);
         Assert.True(panelObj.ActiveSelf);
         Assert.Single(tools.GetComponentsInChildren<MAVPrivacyPolicy>(includeInactive: true));
-        GameStatics.ResetAll();
     }
 
     [Fact]
     public void AgePanel_TextColourFollowsTheLook_AndTheMarginsInsetTheText()
     {
-        using var rt = Build("VIVO", 2400, 1080);
+        using var host = Build("VIVO", 2400, 1080);
+        var rt = host.Runtime;
         MAVInit.AdManageInit();
         var tools = MAVTools.Instance!;
         Assert.Equal(0.2f, tools.matchWidthOrHeight, 4);
@@ -66,13 +64,13 @@ public class AdPanelsTests
         Assert.Equal(Color.White, panel.content!.Color); // VIVO's dark body
         Assert.Equal(AdPanelTexts.AgeAdvice, panel.content.Content);
         Assert.Equal(new Vector2(panel.config!.left, panel.config.bottom), panel.content.RectTransform.OffsetMin);
-        GameStatics.ResetAll();
     }
 
     [Fact]
     public void TestScene_ShowsBannerPatchAndIcon_AndItsButtonsRequestAds()
     {
-        using var rt = Build("OPPO");
+        using var host = Build("OPPO");
+        var rt = host.Runtime;
         var sim = (MAVAdSimulator)rt.Native.Activity!;
         rt.Scenes.LoadScene(MyTestAd.SceneName);
         rt.RunFrames(4);
@@ -86,6 +84,5 @@ public class AdPanelsTests
 
         rt.UI.Click("Canvas/Buttons/Btn_Privacy");
         Assert.True(MAVTools.Instance!.privacyPolicyObj!.ActiveSelf);
-        GameStatics.ResetAll();
     }
 }

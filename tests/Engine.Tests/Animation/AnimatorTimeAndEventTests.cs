@@ -19,7 +19,8 @@ public class AnimatorTimeAndEventTests
     [InlineData(true, 2f, 1f, 4f)]
     public void NormalizedTime_CountsPassesAlsoPastTheEndOfAOneShot(bool loop, float speed, float seconds, float expected)
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(OneState(new AnimationClip("c", 0.5f, loop), speed));
         rt.RunSeconds(seconds);
         var info = a.GetCurrentAnimatorStateInfo(0);
@@ -33,7 +34,8 @@ public class AnimatorTimeAndEventTests
     [InlineData(AnimatorUpdateMode.UnscaledTime, true)]
     public void UpdateMode_TimeScaleZero_OnlyUnscaledRuns(AnimatorUpdateMode mode, bool runs)
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(OneState(new AnimationClip("c", 1f, loop: true)));
         a.UpdateMode = mode;
         rt.Time.TimeScale = 0f;
@@ -46,7 +48,8 @@ public class AnimatorTimeAndEventTests
     [InlineData(0.3f)]
     public void Events_LoopingClip_OncePerPassEvenWhenFramesJumpOverThem(float frame)
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var clip = new AnimationClip("walk", 0.25f, loop: true);
         clip.AddEvent("Step", 0.5f);
         var (_, rec) = AnimatorFixture.Spawn(OneState(clip));
@@ -58,7 +61,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Events_OneShotClip_FireOnceWithTheirArguments()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, rec) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out var attack));
         attack.AddEvent("Say", 0.9f, "hi");
         attack.AddEvent("Volume", 1f, 0.5f);
@@ -72,7 +76,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Events_AtStartOfState_FireOnEntry()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var clip = new AnimationClip("c", 1f);
         clip.AddEvent("Step", 0f);
         var (_, rec) = AnimatorFixture.Spawn(OneState(clip));
@@ -83,7 +88,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Events_AddedAtRunTimeToTheSecondClip_FireAtItsEnd()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var open = new AnimationClip("open", 0.3f);
         var close = new AnimationClip("close", 0.3f);
         var c = new AnimatorController("panel").AddParameter("shop", AnimatorParameterType.Int);
@@ -113,7 +119,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Events_HandlerJumpsToAnotherState_RemainingEventsOfTheOldStateSkipped()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, rec) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         rec.OnCall = s => { if (s == "Boxing_CDEvent(1)") a.Play("Dead"); };
         a.Play("Attack01");
@@ -126,7 +133,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void EventReceiver_SendsEventsToAnotherObject()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var clip = new AnimationClip("c", 0.2f);
         clip.AddEvent("Step", 0.5f);
         var root = new GameObject("player");
@@ -143,7 +151,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Animator_DisabledOrInactive_DoesNotAdvance_KeepStateOption()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, rec) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.KeepStateOnDisable = true;
         a.Play("Attack01");
@@ -170,7 +179,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Animator_Reactivated_KeepsWhatOnEnableSetButNotOlderValues()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.SetInteger("Weapon", 4);
         a.Play("Dead");
@@ -186,7 +196,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Animator_TriggerSetInLateUpdate_TransitionsInTheSameFrame()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         var late = a.GameObject.AddComponent<PunchInLateUpdate>();
         rt.Step(Frame);
@@ -210,7 +221,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Layers_RunIndependently()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var c = new AnimatorController("two").AddParameter("aim", AnimatorParameterType.Bool);
         c.AddLayer("Base").AddState("Run", new AnimationClip("run", 1f, loop: true));
         var upper = c.AddLayer("Upper", 0.5f);
@@ -229,7 +241,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void SamplePose_DuringTransition_BlendsBothClips()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         var pose = new Pose();
         rt.RunSeconds(0.5f);
@@ -255,7 +268,8 @@ public class AnimatorTimeAndEventTests
     [Fact]
     public void Animator_DestroyedWithItsObject_NoLongerAdvanced()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, rec) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.Play("Attack01");
         GameObject.Destroy(a.GameObject);

@@ -7,7 +7,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void Trigger_StartsTransitionInTheSameFrameAndIsConsumedOnce()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         rt.RunFrames(3);
         a.SetTrigger("Attack01");
@@ -33,7 +34,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void Trigger_UnusedByCurrentState_WaitsUntilATransitionUsesIt()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.Play("Attack01");
         rt.Step(Frame);
@@ -50,7 +52,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void ResetTrigger_ClearsAWaitingTrigger()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.Play("Attack01");
         a.SetTrigger("Attack01");
@@ -77,7 +80,8 @@ public class AnimatorTransitionTests
     [InlineData(AnimatorParameterType.Bool, AnimatorConditionMode.IfNot, 0f, 1f, 1f, false)]
     public void Condition_OnParameter_DecidesTheTransition(AnimatorParameterType type, AnimatorConditionMode mode, float threshold, float initial, float value, bool moves)
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var c = new AnimatorController("c").AddParameter("p", type, initial);
         var layer = c.AddLayer("Base");
         var from = layer.AddState("From", new AnimationClip("a", 1f, loop: true));
@@ -100,7 +104,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void ExitTime_WithCondition_OnlyFiresWhenAPassCrossesIt()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var c = new AnimatorController("c").AddParameter("go", AnimatorParameterType.Bool);
         var layer = c.AddLayer("Base");
         var loop = layer.AddState("Loop", new AnimationClip("l", 1f, loop: true));
@@ -119,7 +124,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void ExitTime_WithoutCondition_FiresAtThatPoint()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var c = new AnimatorController("c");
         var layer = c.AddLayer("Base");
         var first = layer.AddState("First", new AnimationClip("f", 2f));
@@ -137,7 +143,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void AnyState_BoolTransition_ReachesDeadFromAnyStateAndStays()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.Play("Attack01");
         rt.RunFrames(5);
@@ -152,7 +159,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void AnyState_TriggerToSelf_RestartsTheState()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.SetTrigger("hit");
         rt.Step(Frame);
@@ -170,7 +178,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void CrossFade_BlendsThenSettles_PlayJumpsAndDropsTheBlend()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         rt.Step(Frame);
         a.CrossFade("Dead", 0.2f);
@@ -193,7 +202,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void Controller_ConditionOnUnknownOrMismatchedParameter_Throws()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var c = new AnimatorController("bad").AddParameter("speed", AnimatorParameterType.Float);
         var l = c.AddLayer("Base");
         var s1 = l.AddState("A");
@@ -211,7 +221,8 @@ public class AnimatorTransitionTests
     [Fact]
     public void Parameters_UnknownName_WarnsOnceAndReadsDefault()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (a, _) = AnimatorFixture.Spawn(AnimatorFixture.Character(out _, out _));
         a.SetFloat("Sped", 1f);
         a.SetFloat("Sped", 2f);

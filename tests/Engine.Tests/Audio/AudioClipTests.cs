@@ -26,7 +26,8 @@ public class AudioClipTests
     [Fact]
     public void Registry_FindsByName_MissingWarnsAndReturnsNull()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var bg = new AudioClip("bg1", 1f, (_, _) => { });
         rt.Audio.Register(bg);
         Assert.Same(bg, rt.Audio.GetClip("bg1"));

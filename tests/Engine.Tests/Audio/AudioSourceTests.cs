@@ -5,12 +5,12 @@ public class AudioSourceTests
     private static AudioClip Tone(string name, float seconds) =>
         new(name, seconds, (buf, rate) => { for (int i = 0; i < buf.Length; i++) buf[i] = MathF.Sin(i * 440f * 2f * MathF.PI / rate) * 0.5f; });
 
-    private static (Runtime Rt, RecordingAudioBackend Rec) World()
+    private static (TestHost Host, Runtime Rt, RecordingAudioBackend Rec) World()
     {
-        var rt = TestRuntime.Create();
+        var host = new TestHost();
         var rec = new RecordingAudioBackend();
-        rt.Audio.Backend = rec;
-        return (rt, rec);
+        host.Runtime.Audio.Backend = rec;
+        return (host, host.Runtime, rec);
     }
 
     private static AudioSource Source(string name, AudioClip? clip = null, bool loop = false)
@@ -27,8 +27,8 @@ public class AudioSourceTests
     [InlineData(0.5f, 0.95f, 1.05f)]
     public void NonLooping_StopsAtTheClipEndScaledByPitch(float pitch, float stillPlayingAt, float stoppedAt)
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var s = Source("PlayerSource", Tone("player_downFool", 0.5f));
         s.Pitch = pitch;
         s.Play();
@@ -45,8 +45,8 @@ public class AudioSourceTests
     [Fact]
     public void Looping_WrapsAndKeepsPlaying()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var s = Source("bg", Tone("bg1", 0.5f), loop: true);
         s.Play();
         rt.RunSeconds(1.2f);
@@ -60,8 +60,8 @@ public class AudioSourceTests
     [Fact]
     public void PauseUnPauseStop_HoldResumeAndRewind()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var s = Source("PlayerSource", Tone("player_run", 1f), loop: true);
         s.Play();
         rt.RunSeconds(0.3f);
@@ -88,8 +88,8 @@ public class AudioSourceTests
     [Fact]
     public void Play_WhilePlaying_Restarts()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var s = Source("ui", Tone("ui_award", 1f));
         s.Play();
         rt.RunSeconds(0.5f);
@@ -103,8 +103,8 @@ public class AudioSourceTests
     [InlineData(AudioTimeMode.Game, false)]
     public void TimeScaleZero_OnlyRealTimeSourcesMoveOn(AudioTimeMode mode, bool moves)
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var s = Source("s", Tone("c", 2f));
         s.TimeMode = mode;
         s.Play();
@@ -120,8 +120,8 @@ public class AudioSourceTests
     [Fact]
     public void PlayOneShot_PlaysOverTheClipAndOutlivesItsEnd()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var main = Tone("player_fly", 0.2f);
         var shot = Tone("player_fire", 0.5f);
         var s = Source("AtkSource", main);
@@ -149,8 +149,8 @@ public class AudioSourceTests
     [Fact]
     public void Recording_AnswersWhatPlayedOnWhichSource()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var ui = Source("UISource");
         var atk = Source("AtkSource");
         var award = Tone("ui_award", 0.3f);
@@ -171,8 +171,8 @@ public class AudioSourceTests
     [Fact]
     public void VolumeMuteMaster_ReachTheBackendAsOneVolume()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var s = Source("bg", Tone("bg1", 5f), loop: true);
         s.Volume = 1.7f;
         Assert.Equal(1f, s.Volume);
@@ -190,8 +190,8 @@ public class AudioSourceTests
     [Fact]
     public void Deactivating_StopsTheSource_PlayOnAwakePlaysWhenActive()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var click = Tone("button", 0.2f);
         var go = new GameObject("Button_Audio");
         go.SetActive(false);
@@ -217,8 +217,8 @@ public class AudioSourceTests
     [Fact]
     public void DestroyedSource_IsStoppedAndForgotten()
     {
-        var (rt, rec) = World();
-        using var _ = rt;
+        var (host, rt, rec) = World();
+        using var _ = host;
         var s = Source("enemy", Tone("enemy_hos", 2f));
         s.Play();
         GameObject.Destroy(s.GameObject);
@@ -230,7 +230,8 @@ public class AudioSourceTests
     [Fact]
     public void Backend_Replaced_PlayingSourcesMoveOverAndOldIsDisposed()
     {
-        var (rt, first) = World();
+        var (host, rt, first) = World();
+        using var _ = host;
         var s = Source("bg", Tone("bg1", 5f), loop: true);
         s.Play();
         rt.RunSeconds(1f);

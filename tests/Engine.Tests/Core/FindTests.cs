@@ -1,5 +1,3 @@
-using Blazesoul.Engine.Tests.Support;
-
 namespace Blazesoul.Engine.Tests.Core;
 
 public class FindTests
@@ -7,7 +5,7 @@ public class FindTests
     [Fact]
     public void Find_ByNameAndPath_SkipsInactiveAndDestroyed()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var canvas = new GameObject("Canvas");
         var panel = new GameObject("Panel_Game"); panel.Transform.SetParent(canvas.Transform);
         var loose = new GameObject("Panel_Game");   // same name, not under Canvas
@@ -33,7 +31,7 @@ public class FindTests
     [Fact]
     public void FindWithTag_FindsActiveOnly()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var hidden = new GameObject("p1") { Tag = "Player" };
         hidden.SetActive(false);
         Assert.Null(GameObject.FindWithTag("Player"));
@@ -51,7 +49,7 @@ public class FindTests
     [InlineData(32)]
     public void Layer_OutOfRange_Throws(int layer)
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var o = new GameObject("o") { Layer = 11 };
         Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = layer);
         Assert.Equal(11, o.Layer);

@@ -1,5 +1,3 @@
-using Blazesoul.Engine.Tests.Support;
-
 namespace Blazesoul.Engine.Tests.Core;
 
 public class FixedStepTests
@@ -18,7 +16,7 @@ public class FixedStepTests
     [InlineData(144)]
     public void OneSecond_AtAnyFrameRate_RunsFiftyPhysicsSteps(int fps)
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var c = new GameObject("c").AddComponent<StepCounter>();
         w.Runtime.Step(0f);   // Start happens here; no time passes
         c.Steps = c.Updates = 0;
@@ -33,7 +31,7 @@ public class FixedStepTests
     [Fact]
     public void LongFrame_IsClampedAndCapped_LeftoverDropped()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var c = new GameObject("c").AddComponent<StepCounter>();
         w.Runtime.Step(0f);
 
@@ -49,7 +47,7 @@ public class FixedStepTests
     [Fact]
     public void TimeScaleZero_StopsPhysicsSteps_HalfScaleHalvesThem()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var c = new GameObject("c").AddComponent<StepCounter>();
         w.Runtime.Step(0f);
         c.Updates = 0;
@@ -67,7 +65,7 @@ public class FixedStepTests
     [Fact]
     public void Clock_TracksGameAndRealTimeSeparately()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var t = w.Runtime.Time;
         w.Runtime.RunFrames(30);
         t.TimeScale = 0f;
@@ -86,7 +84,7 @@ public class FixedStepTests
     [InlineData(float.PositiveInfinity)]
     public void TimeScale_RejectsInvalidValues(float bad)
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         w.Runtime.Time.TimeScale = 0.5f;
         w.Runtime.Time.TimeScale = bad;
         Assert.Equal(0.5f, w.Runtime.Time.TimeScale);

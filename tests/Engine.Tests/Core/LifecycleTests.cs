@@ -36,13 +36,13 @@ public class LifecycleTests
         protected internal override void Update() => throw new InvalidOperationException("update failed");
     }
 
-    private static List<string> Of(TestWorld w, string name) =>
+    private static List<string> Of(TestHost w, string name) =>
         w.Events.Where(e => e.StartsWith(name + ".", StringComparison.Ordinal)).Select(e => e[(name.Length + 1)..]).ToList();
 
     [Fact]
     public void NewBehaviour_AwakeAndEnableAtOnce_StartBeforeFirstUpdate_ThenUpdateLateUpdateEachFrame()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         new GameObject("A").AddComponent<Recorder>();
         Assert.Equal(["Awake", "OnEnable"], Of(w, "A"));
 
@@ -54,7 +54,7 @@ public class LifecycleTests
     [Fact]
     public void BehaviourCreatedInAnotherUpdate_StartsNextFrameBeforeItsFirstUpdate()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         new GameObject("Host").AddComponent<Spawner>();
         w.Runtime.Step(Frame);   // host starts and spawns
         Assert.Equal(["Awake", "OnEnable"], Of(w, "Spawned"));
@@ -69,7 +69,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_IsDeferredToFrameEnd_DisableThenDestroy_NoMoreCallbacks()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var obj = new GameObject("D");
         obj.AddComponent<SelfDestroyer>();
         var child = new GameObject("DChild");
@@ -88,7 +88,7 @@ public class LifecycleTests
     [Fact]
     public void DestroyWithDelay_WaitsGameSeconds()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var obj = new GameObject("Later");
         GameObject.Destroy(obj, 0.5f);
         w.Runtime.RunSeconds(0.45f);
@@ -100,7 +100,7 @@ public class LifecycleTests
     [Fact]
     public void DestroyComponent_RemovesOnlyThatBehaviour_AtFrameEnd()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var obj = new GameObject("C");
         var r = obj.AddComponent<Recorder>();
         w.Runtime.Step(Frame);
@@ -116,7 +116,7 @@ public class LifecycleTests
     [Fact]
     public void DisableEnable_StopsAndResumesUpdates_StartRunsOnce()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var r = new GameObject("E").AddComponent<Recorder>();
         w.Runtime.Step(Frame);
         r.Enabled = false;
@@ -130,7 +130,7 @@ public class LifecycleTests
     [Fact]
     public void DisabledBeforeFirstFrame_StartsWhenEnabled()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var r = new GameObject("Late").AddComponent<Recorder>();
         r.Enabled = false;
         w.Runtime.RunFrames(2);
@@ -144,7 +144,7 @@ public class LifecycleTests
     [Fact]
     public void DeactivatingParent_DisablesChildBehaviours_ReactivatingEnablesThem()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var parent = new GameObject("P");
         var child = new GameObject("Kid");
         child.Transform.SetParent(parent.Transform);
@@ -164,7 +164,7 @@ public class LifecycleTests
     [Fact]
     public void ComponentAddedToInactiveObject_AwakesOnlyWhenActivated_EvenIfDisabled()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var obj = new GameObject("Sleeper");
         obj.SetActive(false);
         obj.AddComponent<Recorder>();
@@ -185,7 +185,7 @@ public class LifecycleTests
     [Fact]
     public void CreatedAndDestroyedInTheSameFrame_NeverStarts()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         new GameObject("Host").AddComponent<ShortLived>();
         w.Runtime.RunFrames(2);
 
@@ -208,7 +208,7 @@ public class LifecycleTests
     [Fact]
     public void ThrowingCallback_IsLogged_OtherBehavioursKeepRunning()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         new GameObject("Bad").AddComponent<Throwing>();
         new GameObject("Good").AddComponent<Recorder>();
         w.Runtime.RunFrames(2);

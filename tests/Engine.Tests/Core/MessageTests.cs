@@ -1,5 +1,3 @@
-using Blazesoul.Engine.Tests.Support;
-
 namespace Blazesoul.Engine.Tests.Core;
 
 public class MessageTests
@@ -22,7 +20,7 @@ public class MessageTests
     [Fact]
     public void SendMessage_CallsMethodByNameOnEveryBehaviour_WithOrWithoutArgument()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var obj = new GameObject("SDKManager");
         var r = obj.AddComponent<Receiver>();
         var o = obj.AddComponent<Other>();
@@ -40,7 +38,7 @@ public class MessageTests
     [Fact]
     public void BroadcastMessage_ReachesActiveChildrenOnly()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var root = new GameObject("root");
         var a = new GameObject("a"); a.Transform.SetParent(root.Transform);
         var b = new GameObject("b"); b.Transform.SetParent(root.Transform);
@@ -56,7 +54,7 @@ public class MessageTests
     [Fact]
     public void NativePost_IsQueued_AndDeliveredAtTheStartOfTheNextFrame()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var r = new GameObject("SDKManager").AddComponent<Receiver>();
         w.Runtime.Step(1 / 60f);
         r.Got.Clear();
@@ -74,7 +72,7 @@ public class MessageTests
     [Fact]
     public void NativePost_ToMissingOrInactiveObject_IsDroppedWithAWarning()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var hidden = new GameObject("Hidden");
         var r = hidden.AddComponent<Receiver>();
         hidden.SetActive(false);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Blazesoul.Engine.Tests.Support;
 
 namespace Blazesoul.Engine.Tests.Core;
 
@@ -40,7 +39,7 @@ public class RoutineTests
     [Fact]
     public void YieldNull_ResumesOncePerFrame_FirstStepRunsAtOnce()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         h.StartCoroutine(TwoSteps(h));
@@ -53,7 +52,7 @@ public class RoutineTests
     [Fact]
     public void RoutineStartedInUpdate_DoesNotResumeInTheSameFrame()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         h.OnFirstUpdate = TwoSteps;
         w.Runtime.RunFrames(4);
@@ -64,7 +63,7 @@ public class RoutineTests
     [Fact]
     public void RoutineStartedInStart_DoesNotResumeInTheSameFrame()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         h.OnStart = TwoSteps;
         w.Runtime.RunFrames(4);
@@ -75,7 +74,7 @@ public class RoutineTests
     [Fact]
     public void TimeScaleZero_GameWaitsStall_RealWaitsRun()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         w.Runtime.Time.TimeScale = 0f;
@@ -99,7 +98,7 @@ public class RoutineTests
     [Fact]
     public void WaitForSeconds_ResumesInTheFirstFrameAtOrAfterTheDelay()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);          // frame 0, time 1/60
         h.StartCoroutine(Wait(h, "done", new WaitForSeconds(0.5f)));
@@ -113,7 +112,7 @@ public class RoutineTests
     [InlineData(3, "x@3")]
     public void WaitForFrames_WaitsThatManyFrames(int frames, string expected)
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         h.StartCoroutine(Wait(h, "x", new WaitForFrames(frames)));   // started between frames 0 and 1
@@ -125,7 +124,7 @@ public class RoutineTests
     [Fact]
     public void WaitUntil_NestedRoutines_AndWaitingOnAnotherRoutine()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         bool flag = false;
         w.Runtime.Step(Frame);
@@ -157,7 +156,7 @@ public class RoutineTests
     [Fact]
     public void StopCoroutine_AndStopAll_EndRoutines()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         var one = h.StartCoroutine(Forever(h, "one"));
@@ -183,7 +182,7 @@ public class RoutineTests
     [Fact]
     public void DeactivatingTheObjectOrAParent_StopsRoutinesForGood()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var parent = new GameObject("parent");
         var h = NewHost("child");
         h.Transform.SetParent(parent.Transform);
@@ -201,7 +200,7 @@ public class RoutineTests
     [Fact]
     public void DisablingTheBehaviourOnly_DoesNotStopItsRoutines()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         h.StartCoroutine(Forever(h, "r"));
@@ -214,7 +213,7 @@ public class RoutineTests
     [Fact]
     public void DestroyingTheBehaviour_StopsItsRoutinesAndCalls()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         h.StartCoroutine(Forever(h, "r"));
@@ -230,7 +229,7 @@ public class RoutineTests
     [Fact]
     public void StartingOnAnInactiveObject_LogsAndDoesNothing()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         h.GameObject.SetActive(false);
         var co = h.StartCoroutine(TwoSteps(h));
@@ -243,7 +242,7 @@ public class RoutineTests
     [Fact]
     public void ThrowingRoutine_IsLoggedAndEnds()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         var co = h.StartCoroutine(Throws());
@@ -258,7 +257,7 @@ public class RoutineTests
     [Fact]
     public void Invoke_CallsPrivateMethodByNameAfterGameDelay_CancelStopsIt()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         h.Invoke("Ping", 0.5f);
@@ -276,7 +275,7 @@ public class RoutineTests
     [Fact]
     public void InvokeRepeating_CallsAtTheRate_StallsUnderTimeScaleZero()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         w.Runtime.Step(Frame);
         h.InvokeRepeating("Tick", 0.2f, 0.25f);
@@ -296,7 +295,7 @@ public class RoutineTests
     [Fact]
     public void Invoke_UnknownMethod_DoesNotThrow()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var h = NewHost();
         h.Invoke("NoSuchMethod", 0f);
         w.Runtime.RunFrames(2);

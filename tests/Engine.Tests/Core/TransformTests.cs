@@ -25,7 +25,7 @@ public class TransformTests
     [Fact]
     public void Axes_FollowTheUsualConvention()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var t = new GameObject("t").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
         Near(Vector3.UnitX, t.Forward);
@@ -47,7 +47,7 @@ public class TransformTests
     [InlineData(290, 120, 330)]
     public void EulerAngles_RoundTrip(float x, float y, float z)
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var t = new GameObject("t").Transform;
         t.EulerAngles = new Vector3(x, y, z);
 
@@ -59,7 +59,7 @@ public class TransformTests
     [Fact]
     public void SetParent_KeepsWorldPoseByDefault_OrKeepsLocalWhenAsked()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var parent = Make("parent", new Vector3(10, 2, -3), new Vector3(0, 90, 0), scale: 2f);
         var child = Make("child", new Vector3(1, 1, 1), new Vector3(0, 45, 0));
 
@@ -80,7 +80,7 @@ public class TransformTests
     [Fact]
     public void MovingTheParent_MovesChildrenInWorld()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var parent = Make("parent", Vector3.Zero, Vector3.Zero);
         var child = Make("child", new Vector3(0, 0, 1), Vector3.Zero);
         child.SetParent(parent);
@@ -95,7 +95,7 @@ public class TransformTests
     [Fact]
     public void TransformPoint_AndInverse_UseTheFullPose()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var t = Make("t", new Vector3(1, 2, 3), new Vector3(0, 90, 0), scale: 2f);
 
         Near(new Vector3(3, 2, 3), t.TransformPoint(new Vector3(0, 0, 1)));
@@ -107,7 +107,7 @@ public class TransformTests
     [Fact]
     public void LookAt_PointsForwardAtTheTarget_KeepingUpRight()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var t = Make("t", new Vector3(0, 0, 0), Vector3.Zero);
         var target = new Vector3(3, 4, 0);
 
@@ -121,7 +121,7 @@ public class TransformTests
     [Fact]
     public void Rotate_AboutLocalOrWorldAxes()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var t = Make("t", Vector3.Zero, new Vector3(90, 0, 0));   // looking down; its up is world +Z
 
         t.Rotate(new Vector3(0, 90, 0));                          // about its own up
@@ -140,7 +140,7 @@ public class TransformTests
     [Fact]
     public void Find_ByNameAndPath_AndSiblingOrder()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var panel = new GameObject("Panel").Transform;
         var bg = new GameObject("Bg").Transform; bg.SetParent(panel);
         var title = new GameObject("title").Transform; title.SetParent(bg);
@@ -165,7 +165,7 @@ public class TransformTests
     [Fact]
     public void SetParent_UnderItsOwnChild_Throws()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
         b.SetParent(a);
@@ -176,7 +176,7 @@ public class TransformTests
     [Fact]
     public void GetComponentInChildrenAndParent_SearchTheTree()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var root = new GameObject("root");
         var mid = new GameObject("mid"); mid.Transform.SetParent(root.Transform);
         var leaf = new GameObject("leaf"); leaf.Transform.SetParent(mid.Transform);

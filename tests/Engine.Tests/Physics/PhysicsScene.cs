@@ -1,14 +1,13 @@
 using System.Numerics;
-using Blazesoul.Engine.Tests.Support;
 
 namespace Blazesoul.Engine.Tests.Physics;
 
 /// <summary>A runtime with helpers to build small physics scenes.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    private readonly TestWorld _world = new();
+    private readonly TestHost _host = new();
 
-    public Runtime Runtime => _world.Runtime;
+    public Runtime Runtime => _host.Runtime;
     public PhysicsWorld World => Runtime.Physics;
 
     public GameObject Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
@@ -45,7 +44,7 @@ internal sealed class PhysicsScene : IDisposable
         for (int i = 0; i < count; i++) Runtime.Step(0.02f);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => _host.Dispose();
 }
 
 /// <summary>Counts trigger and contact reports by the other collider's object name.</summary>

@@ -35,7 +35,7 @@ public class ObjectPoolTests
     [Fact]
     public void Spawn_AfterDespawn_ReusesTheSameInstanceWithItsState()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var t = Enemy(rt);
@@ -58,7 +58,7 @@ public class ObjectPoolTests
     [Fact]
     public void Spawn_WhileAllInUse_CreatesNewInstances_PerTemplate()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var e0 = Enemy(rt, "enemy00");
@@ -79,7 +79,7 @@ public class ObjectPoolTests
     [Fact]
     public void Despawn_DeactivatesAndParksUnderPoolRoot_IsSpawnedFollows()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("CarsPool");
         var holder = new GameObject("Traffic").Transform;
@@ -101,7 +101,7 @@ public class ObjectPoolTests
     [Fact]
     public void Hooks_RunOncePerTakeAndRelease_OnEveryPoolableComponent_InOrder()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var events = new List<string>();
@@ -129,7 +129,7 @@ public class ObjectPoolTests
     [Fact]
     public void ThrowingHook_IsLogged_OtherReleaseHooksStillRunAndInstanceIsParked()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var obj = pool.Spawn(Enemy(rt, throwingChild: true), Vector3.Zero, Quaternion.Identity)!;
@@ -146,7 +146,7 @@ public class ObjectPoolTests
     [Fact]
     public void DelayedDespawn_HappensAfterGameSeconds_StallsUnderTimeScaleZero()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var obj = pool.Spawn(Enemy(rt), Vector3.Zero, Quaternion.Identity)!;
@@ -167,7 +167,7 @@ public class ObjectPoolTests
     [Fact]
     public void DelayedDespawn_CancelledByDespawnAndRespawn_DoesNotHitTheNextUse()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var t = Enemy(rt);
@@ -186,7 +186,7 @@ public class ObjectPoolTests
     [Fact]
     public void DelayedDespawn_SecondCallReplacesTheDelay_AndARespawnedInstanceCanBeDelayedAgain()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var t = Enemy(rt);
@@ -214,7 +214,7 @@ public class ObjectPoolTests
     [Fact]
     public void InstanceDestroyedElsewhere_IsDroppedAndNeverReused()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
         var t = Enemy(rt);
@@ -237,7 +237,7 @@ public class ObjectPoolTests
     [Fact]
     public void SceneLoad_DestroysPooledInstances_PoolKeepsWorkingInTheNewScene()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         rt.Scenes.Register("Game", _ => { });
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
@@ -260,7 +260,7 @@ public class ObjectPoolTests
     [Fact]
     public void Spawn_UnknownName_WarnsAndGivesNull()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var pool = rt.Pools.GetOrCreate("EnemiesPool");
 

@@ -1,5 +1,3 @@
-using Blazesoul.Engine.Tests.Support;
-
 namespace Blazesoul.Engine.Tests.Preferences;
 
 public class PreferenceStoreTests
@@ -7,16 +5,14 @@ public class PreferenceStoreTests
     [Fact]
     public void Values_SurviveRuntimeRestart_WithTypesKept()
     {
-        using var dir = new TempDir();
-        using (var rt = dir.NewRuntime())
-        {
-            rt.Preferences.SetInt("gold", 1200);
-            rt.Preferences.SetFloat("vol", 0.25f);
-            rt.Preferences.SetString("date", "2026/12/23");
-            rt.Preferences.SetString("empty", "");
-            rt.Step(1f / 60f); // written at the end of the frame
-        }
-        using var again = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
+        rt.Preferences.SetInt("gold", 1200);
+        rt.Preferences.SetFloat("vol", 0.25f);
+        rt.Preferences.SetString("date", "2026/12/23");
+        rt.Preferences.SetString("empty", "");
+        rt.Step(1f / 60f); // written at the end of the frame
+        var again = host.Restart();
         var p = again.Preferences;
         Assert.Equal(1200, p.GetInt("gold"));
         Assert.Equal(0.25f, p.GetFloat("vol"));
@@ -30,21 +26,19 @@ public class PreferenceStoreTests
     [Fact]
     public void DeleteKeyAndDeleteAll_AreWritten()
     {
-        using var dir = new TempDir();
-        using (var rt = dir.NewRuntime())
-        {
-            rt.Preferences.SetInt("a", 1);
-            rt.Preferences.SetInt("b", 2);
-            rt.Preferences.DeleteKey("a");
-            rt.Step(0.016f);
-        }
-        using (var rt = dir.NewRuntime())
-        {
-            Assert.False(rt.Preferences.HasKey("a"));
-            Assert.Equal(2, rt.Preferences.GetInt("b"));
-            rt.Preferences.DeleteAll();
-        }
-        using var last = dir.NewRuntime();
+        using var host = new TestHost();
+        var first = host.Runtime;
+        first.Preferences.SetInt("a", 1);
+        first.Preferences.SetInt("b", 2);
+        first.Preferences.DeleteKey("a");
+        first.Step(0.016f);
+
+        var second = host.Restart();
+        Assert.False(second.Preferences.HasKey("a"));
+        Assert.Equal(2, second.Preferences.GetInt("b"));
+        second.Preferences.DeleteAll();
+
+        var last = host.Restart();
         Assert.Empty(last.Preferences.Keys);
     }
 
@@ -56,26 +50,24 @@ public class PreferenceStoreTests
     [InlineData("")]
     public void CorruptFile_IsKeptAside_DefaultsUsed_AndNewValuesSave(string contents)
     {
-        using var dir = new TempDir();
-        File.WriteAllText(Path.Combine(dir.Path, "preferences.json"), contents);
-        using (var rt = dir.NewRuntime())
-        {
-            Assert.Equal(5, rt.Preferences.GetInt("gold", 5));
-            Assert.True(rt.Log.Contains(LogLevel.Warning, "could not be read"));
-            var aside = Directory.GetFiles(dir.Path, "preferences.json.corrupt-*");
-            Assert.Single(aside);
-            Assert.Equal(contents, File.ReadAllText(aside[0]));
-            rt.Preferences.SetInt("gold", 9);
-        }
-        using var again = dir.NewRuntime();
+        using var host = new TestHost(prepareFolder: dir => File.WriteAllText(Path.Combine(dir, "preferences.json"), contents));
+        var rt = host.Runtime;
+        Assert.Equal(5, rt.Preferences.GetInt("gold", 5));
+        Assert.True(rt.Log.Contains(LogLevel.Warning, "could not be read"));
+        var aside = Directory.GetFiles(host.DataDir, "preferences.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(contents, File.ReadAllText(aside[0]));
+        rt.Preferences.SetInt("gold", 9);
+
+        var again = host.Restart();
         Assert.Equal(9, again.Preferences.GetInt("gold"));
     }
 
     [Fact]
     public void NonFiniteFloat_IsRefused_WithWarning()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         rt.Preferences.SetFloat("v", 1f);
         rt.Preferences.SetFloat("v", float.NaN);
         Assert.Equal(1f, rt.Preferences.GetFloat("v"));
@@ -85,8 +77,8 @@ public class PreferenceStoreTests
     [Fact]
     public void FailedWrite_KeepsPreviousFile()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         rt.Preferences.SetInt("gold", 1);
         Assert.True(rt.Preferences.Save());
         var file = rt.Preferences.FilePath;
@@ -102,6 +94,6 @@ public class PreferenceStoreTests
 
         Assert.Equal(before, File.ReadAllText(file));
         Assert.True(rt.Log.Contains(LogLevel.Error, "disk full"));
-        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(host.DataDir, "*.tmp"));
     }
 }

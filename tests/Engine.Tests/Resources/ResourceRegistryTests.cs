@@ -18,7 +18,7 @@ public class ResourceRegistryTests
     [Fact]
     public void Instantiate_BuildsFreshIndependentTrees_NamedAfterTheTemplate()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         rt.Resources.RegisterTemplate("UI/Panel_hint", BuildPanel);
 
@@ -36,7 +36,7 @@ public class ResourceRegistryTests
     [Fact]
     public void TemplateHandle_WithParent_KeepsLocalPoseAndJoinsParentsScene()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         var template = rt.Resources.RegisterTemplate("Effect/TaskPoint", () =>
         {
@@ -61,7 +61,7 @@ public class ResourceRegistryTests
     [Fact]
     public void InstantiateAtPose_PlacesTheRootInTheWorld()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var template = w.Runtime.Resources.RegisterTemplate("Enemy/enemy00", () => new GameObject("enemy00"));
         var rot = Rotations.Euler(new Vector3(0, 90, 0));
 
@@ -74,7 +74,7 @@ public class ResourceRegistryTests
     [Fact]
     public void LoadAll_ReturnsFolderContentsInOrdinalPathOrder_WhateverTheRegistrationOrder()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var res = w.Runtime.Resources;
         foreach (var name in new[] { "b", "a10", "B", "a2", "sub/z", "a1" })
             res.RegisterTemplate("SceneBuild/" + name, () => new GameObject(name));
@@ -94,7 +94,7 @@ public class ResourceRegistryTests
     [Fact]
     public void Texts_AndAssets_LoadByPathAndType()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var res = w.Runtime.Resources;
         res.RegisterText("Data/weaponDate", "<root/>");
         var clip = new object();
@@ -113,7 +113,7 @@ public class ResourceRegistryTests
     [InlineData("WeaopnPrefabs/")]
     public void MissingPath_ReturnsNullAndWarnsWithThePath(string path)
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         int before = rt.AllObjects.Count;
 
@@ -129,7 +129,7 @@ public class ResourceRegistryTests
     [Fact]
     public void WrongKind_ReturnsNullAndWarns()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         rt.Resources.RegisterText("Data/weaponDate", "x");
 
@@ -140,7 +140,7 @@ public class ResourceRegistryTests
     [Fact]
     public void FailingBuilder_LogsError_LeavesNoHalfBuiltObjects()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         rt.Resources.RegisterTemplate("UI/Broken", () =>
         {

@@ -13,7 +13,7 @@ public class SceneLoadingTests
     [Fact]
     public void LoadSceneAsync_ActivationHeldBack_ProgressStopsAtNineTenthsUntilAllowed()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
         rt.Scenes.LoadScene("MainMune");
@@ -44,7 +44,7 @@ public class SceneLoadingTests
     [Fact]
     public void LoadSceneAsync_AllowedFromStart_TakesSeveralFramesThenCompletesOnce()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
         rt.Scenes.BackgroundLoadSeconds = 0.1f;
@@ -64,7 +64,7 @@ public class SceneLoadingTests
     [Fact]
     public void LoadScene_TakesEffectNextFrame_BuiltObjectsStartBeforeThatFramesUpdate()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
 
@@ -83,7 +83,7 @@ public class SceneLoadingTests
     [Fact]
     public void Activation_DestroysSceneObjectsWithCallbacks_KeepsObjectsKeptAcrossLoads()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
         rt.Scenes.Register("MainMune", _ =>
@@ -123,7 +123,7 @@ public class SceneLoadingTests
     [Fact]
     public void Activation_ObjectsCreatedByOnDestroyDuringUnload_AreUnloadedToo()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
         new GameObject("Breakable").AddComponent<LeavesDebris>();
@@ -137,7 +137,7 @@ public class SceneLoadingTests
     [Fact]
     public void SceneLoaded_FiresOncePerLoad_AfterTheSceneIsBuilt()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
         var loaded = new List<string>();
@@ -156,7 +156,7 @@ public class SceneLoadingTests
     [InlineData("")]
     public void LoadScene_UnknownName_LogsErrorAndChangesNothing(string name)
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
         rt.Scenes.LoadScene("MainMune");
@@ -178,7 +178,7 @@ public class SceneLoadingTests
     [Fact]
     public void HeldBackLoad_HoldsLaterRequests_ThenTheyRunInOrder()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         RegisterTwoScenes(rt);
         var order = new List<string>();
@@ -199,7 +199,7 @@ public class SceneLoadingTests
     [Fact]
     public void FailingBuilder_LogsError_SceneStillBecomesActive()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         rt.Scenes.Register("Broken", _ => { new GameObject("Half"); throw new InvalidOperationException("boom"); });
 
@@ -213,7 +213,7 @@ public class SceneLoadingTests
     [Fact]
     public void GetRootGameObjects_ListsOnlyThisScenesLiveRoots()
     {
-        using var w = new TestWorld();
+        using var w = new TestHost();
         var rt = w.Runtime;
         rt.Scenes.Register("Game", _ => { new GameObject("A"); new GameObject("B"); });
         new GameObject("Kept").DontDestroyOnLoad();

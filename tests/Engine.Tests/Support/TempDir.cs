@@ -1,13 +1,13 @@
 namespace Blazesoul.Engine.Tests.Support;
 
-/// <summary>A fresh folder under the system temp folder, removed on dispose.</summary>
+/// <summary>
+/// The old folder-and-runtimes helper, kept for tests not yet on <see cref="TestHost"/> (whose
+/// <see cref="TestHost.Restart"/> reopens on the same folder).
+/// </summary>
 public sealed class TempDir : IDisposable
 {
-    public TempDir() => Directory.CreateDirectory(Path);
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "bz-test-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
+    public string Path => _folder.Path;
     public Runtime NewRuntime(int seed = 1) => new(new RuntimeOptions { DataDirectory = Path, Seed = seed });
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -15,7 +15,8 @@ public class SequenceTests
     [InlineData(0.33f)]
     public void Sequence_AppendJoinCallbacks_RunInTimeOrder(float frame)
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var log = new List<string>();
         Box a = new(), b = new(), c = new();
         var seq = rt.Tweens.Sequence()
@@ -43,7 +44,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_AppendedTweenReadsStartWhenReached()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("bg").Transform;
         t.LocalScale = Vector3.Zero;
         var seen = new List<float>();
@@ -63,7 +65,8 @@ public class SequenceTests
     [InlineData(3, LoopType.Yoyo, 1f, 2f)]
     public void Sequence_Loops_EndValues(int loops, LoopType type, float endX, float endScale)
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("x").Transform;
         int cb = 0;
         rt.Tweens.Sequence()
@@ -83,7 +86,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_RestartLoop_PutsItemsBackToStart()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("x").Transform;
         rt.Tweens.Sequence().Append(t.DoLocalMove(new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear)).SetLoops(2);
         rt.RunFrames(31);
@@ -93,7 +97,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_Unscaled_RunsWhileTimeIsStopped()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("panel").Transform;
         bool done = false;
         rt.Time.TimeScale = 0f;
@@ -106,7 +111,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_KillStopsItemsAndTheirCallbacks()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("x").Transform;
         int late = 0;
         var seq = rt.Tweens.Sequence().Append(t.DoScale(2f, 0.5f)).AppendCallback(() => late++);
@@ -121,7 +127,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_CompleteRunsRemainingItemsAndCallbacks()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("x").Transform;
         var log = new List<string>();
         var seq = rt.Tweens.Sequence()
@@ -139,7 +146,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_JoinAfterInterval_StartsWithTheInterval()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("x").Transform;
         var seq = rt.Tweens.Sequence()
             .Append(t.DoLocalMove(new Vector3(1, 0, 0), 0.5f))
@@ -153,7 +161,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_ChangedAfterStart_Throws()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var seq = rt.Tweens.Sequence().AppendInterval(1f);
         rt.RunFrames(2);
         Assert.Throws<InvalidOperationException>(() => seq.AppendCallback(() => { }));
@@ -162,7 +171,8 @@ public class SequenceTests
     [Fact]
     public void Sequence_NestedTweenNoLongerAdvancesOnItsOwn()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var t = new GameObject("x").Transform;
         var inner = t.DoScale(2f, 0.2f).SetEase(Ease.Linear);
         rt.Tweens.Sequence().AppendInterval(1f).Append(inner);

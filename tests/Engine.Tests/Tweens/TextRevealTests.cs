@@ -44,7 +44,8 @@ public class TextRevealTests
     [Fact]
     public void TextTween_TypesLetterByLetterNeverShowingPartialTags()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         const string line = "1我叫<color=#ff0000>托尼</color>，一个普通记者。";
         string shown = "";
         var seen = new List<string>();

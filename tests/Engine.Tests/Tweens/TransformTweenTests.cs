@@ -7,7 +7,8 @@ public class TransformTweenTests
     [Fact]
     public void TransformTweens_MoveLocalMoveScale_ReachTargets()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var parent = new GameObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
         var child = new GameObject("c");
@@ -27,7 +28,8 @@ public class TransformTweenTests
     [Fact]
     public void DoRotate_YoyoHalfTurn_GoesThereAndBack()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var go = new GameObject("glow");
         go.Transform.DoLocalRotate(new Vector3(0, 0, 180), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         rt.RunSeconds(0.5f);
@@ -41,7 +43,8 @@ public class TransformTweenTests
     [Fact]
     public void DoRotate_Fast_TakesTheShortWayAcrossZero()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var go = new GameObject("r");
         go.Transform.LocalEulerAngles = new Vector3(0, 350, 0);
         go.Transform.DoLocalRotate(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
@@ -52,7 +55,8 @@ public class TransformTweenTests
     [Fact]
     public void DoRotate_FastBeyond360_SpinsTheWholeWay()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var go = new GameObject("wheel");
         float maxTravel = 0f, last = 0f, travel = 0f;
         go.Transform.DoLocalRotate(new Vector3(0, 0, 720), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear)
@@ -70,7 +74,8 @@ public class TransformTweenTests
     [Fact]
     public void Kill_ByTarget_OnlyThatTargetsTweens()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
         int aDone = 0;
@@ -93,7 +98,8 @@ public class TransformTweenTests
     [Fact]
     public void Kill_ByTargetWithComplete_JumpsToEnds()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var a = new GameObject("a").Transform;
         int done = 0;
         a.DoScale(3f, 1f).OnComplete(() => done++);
@@ -106,7 +112,8 @@ public class TransformTweenTests
     [Fact]
     public void Tween_TargetObjectDestroyed_KilledWithoutCompletingOrErrors()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var go = new GameObject("doomed");
         int done = 0, killed = 0;
         var tw = go.Transform.DoMove(new Vector3(9, 9, 9), 1f).OnComplete(() => done++).OnKill(() => killed++);

@@ -21,7 +21,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_TimeScaleZero_GameTimeStallsUnscaledRuns()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var game = new Box();
         var real = new Box();
         int realDone = 0, gameDone = 0;
@@ -46,7 +47,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_CreatedBetweenFrames_EndsExactlyAfterItsDuration()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box();
         int done = 0;
         var tw = rt.Tweens.To(() => box.V, v => box.V = v, 10f, 1f).SetEase(Ease.Linear).OnComplete(() => done++);
@@ -67,7 +69,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_CreatedInUpdate_FirstAdvancesNextFrame()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var maker = new GameObject("m").AddComponent<MakesTweenInUpdate>();
         rt.Step(Frame);
         Assert.NotNull(maker.Tween);
@@ -86,7 +89,8 @@ public class TweenTimingTests
     [InlineData(3, LoopType.Yoyo, 1f)]
     public void Tween_Loops_EndValueAndStepCount(int loops, LoopType type, float expectedEnd)
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box();
         int steps = 0, done = 0;
         rt.Tweens.To(() => box.V, v => box.V = v, 1f, 0.5f).SetLoops(loops, type)
@@ -100,7 +104,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_FrameJumpsOverSeveralLoops_EveryLoopCountedOnce()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box();
         int steps = 0, done = 0;
         rt.Tweens.To(() => box.V, v => box.V = v, 1f, 0.05f).SetLoops(5, LoopType.Yoyo)
@@ -114,7 +119,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_EndlessYoyo_PingPongsAndNeverCompletes()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box();
         int done = 0;
         var tw = rt.Tweens.To(() => box.V, v => box.V = v, 1f, 1f).SetEase(Ease.Linear)
@@ -132,7 +138,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_Delay_StartValueReadAfterTheDelay()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box { V = 3f };
         bool started = false;
         rt.Tweens.To(() => box.V, v => box.V = v, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started = true);
@@ -164,7 +171,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_OutBack_OvershootsThenSettlesOnEnd()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box();
         float max = 0f;
         rt.Tweens.To(() => box.V, v => { box.V = v; max = MathF.Max(max, v); }, 1f, 0.5f).SetEase(Ease.OutBack);
@@ -176,7 +184,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_KillWithoutComplete_StaysMidwayAndSkipsCompletion()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var a = new Box();
         var b = new Box();
         var log = new List<string>();
@@ -198,7 +207,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_PausePlay_ResumesWhereItStopped()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box();
         var tw = rt.Tweens.To(() => box.V, v => box.V = v, 1f, 1f).SetEase(Ease.Linear);
         rt.RunFrames(30);
@@ -214,7 +224,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_NoAutoKill_CanRestartFromStartValues()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box { V = 2f };
         int done = 0;
         var tw = rt.Tweens.To(() => box.V, v => box.V = v, 4f, 0.5f).SetAutoKill(false).OnComplete(() => done++);
@@ -231,7 +242,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_SetterThrows_TweenKilledOthersRun()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var box = new Box();
         var bad = rt.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
         rt.Tweens.To(() => box.V, v => box.V = v, 1f, 0.5f);
@@ -244,7 +256,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_WaitForCompletion_ResumesRoutineAtTheEnd()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var host = new GameObject("h").AddComponent<RoutineHost>();
         var box = new Box();
         float resumedAt = -1f;
@@ -265,7 +278,8 @@ public class TweenTimingTests
     [Fact]
     public void Tween_VectorAndQuaternion_ReachEnds()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var v = Vector4.Zero;
         var q = Quaternion.Identity;
         var endQ = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);

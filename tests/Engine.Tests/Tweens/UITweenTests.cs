@@ -15,7 +15,8 @@ public class UITweenTests
     [Fact]
     public void PanelOpening_FadeAndScaleInUnscaledTime_WhileGameIsPaused()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (_, dim, bg) = Panel();
         bool opened = false;
         dim.Color = new Color(0, 0, 0, 0);
@@ -35,7 +36,8 @@ public class UITweenTests
     [Fact]
     public void DoFade_ChangesOnlyAlpha()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (_, dim, _) = Panel();
         dim.Color = new Color(1, 0.5f, 0.25f, 1f);
         dim.DoFade(0f, 0.2f);
@@ -46,7 +48,8 @@ public class UITweenTests
     [Fact]
     public void DoText_TypesIntoTheText_AndKillByTargetStopsIt()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var label = RectTransform.Create("msgLabel").GameObject.AddComponent<Text>();
         label.DoText("<color=#ff0000>托尼</color>：你好", 0.5f);
         rt.RunSeconds(0.32f);
@@ -59,7 +62,8 @@ public class UITweenTests
     [Fact]
     public void ImageDestroyed_ItsFadeIsKilled()
     {
-        using var rt = TestRuntime.Create();
+        using var w = new TestHost();
+        var rt = w.Runtime;
         var (panel, dim, _) = Panel();
         var tw = dim.DoFade(0f, 2f);
         rt.RunFrames(2);

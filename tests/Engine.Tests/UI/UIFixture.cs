@@ -5,17 +5,18 @@ namespace Blazesoul.Engine.Tests.UI;
 /// <summary>A runtime with a 1920×1080 screen and one canvas; helpers build panels on it.</summary>
 public abstract class UIFixture : IDisposable
 {
-    protected readonly Runtime Rt;
+    protected readonly TestHost Host = new();
     protected readonly Canvas Canvas;
 
     protected UIFixture(int width = 1920, int height = 1080)
     {
-        Rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-ui-tests", Guid.NewGuid().ToString("N")), Seed = 1 });
         Rt.Screen.SetSize(width, height);
         Canvas = Rt.UI.CreateCanvas("Canvas");
     }
 
-    public void Dispose() => Rt.Dispose();
+    protected Runtime Rt => Host.Runtime;
+
+    public void Dispose() => Host.Dispose();
 
     /// <summary>A centred image of the given size at an anchored position.</summary>
     protected Image Panel(string name, Transform parent, Vector2 size, Vector2 position = default)
@@ -36,9 +37,5 @@ public abstract class UIFixture : IDisposable
     /// <summary>Screen point of a canvas point given relative to the screen centre in reference units.</summary>
     protected Vector2 Screen(float x, float y) => Canvas.CanvasToScreenPoint(new Vector2(x, y));
 
-    protected void Touch(int id, Vector2 at, bool pressed)
-    {
-        Rt.Input.SetPointer(id, at, pressed);
-        Rt.Step(1f / 60f);
-    }
+    protected void Touch(int id, Vector2 at, bool pressed) => Host.Touch(id, at, pressed);
 }

@@ -3,6 +3,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdManagerBannerTests
 {
     [Fact]

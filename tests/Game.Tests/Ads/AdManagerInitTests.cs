@@ -2,6 +2,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdManagerInitTests
 {
     private static AdData Rec(InitAdType type, string adId, string openId = "", int param = 0, string style = "") =>

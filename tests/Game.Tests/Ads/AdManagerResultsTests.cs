@@ -2,6 +2,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdManagerResultsTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdManagerRulesTests
 {
     private static string ShownRequests(AdWorld w, string key, int count)

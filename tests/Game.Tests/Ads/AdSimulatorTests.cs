@@ -3,6 +3,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class AdSimulatorTests
 {
     private static (AdWorld World, MAVAdSimulator Sim) Start(params AdData[] records)
@@ -133,6 +134,7 @@ public class AdSimulatorTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class AdSimulatorViewTests
 {
     [Fact]

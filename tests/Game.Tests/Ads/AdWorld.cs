@@ -9,26 +9,26 @@ internal sealed class SilentActivity : INativeActivity
     public string? Call(string method, params object[] args) => null;
 }
 
-/// <summary>A headless runtime with the ad layer started on one channel with the given records.</summary>
+/// <summary>A game test host with the ad layer started on one channel with the given records.</summary>
 internal sealed class AdWorld : IDisposable
 {
-    private readonly string _dir;
-    public Runtime Rt { get; }
+    private readonly GameTestHost _host;
+    public Runtime Rt => _host.Runtime;
     public MAVAdManager Manager { get; }
     public List<string> Tooltips { get; } = new();
     public int RewardCount;
 
     private AdWorld(Channel channel, AdData[] records, Action<MAVAdEditor>? settings, bool device, Func<Runtime, INativeActivity>? activity = null)
     {
-        GameStatics.ResetAll();
-        _dir = Path.Combine(Path.GetTempPath(), "bz-ads-" + Guid.NewGuid().ToString("N"));
-        Rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
-        if (device) Rt.Native.Activity = activity?.Invoke(Rt) ?? new SilentActivity();
-        var s = new MAVAdEditor { channel = channel, isLog = true, setBannerIntervalTime = 30f };
-        settings?.Invoke(s);
-        Rt.Resources.RegisterAsset(MAVAdManager.SettingsPath, s);
-        for (int i = 0; i < records.Length; i++)
-            Rt.Resources.RegisterAsset($"{MAVAdManager.RecordFolder}{channel}/r{i:00}", records[i]);
+        _host = new GameTestHost(beforeStart: rt =>
+        {
+            if (device) rt.Native.Activity = activity?.Invoke(rt) ?? new SilentActivity();
+            var s = new MAVAdEditor { channel = channel, isLog = true, setBannerIntervalTime = 30f };
+            settings?.Invoke(s);
+            rt.Resources.RegisterAsset(MAVAdManager.SettingsPath, s);
+            for (int i = 0; i < records.Length; i++)
+                rt.Resources.RegisterAsset($"{MAVAdManager.RecordFolder}{channel}/r{i:00}", records[i]);
+        });
         MAVGameLink.Tooltips = Tooltips.Add;
         MAVInit.AdManageInit();
         Manager = MAVAdManager.Instance!;
@@ -67,12 +67,7 @@ internal sealed class AdWorld : IDisposable
 
     public bool Logged(string fragment) => Rt.Log.Contains(fragment);
 
-    public void Dispose()
-    {
-        Rt.Dispose();
-        GameStatics.ResetAll();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }
 
 internal static class Records

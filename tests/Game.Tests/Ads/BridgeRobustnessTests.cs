@@ -6,6 +6,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class BridgeRobustnessTests
 {
     private static readonly string[] Methods = ["onAdReady", "onAdComplete", "onAdClose", "onAdFailed"];

@@ -2,6 +2,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class BridgeTests
 {
     private static (AdWorld World, List<string> Events) Listen()

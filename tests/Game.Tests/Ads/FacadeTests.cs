@@ -3,6 +3,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class FacadeTests
 {
     [Fact]
@@ -54,14 +55,13 @@ public class FacadeTests
     [Fact]
     public void CallAds_WithoutAManager_DoesNothingAndDoesNotThrow()
     {
-        GameStatics.ResetAll();
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "bz-ads-none"), Seed = 1 });
+        using var host = new GameTestHost();
+        var rt = host.Runtime;
         int ran = 0;
         MAVGlobal.StartAds().CallAds("video", () => ran++).CallRefreshBanner("ban", true);
         MAVGlobal.Schedule("flo", () => ran++, 1, 0);
         rt.RunSeconds(2f);
         Assert.Equal(0, ran);
-        GameStatics.ResetAll();
     }
 
     [Fact]

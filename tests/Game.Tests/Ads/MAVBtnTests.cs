@@ -4,6 +4,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class MAVBtnTests
 {
     private static MAVBtn Button(AdWorld w, BtnType type, Channel channel = Channel.NONE, bool isActive = true, string key = "", string callBack = "", bool active = true)
@@ -73,6 +74,7 @@ public class MAVBtnTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class MAVBtnCollisionTests
 {
     [Fact]

@@ -48,6 +48,7 @@ internal sealed class LoopbackServer : IDisposable
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class SwitchRequestTests
 {
     private const string Example = "{\"code\":1,\"data\":{\"rate\":\"0.5\",\"is_free\":\"1\"},\"error\":\"\"}";

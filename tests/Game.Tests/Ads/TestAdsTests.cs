@@ -4,6 +4,7 @@ using Blazesoul.Game.Ads;
 
 namespace Blazesoul.Game.Tests.Ads;
 
+[Collection(GameStaticsCollection.Name)]
 public class TestAdsTests
 {
     private static MAVTestAds Make(AdWorld w)

@@ -1,12 +1,12 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class BackKeyAndPlaySceneTests
 {
     private const string ReturnPanel = "Canvas/Panel_ReturnMainPanel";
@@ -19,7 +19,7 @@ public class BackKeyAndPlaySceneTests
         rt.Step(1 / 60f);
     }
 
-    private static void EnterPlayScene(ContentWorld w)
+    private static void EnterPlayScene(GameTestHost w)
     {
         w.OpenMenu();
         w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
@@ -30,7 +30,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void BackKey_OnTheMenusMainPanel_ShowsNothing()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         BackKey(w.Runtime);
         Assert.Null(w.Runtime.FindObject(ReturnPanel));
@@ -40,7 +40,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void BackKey_OnTheMenuWithSettingsOpen_OpensTheReturnPanel()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
         BackKey(w.Runtime);
@@ -51,7 +51,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void BackKey_TwiceInPlay_OpensThenClosesTheReturnPanel()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         EnterPlayScene(w);
         BackKey(w.Runtime);
         Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
@@ -70,7 +70,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void ReturnPanel_ConfirmInPlay_GoesBackToTheMenuThroughTheLoadingPanel()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         EnterPlayScene(w);
         BackKey(w.Runtime);
         w.Runtime.RunSeconds(0.6f);
@@ -96,7 +96,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void ReturnPanel_InPlay_WorksFromTheKeyboard_SpaceNeverConfirms()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         EnterPlayScene(w);
         BackKey(w.Runtime);
         w.Runtime.RunSeconds(0.6f);
@@ -114,7 +114,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void ReturnPanel_InTheMenu_IsDrivenByTheMenusNavigationOnly()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
         BackKey(w.Runtime);
@@ -130,7 +130,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void ReturnPanel_ConfirmInTheMenu_ReloadsTheMenuDirectly()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
         BackKey(w.Runtime);
@@ -145,7 +145,7 @@ public class BackKeyAndPlaySceneTests
     [Fact]
     public void PlayScene_CoverRunsTo100ThenTheCityIsBuiltAndTheDayRollsOver()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         EnterPlayScene(w);
         Assert.NotNull(w.Runtime.FindObject("Canvas/Panel_Game"));
         Assert.NotNull(w.Runtime.FindObject("GameManager"));

@@ -2,11 +2,11 @@ using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class ControlManagerPopupTests
 {
     private static ControlManager Cm => ControlManager._Instance!;
@@ -20,7 +20,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void ShowHint_TwoInARow_SecondWaitsUntilTheFirstIsClosed()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         Cm.ShowHint("第一条", false, null);
         Cm.ShowHint("第二条", false, null);
@@ -43,7 +43,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void ShowHint_WhileADialogueShows_WaitsForIt()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         // A dialogue panel shares the name and the queue rule.
         var dialogue = RectTransform.Create(Hint.PanelName, Canvas(w.Runtime));
@@ -63,7 +63,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void ShowHint_FourArgumentForm_ShowsTheSecondCloseButton()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         var hint = Cm.ShowHint("提示", false, null, true)!;
         w.Runtime.RunSeconds(0.6f);
@@ -77,7 +77,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void ShowGameToast_WhileOneShows_IsDiscardedAndTheFirstGoesAfter2_5s()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         Cm.ShowGameToast("金币不足", null);
         w.Runtime.RunSeconds(1f);
@@ -98,7 +98,7 @@ public class ControlManagerPopupTests
     [InlineData("MessageBoxUI(Clone)")]
     public void ToastAndToolTip_AtTheCanvasCentre_StayClearOfTheMenuButtons(string shown)
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         File.WriteAllText(w.SavePath, "{}");   // all four menu buttons
         w.OpenMenu();
         if (shown == "Toast") Cm.ShowGameToast("签到功能即将开放", null);
@@ -116,7 +116,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void Tooltips_CloseAfterTwoSeconds()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         Cm.Tooltips(Canvas(w.Runtime), "恭喜你获得奖励");
         w.Runtime.Step(1 / 60f);
@@ -128,7 +128,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void AwardGold_PaysStoresAndShowsTheGoldIconWithItsCount()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         AllManager.playerGold = 100;
         var hint = Cm.AwardGold(500, "任务奖励")!;
@@ -143,7 +143,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void AddDiamond_PaysAndStores()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         Cm.AddDiamond(3);
         Cm.AddDiamond(2);
@@ -156,7 +156,7 @@ public class ControlManagerPopupTests
     [InlineData(3, "×3")]
     public void InstanceAward_CountText(int count, string expected)
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         var hint = Cm.ShowHint("奖励", true, null)!;
         var icon = hint.InstanceAward(w.Runtime.UI.Sprites.Get("Award/diamond"), count)!;
@@ -170,7 +170,7 @@ public class ControlManagerPopupTests
     [InlineData(300, 100, 300, 100)]
     public void InstanceAward_LargePictures_AreShrunk(int width, int height, float shownW, float shownH)
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         var sprite = new Sprite($"test/{width}x{height}", width, height, p => p.Fill(Color.White));
         var icon = (RectTransform)Cm.ShowHint("奖励", true, null)!.InstanceAward(sprite, 1)!;
@@ -180,7 +180,7 @@ public class ControlManagerPopupTests
     [Fact]
     public void VideoCallbacks_GoldVideoPaysThePendingGoldAndHidesButtonsPastTheDailyLimit()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         int hidden = 0;
         PlayHooks.HideDiamondRewardButtons = () => hidden++;
@@ -201,6 +201,7 @@ public class ControlManagerPopupTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class RewardPanelTests
 {
     private sealed class FakeRewardPanel : Behaviour, IRewardPanel
@@ -213,7 +214,7 @@ public class RewardPanelTests
     [Fact]
     public void GetRewardHintPanel_OpensTheTemplateUnderTheCanvasAndFillsIt()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.Runtime.Resources.RegisterTemplate("UI/Panel_hint_1", () =>
         {
             var go = RectTransform.Create("Panel_hint_1").GameObject;

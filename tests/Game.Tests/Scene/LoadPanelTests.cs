@@ -1,14 +1,14 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class LoadPanelTests
 {
-    private static LoadPanel OpenPanel(ContentWorld w) =>
+    private static LoadPanel OpenPanel(GameTestHost w) =>
         w.Runtime.Resources.Instantiate("UI/LoadPanel", w.Runtime.FindObject("Canvas")!.Transform)!.GetComponent<LoadPanel>()!;
 
     private static int Shown(LoadPanel p) => int.Parse(p.load_percentage_label!.Content.TrimEnd('%'));
@@ -19,7 +19,7 @@ public class LoadPanelTests
     [InlineData(false, true, "bg1")]
     public void GameSceneSlider_ClimbsFrom50To100ThenPlaysTheMusicAndGoesAfter14s(bool isFirst, bool isPassGuide, string music)
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         (AllManager.isFirst, AllManager.isPassGuide) = (isFirst, isPassGuide);
         var panel = OpenPanel(w);
@@ -45,7 +45,7 @@ public class LoadPanelTests
     [Fact]
     public void LoadByName_WaitsOneSecondClimbsTo99AndSwitchesAfterAbout15_7s()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         var panel = OpenPanel(w);
         panel.sceneName = SceneNames.MainMune;

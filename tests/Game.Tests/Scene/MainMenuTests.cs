@@ -1,10 +1,10 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class MainMenuTests
 {
     private const string Bts = "Canvas/MainMenuPanel/bts/";
@@ -14,7 +14,7 @@ public class MainMenuTests
     [Fact]
     public void Start_NoSave_LoadsPlaySceneBehindProgressThatStopsAtHalfAndSwitchesAfter12_75s()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         Assert.Null(w.Runtime.FindObject(Bts + "Bt_Resume"));   // hidden without a save
         float clickedAt = w.Runtime.Time.UnscaledTime;
@@ -39,11 +39,12 @@ public class MainMenuTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class MainMenuSaveTests
 {
     private const string Menu = "Canvas/MainMenuPanel/";
 
-    private static void WriteSave(ContentWorld w, int lvNum)
+    private static void WriteSave(GameTestHost w, int lvNum)
     {
         AllManager.lvNum = lvNum;
         Assert.True(ControlManager._Instance!.SaveByJson());
@@ -52,7 +53,7 @@ public class MainMenuSaveTests
     [Fact]
     public void Start_WithSave_AsksFirstAndClosingKeepsTheSave()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         WriteSave(w, 3);
         w.Restart();
@@ -74,7 +75,7 @@ public class MainMenuSaveTests
     [Fact]
     public void NewGame_Confirmed_ErasesSaveAndStoreButKeepsTheSigninPosition()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         WriteSave(w, 4);
         var prefs = w.Runtime.Preferences;
@@ -106,7 +107,7 @@ public class MainMenuSaveTests
     [Fact]
     public void Resume_WithSave_LoadsItThenThePlayScene()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         AllManager.nbadgePosListDraw[2] = "null";
         WriteSave(w, 100);
@@ -124,7 +125,7 @@ public class MainMenuSaveTests
     [Fact]
     public void Resume_CorruptSave_StaysInTheUnchangedMenuAndKeepsTheFile()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         File.WriteAllText(w.SavePath, "{\"save_lvNum\":4,");
         var menu = w.OpenMenu();
         AllManager.lvNum = 2;
@@ -147,7 +148,7 @@ public class MainMenuSaveTests
     [Fact]
     public void NewGame_OverCorruptSave_KeepsTheBadFileAside()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         File.WriteAllText(w.SavePath, "garbage");
         w.OpenMenu();
         w.Press(Menu + "bts/Bt_Start");
@@ -160,7 +161,7 @@ public class MainMenuSaveTests
     [Fact]
     public void Resume_MissingFile_LogsAndStartsFromMemory()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var menu = w.OpenMenu();
         AllManager.lvNum = 2;
         menu.OnResumeButtonClick();   // the button is hidden; a stale screen could still call it
@@ -172,7 +173,7 @@ public class MainMenuSaveTests
     [Fact]
     public void Menu_StoredSwitches_AreAppliedAndShownByTheSettings()
     {
-        using var w = new ContentWorld(rt =>
+        using var w = new GameTestHost(content: true, beforeStart: rt =>
         {
             rt.Preferences.SetInt("isOpenMusic", 2);
             rt.Preferences.SetInt("isOpenShake", 2);
@@ -204,7 +205,7 @@ public class MainMenuSaveTests
     [Fact]
     public void Menu_FreshInstall_PlaysTheMenuMusicBecauseTheSwitchIsOn()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         var music = Blazesoul.Game.UI.AudioManager._instance!.bgSource!;
         Assert.False(w.Runtime.Preferences.HasKey("isOpenMusic"));
@@ -218,7 +219,7 @@ public class MainMenuSaveTests
     [InlineData(7, false)]
     public void Settings_StoredSwitchValue_ShowsOnOnlyForOne(int stored, bool shownOn)
     {
-        using var w = new ContentWorld(rt => rt.Preferences.SetInt("isOpenSound", stored));
+        using var w = new GameTestHost(content: true, beforeStart: rt => rt.Preferences.SetInt("isOpenSound", stored));
         var menu = w.OpenMenu();
         Assert.Equal(stored, AllManager.isOpenSound);
         w.Press(Menu + "bts/Bt_Setting");
@@ -229,7 +230,7 @@ public class MainMenuSaveTests
     [Fact]
     public void Signin_BeforeTheSigninPanelExists_ShowsAToast()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         w.Press(Menu + "bts/Bt_Signin");
         Assert.Equal(MainMenu.SigninComingToast, w.Runtime.FindObject("Canvas/Toast/Text")?.GetComponent<Text>()?.Content);

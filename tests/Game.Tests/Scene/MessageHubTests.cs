@@ -1,9 +1,9 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
-using Blazesoul.Game.Tests.Support;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class MessageHubTests
 {
     /// <summary>Records every message it gets as "name:code:payload".</summary>
@@ -18,9 +18,9 @@ public class MessageHubTests
         public override void Execute(int eventCode, object? message) => CharacterProbe.Got.Add($"cam:{eventCode}");
     }
 
-    private static (GameWorld, MsgCenter) NewHub()
+    private static (GameTestHost, MsgCenter) NewHub()
     {
-        var w = new GameWorld();
+        var w = new GameTestHost();
         CharacterProbe.Got.Clear();
         var hub = new GameObject("MsgCenter").AddComponent<MsgCenter>();
         return (w, hub);
@@ -145,7 +145,7 @@ public class MessageHubTests
     [Fact]
     public void LayerSetting_PutsItsObjectsOnTheLayerBeforeTheFirstFrame()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var a = new GameObject("a");
         var b = new GameObject("b");
         var ls = new GameObject("ls").AddComponent<LayerSetting>();

@@ -1,10 +1,10 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.Scene;
 
+[Collection(GameStaticsCollection.Name)]
 public class ModelManagerTests
 {
     private sealed class CarSpawner : Behaviour, ISceneCarSpawner
@@ -16,7 +16,7 @@ public class ModelManagerTests
     [Fact]
     public void InitSceneBuild_InstantiatesInPathOrderThenActivatesThenRollsTheDayAndParksCars()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var rt = w.Runtime;
         rt.Resources.RegisterTemplate("SceneBuild/01_B", () => { var g = new GameObject("B"); g.SetActive(false); return g; });
         rt.Resources.RegisterTemplate("SceneBuild/00_A", () => new GameObject("A"));

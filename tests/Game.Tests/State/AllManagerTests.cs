@@ -2,6 +2,7 @@ using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class AllManagerTests
 {
     [Fact]

@@ -1,11 +1,11 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class DayRolloverTests
 {
     private static readonly DateTime Today = new(2026, 3, 10, 23, 59, 0);
@@ -19,7 +19,7 @@ public class DayRolloverTests
     [Fact]
     public void InitDay_FirstStartEver_AnchorsTodayKeepsSigninOpenAndLeavesLoopDayAlone()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         SetToday(Today);
         NewManager().InitDay();
         Assert.Equal(GameClock.ToShortDateText(Today), Prefs.GetString("lateDay"));
@@ -31,7 +31,7 @@ public class DayRolloverTests
     [Fact]
     public void InitDay_TwoDaysAway_BreaksStreakAndResetsDailyCounters()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(-2)));
         Prefs.SetInt("loopDay", 4);
         Prefs.SetInt("isSignin", 0);
@@ -55,7 +55,7 @@ public class DayRolloverTests
     [InlineData(9, 0)]
     public void InitDay_NextCalendarDay_ContinuesStreakWrappingAtSeven(int stored, int expected)
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         // Late last night to just after midnight is one calendar day.
         Prefs.SetString("lateDay", GameClock.ToShortDateText(new DateTime(2026, 3, 9, 23, 58, 0)));
         Prefs.SetInt("loopDay", stored);
@@ -71,7 +71,7 @@ public class DayRolloverTests
     [Fact]
     public void InitDay_SameDayAlreadySignedIn_LogsAndKeepsEverything()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.Date));
         Prefs.SetInt("loopDay", 7);
         Prefs.SetInt("isSignin", 0);
@@ -86,7 +86,7 @@ public class DayRolloverTests
     [Fact]
     public void InitDay_ClockSetOneDayBack_ReanchorsAndKeepsStreakAndSignin()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(1)));
         Prefs.SetInt("loopDay", 5);
         Prefs.SetInt("isSignin", 0);
@@ -103,7 +103,7 @@ public class DayRolloverTests
     [Fact]
     public void InitDay_AnchorThatIsNoDate_IsTreatedAsFirstCheck()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         Prefs.SetString("lateDay", "31.02.garbage");
         Prefs.SetInt("loopDay", 3);
         var cm = NewManager();
@@ -121,7 +121,7 @@ public class DayRolloverTests
     [InlineData(1, false)]      // clock set back
     public void InitDay_WithGameCanvas_OpensSigninPanelThirtySecondsLaterOnlyOnAFirstCheckOrANewDay(int? anchorDays, bool opens)
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () => new GameObject("Panel_Signin"));
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<GameCanvasUI>();
@@ -139,7 +139,7 @@ public class DayRolloverTests
     [Fact]
     public void InitDay_WithoutGameCanvas_OpensNoSigninPanel()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () => new GameObject("Panel_Signin"));
         NewManager().InitDay();
         w.Runtime.RunSeconds(31f);
@@ -158,7 +158,7 @@ public class DayRolloverTests
     [Fact]
     public void InitDateSave_LoadsCurrenciesAndKeepsSigninStateWhenAbsent()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         AllManager.loopDay = 4;
         AllManager.isSignin = 0;
         AllManager.playerGold = 999;
@@ -168,12 +168,13 @@ public class DayRolloverTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class SigninPanelPlacementTests
 {
     [Fact]
     public void DelayShowSingin_StretchesThePanelOverTheGameCanvas()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () =>
         {
             var rect = RectTransform.Create("Panel_Signin");

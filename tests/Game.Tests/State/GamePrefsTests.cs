@@ -1,14 +1,14 @@
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class GamePrefsTests
 {
     [Fact]
     public void AbsentKeys_FollowTheirRules()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var prefs = w.Runtime.Preferences;
 
         // A stat capacity missing from the store is written from the in-memory value.

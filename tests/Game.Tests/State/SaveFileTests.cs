@@ -1,10 +1,10 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class SaveFileTests
 {
     private static ControlManager NewManager() => new GameObject("ControlManager").AddComponent<ControlManager>();
@@ -19,7 +19,7 @@ public class SaveFileTests
     [Fact]
     public void SaveByJson_ThenLoadJson_WritesKeysInOrderWithoutWhitespaceAndRestoresEveryField()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var cm = NewManager();
         AllManager.unlockingList = [true, false];
         AllManager.currentWeaponType = 3;
@@ -52,7 +52,7 @@ public class SaveFileTests
     [Fact]
     public void LoadJson_MissingKeys_KeepConstructorValues()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         File.WriteAllText(w.SavePath, "{\"save_lvNum\":4,\"unknown\":1}");
         AllManager.isFirst = true;
         Assert.True(NewManager().LoadJson());
@@ -64,7 +64,7 @@ public class SaveFileTests
     [Fact]
     public void LoadJson_NoFile_LogsAndChangesNothing()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         AllManager.lvNum = 3;
         Assert.True(NewManager().LoadJson());
         Assert.Equal(3, AllManager.lvNum);
@@ -79,7 +79,7 @@ public class SaveFileTests
     [InlineData("\u0000\u0001garbage")]
     public void LoadJson_UnparsableFile_ReturnsFalseChangesNothingAndKeepsTheFile(string text)
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         File.WriteAllText(w.SavePath, text);
         AllManager.lvNum = 3;
         Assert.False(NewManager().LoadJson());
@@ -91,7 +91,7 @@ public class SaveFileTests
     [Fact]
     public void SaveByJson_OverUnparsableFile_MovesItAsideFirst()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         File.WriteAllText(w.SavePath, "not json");
         Assert.True(NewManager().SaveByJson());
         var aside = Directory.GetFiles(w.DataDir, "Json.json.corrupt-*");
@@ -104,7 +104,7 @@ public class SaveFileTests
     [Fact]
     public void SaveByJson_CrashBeforeRename_PreviousSaveSurvivesAndFailureIsReported()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var cm = NewManager();
         AllManager.lvNum = 2;
         Assert.True(cm.SaveByJson());
@@ -125,7 +125,7 @@ public class SaveFileTests
     [Fact]
     public void SaveByJson_SecondCheckpoint_KeepsPreviousFileAsBackup()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var cm = NewManager();
         AllManager.lvNum = 2;
         cm.SaveByJson();
@@ -139,7 +139,7 @@ public class SaveFileTests
     [Fact]
     public void SetSaveData_SharesTheRecordsLists()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var save = new Save { save_badgePosList_Fly = ["1,2,3"] };
         NewManager().SetSaveData(save);
         Assert.Same(save.save_badgePosList_Fly, AllManager.nbadgePosListFly);

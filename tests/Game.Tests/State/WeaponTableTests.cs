@@ -1,9 +1,9 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 
 namespace Blazesoul.Game.Tests.State;
 
+[Collection(GameStaticsCollection.Name)]
 public class WeaponTableTests
 {
     private static string Row(string attrs, string text = "手枪") => $"<name><className {attrs}>{text}</className></name>";
@@ -68,7 +68,7 @@ public class WeaponTableTests
     [Fact]
     public void ReadInDataXml_EachReaderAppendsTheTableAgain()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Runtime.Resources.RegisterText("Data/weaponDate", Table(Row(Good1), Row(Good2)));
         new GameObject("reader").AddComponent<ReadInDataXml>();
         new GameObject("reader2").AddComponent<ReadInDataXml>();
@@ -78,7 +78,7 @@ public class WeaponTableTests
     [Fact]
     public void ReadInDataXml_BrokenRow_LogsAndKeepsRowsBefore()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Runtime.Resources.RegisterText("Data/weaponDate", Table(Row(Good1), "<name/>"));
         new GameObject("reader").AddComponent<ReadInDataXml>();
         Assert.Single(AllManager.weaponPropList);
@@ -86,12 +86,13 @@ public class WeaponTableTests
     }
 }
 
+[Collection(GameStaticsCollection.Name)]
 public class ShippedWeaponTableTests
 {
     [Fact]
     public void Menu_ReadsTheShippedTableOncePerProcess()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         Assert.Equal(Enumerable.Range(1, 8), AllManager.weaponPropList.Select(r => r.id));
         w.OpenMenu();   // back in the menu: the persistent manager is not made again
@@ -101,7 +102,7 @@ public class ShippedWeaponTableTests
     [Fact]
     public void ShippedTable_HasOneRowPerWeaponWithShopReadyNumbers()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         Blazesoul.Content.GameContent.Install(w.Runtime);
         var rows = new List<WeaponProperties>();
         Assert.Null(WeaponTable.AppendRows(w.Runtime.Resources.LoadText("Data/weaponDate")!, rows));

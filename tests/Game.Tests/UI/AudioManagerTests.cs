@@ -1,14 +1,14 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.UI;
 
+[Collection(GameStaticsCollection.Name)]
 public class AudioManagerTests
 {
     /// <summary>The persistent manager from its template, outside the menu (so nothing plays by itself).</summary>
-    private static AudioManager NewAudio(ContentWorld w)
+    private static AudioManager NewAudio(GameTestHost w)
     {
         var go = w.Runtime.Resources.Instantiate("ControlManager")!;
         w.Runtime.Step(1 / 60f);
@@ -18,7 +18,7 @@ public class AudioManagerTests
     [Fact]
     public void ButtonAudi_Play_TwoPressesWithin0_2s_GiveOneClick()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         int Clicks() => w.Runtime.AllObjects.Count(o => !o.IsDestroyed && o.Name == "Button_Audio(Clone)");
         audio.ButtonAudi_Play();
@@ -36,7 +36,7 @@ public class AudioManagerTests
     [Fact]
     public void ButtonAudi_Play_WhileAnAdPausesTheGame_GateStillReopensInRealTime()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         w.Runtime.Time.TimeScale = 0f;
         audio.ButtonAudi_Play();
@@ -48,7 +48,7 @@ public class AudioManagerTests
     [Fact]
     public void ButtonAudi_Play_SoundOff_NoClickObject()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         AllManager.isOpenSound = 2;
         audio.ButtonAudi_Play();
@@ -62,7 +62,7 @@ public class AudioManagerTests
     [InlineData("bg_Car_3", 1f)]
     public void SetBgAudio_UsesThePerClipVolume(string clip, float volume)
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         audio.SetBgAudio(w.Runtime.Audio.GetClip(clip), true);
         Assert.Equal(volume, audio.bgSource!.Volume);
@@ -73,7 +73,7 @@ public class AudioManagerTests
     [Fact]
     public void PlayOn_SwitchOff_SetsTheClipButStaysSilent()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         AllManager.isOpenMusic = 2;
         AllManager.isOpenSound = 2;
@@ -88,7 +88,7 @@ public class AudioManagerTests
     [Fact]
     public void Start_FreshInstallInTheMenu_PausesMusicUntilTheNextSetBgAudio()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.Runtime.Scenes.Register("MainMune", _ => { });   // an empty menu: only the manager plays
         w.Runtime.Scenes.LoadScene("MainMune");
         w.Runtime.Step(1 / 60f);
@@ -103,7 +103,7 @@ public class AudioManagerTests
     [Fact]
     public void PlayerAddRunAudio_RepeatedSprint_DoesNotRestartAndJogSwitchesPitch()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         audio.PlayerAddRunAudio(true);
         int plays = w.Audio.Count(AudioCallKind.Play, "player_run");
@@ -122,7 +122,7 @@ public class AudioManagerTests
     [Fact]
     public void SoundToggleOff_DoesNotSilenceALoopAlreadyPlaying()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         audio.PlayerAudio(audio.player_fly, true);
         var panel = new GameObject("settings").AddComponent<SettingPanel>();
@@ -136,7 +136,7 @@ public class AudioManagerTests
     [Fact]
     public void PlayerJlAudio_ShoutsAtMostOncePer0_4s()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var audio = NewAudio(w);
         audio.PlayerJlAudio();
         audio.PlayerJlAudio();

@@ -1,10 +1,10 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.UI;
 
+[Collection(GameStaticsCollection.Name)]
 public class KeyboardNavigationTests
 {
     private static void Tap(Runtime rt, Key key)
@@ -18,7 +18,7 @@ public class KeyboardNavigationTests
     [Fact]
     public void Menu_ArrowsMoveTopToBottomAndReturnPresses()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         var nav = w.Runtime.FindObject("Canvas")!.GetComponent<KeyboardNavigation>()!;
         Tap(w.Runtime, Key.DownArrow);
@@ -37,7 +37,7 @@ public class KeyboardNavigationTests
     [Fact]
     public void Menu_WithAPanelOpen_OnlyItsButtonsAreReached()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var menu = w.OpenMenu();
         w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
         w.Runtime.RunSeconds(0.6f);
@@ -54,7 +54,7 @@ public class KeyboardNavigationTests
     [Fact]
     public void Menu_FocusedButton_IsDrawnLargerUntilTheFocusMoves()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         var start = w.Runtime.FindObject("Canvas/MainMenuPanel/bts/Bt_Start")!.Transform;
         var setting = w.Runtime.FindObject("Canvas/MainMenuPanel/bts/Bt_Setting")!.Transform;

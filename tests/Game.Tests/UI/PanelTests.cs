@@ -1,14 +1,14 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Tests.UI;
 
+[Collection(GameStaticsCollection.Name)]
 public class PanelTests
 {
-    private static Failed_Panel OpenDeathPanel(ContentWorld w)
+    private static Failed_Panel OpenDeathPanel(GameTestHost w)
     {
         w.OpenMenu();
         var panel = w.Runtime.Resources.Instantiate("UI/Panel_Failed", w.Runtime.FindObject("Canvas")!.Transform)!;
@@ -20,7 +20,7 @@ public class PanelTests
     [Fact]
     public void DeathPanel_With600Gold_RevivesOnceAndLeavesNoGold()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var panel = OpenDeathPanel(w);
         int revived = 0;
         PlayHooks.PlayerResurgence = () => revived++;
@@ -33,7 +33,7 @@ public class PanelTests
     [Fact]
     public void DeathPanel_TooLittleGold_ShowsToastAndChangesNothing()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var panel = OpenDeathPanel(w);
         int revived = 0;
         PlayHooks.PlayerResurgence = () => revived++;
@@ -50,7 +50,7 @@ public class PanelTests
     [InlineData(9, 0, -1, -1)]
     public void Hint_Close_StartsTheStoryStepOrGuideItCarries(int diaLogNum, int navNum, int expectedDialogue, int expectedGuide)
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.OpenMenu();
         int dialogue = -1, guide = -1;
         PlayHooks.StartDialogue = n => dialogue = n;
@@ -68,7 +68,7 @@ public class PanelTests
     [Fact]
     public void ShowFps_MeasuresFramesPerRealSecond()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var fps = new GameObject("fps").AddComponent<ShowFps>();
         fps.m_UpdateShowDeltaTime = 0.5f;
         w.Runtime.RunSeconds(2f, 1f / 50f);
@@ -83,7 +83,7 @@ public class PanelTests
     [InlineData(true, 800, 600)]
     public void ShowFps_Label_Is100PixelsSquareWithItsTopLeftAtTheTopCentreOfTheScreen(bool underMenu, int width, int height)
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         w.Runtime.Screen.SetSize(width, height);
         Transform? parent = null;
         if (underMenu)
