@@ -1,7 +1,7 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.UI;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.UI;
 
 /// <summary>The settings panel's controller: "Open" by default, "Close" (0.5 s) on "SettingPanel" = 2, ending with HidePanel.</summary>
 public static class SettingPanelAnimator

@@ -4,8 +4,9 @@ using Blazesoul.Game;
 using Blazesoul.Game.Ads;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
+using Blazesoul.Content.UI;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.Scenes;
 
 /// <summary>The menu scene "MainMune": title, the four menu buttons, settings and the start-over question.</summary>
 public static class MenuScene

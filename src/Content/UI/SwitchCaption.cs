@@ -1,6 +1,6 @@
 using Blazesoul.Engine;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.UI;
 
 /// <summary>
 /// Keeps a switch's state text in step with the switch, including changes made without notification

@@ -5,8 +5,9 @@ using Blazesoul.Game;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;
+using Blazesoul.Content.UI;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.Scenes;
 
 /// <summary>
 /// The play scene "Game": the city's static part, the city build ("ModelManager"), the game canvas with the

@@ -1,6 +1,6 @@
 using Blazesoul.Engine;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.UI;
 
 /// <summary>The award icons "Award/gold" (a coin) and "Award/diamond" (a gem), drawn in code.</summary>
 public static class AwardSprites

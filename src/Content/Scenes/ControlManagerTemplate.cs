@@ -3,7 +3,7 @@ using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.Scenes;
 
 /// <summary>
 /// The persistent manager "ControlManager": control manager, audio manager, the six audio sources, and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blazesoul.Engine;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.UI;
 
 /// <summary>
 /// Building blocks for the menu and panel templates, laid out for the 1920×1080 reference canvas: stretched

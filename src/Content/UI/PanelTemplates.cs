@@ -3,7 +3,7 @@ using Blazesoul.Engine;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
 
-namespace Blazesoul.Content.Menu;
+namespace Blazesoul.Content.UI;
 
 /// <summary>The shared pop-up templates: hint, toast, tool tip, award icon, return and death panels, loading panel.</summary>
 public static class PanelTemplates
