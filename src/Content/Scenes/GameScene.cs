@@ -1,11 +1,11 @@
 using System.Numerics;
 using Blazesoul.Content.City;
+using Blazesoul.Content.UI;
 using Blazesoul.Engine;
-using Blazesoul.Game;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;
-using Blazesoul.Content.UI;
+using Blazesoul.Game;
 
 namespace Blazesoul.Content.Scenes;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Blazesoul.Content.UI;
 using Blazesoul.Engine;
-using Blazesoul.Game;
 using Blazesoul.Game.Ads;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
-using Blazesoul.Content.UI;
+using Blazesoul.Game;
 
 namespace Blazesoul.Content.Scenes;
 
