@@ -4,23 +4,20 @@ namespace Blazesoul.Desktop.Tests;
 
 public class KeyBindingsTests : IDisposable
 {
-    private readonly string _dir = DesktopProcess.TempFolder();
-    private Runtime NewRuntime() => new(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+    private readonly TestHost _host = new();
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Load_FreshStore_WritesDefaultsThatSurviveARestart()
     {
-        using (var rt = NewRuntime())
-        {
-            var b = KeyBindings.Load(rt.Preferences);
-            Assert.Equal([Key.Space], b.Table["Jump"]);
-            Assert.Equal("LeftShift,RightShift", rt.Preferences.GetString(KeyBindings.PreferencePrefix + "Run"));
-            b.Set(rt.Preferences, "Jump", Key.W, Key.Space);
-        }
-        using (var rt = NewRuntime())
-            Assert.Equal([Key.W, Key.Space], KeyBindings.Load(rt.Preferences).Table["Jump"]);
+        var rt = _host.Runtime;
+        var b = KeyBindings.Load(rt.Preferences);
+        Assert.Equal([Key.Space], b.Table["Jump"]);
+        Assert.Equal("LeftShift,RightShift", rt.Preferences.GetString(KeyBindings.PreferencePrefix + "Run"));
+        b.Set(rt.Preferences, "Jump", Key.W, Key.Space);
+        rt = _host.Restart();
+        Assert.Equal([Key.W, Key.Space], KeyBindings.Load(rt.Preferences).Table["Jump"]);
     }
 
     [Theory]
@@ -31,7 +28,7 @@ public class KeyBindingsTests : IDisposable
     [InlineData("999")]
     public void Load_UnreadableEntry_FallsBackToDefault(string stored)
     {
-        using var rt = NewRuntime();
+        var rt = _host.Runtime;
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Fire", stored);
         Assert.Equal([Key.K], KeyBindings.Load(rt.Preferences).Table["Fire"]);
     }
@@ -39,7 +36,7 @@ public class KeyBindingsTests : IDisposable
     [Fact]
     public void Load_StoreWrittenBeforeTheTableGrew_KeepsItsEntriesAndAddsEveryNewAction()
     {
-        using var rt = NewRuntime();
+        var rt = _host.Runtime;
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Jump", "W");
         var b = KeyBindings.Load(rt.Preferences);
         Assert.Equal([Key.W], b.Table["Jump"]);

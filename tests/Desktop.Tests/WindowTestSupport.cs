@@ -81,7 +81,4 @@ internal static class DesktopProcess
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
-
-    /// <summary>A fresh folder under the temp directory, removed by the caller (the old way; a <see cref="Testing.TempFolder"/> removes itself).</summary>
-    public static string TempFolder() => new Testing.TempFolder("desktop").Path;
 }

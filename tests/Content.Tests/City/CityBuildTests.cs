@@ -7,22 +7,20 @@ using Blazesoul.Game.World;
 namespace Blazesoul.Content.Tests.City;
 
 /// <summary>The city as the play scene builds it: the static part first, then the "SceneBuild" templates through the city build.</summary>
+/// <remarks>The city build tells ControlManager's singleton the day has begun, so the game's statics must be reset and held.</remarks>
+[Collection(GameStaticsCollection.Name)]
 public sealed class CityBuildTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("citybuild").FullName;
+    private readonly GameTestHost _host = new();
     private readonly Runtime _rt;
 
     public CityBuildTests()
     {
-        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+        _rt = _host.Runtime;
         CitySceneBuild.Install(_rt);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void ModelManager_BuildsEveryPartInOrderAndTheWorldAnswersQueries()

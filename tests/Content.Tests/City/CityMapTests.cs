@@ -5,6 +5,7 @@ using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 
+[Collection(GameStaticsCollection.Name)]
 public class CityMapTests
 {
     private static readonly CityLayout City = CityLayoutGenerator.Default;
@@ -69,11 +70,10 @@ public class CityMapTests
         Assert.Equal([0x89, 0x50, 0x4E, 0x47], png[..4]);
         Assert.Equal(pic.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.Equal(pic.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
-        var dir = Directory.CreateTempSubdirectory("citymap").FullName;
-        try
+        // The runtime's default seed, which this test has always run on.
+        using (var host = new GameTestHost(seed: new RuntimeOptions().Seed, content: true))
         {
-            using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir });
-            GameContent.Install(rt);
+            var rt = host.Runtime;
             Assert.Same(CityMapRenderer.Picture(MapStyle.Big), rt.Resources.Load<MapPicture>(CityMapRenderer.BigMapPath));
             Assert.Same(pic, rt.Resources.Load<MapPicture>(CityMapRenderer.SmallMapPath));
             foreach (var (path, style) in new[] { (CityMapRenderer.BigMapPath, MapStyle.Big), (CityMapRenderer.SmallMapPath, MapStyle.Small) })
@@ -85,7 +85,6 @@ public class CityMapTests
                 Assert.True(picture.Pixels.SequenceEqual(sprite.GetPixels()), $"{path} sprite differs from its picture");
             }
         }
-        finally { Directory.Delete(dir, true); }
         if (Environment.GetEnvironmentVariable("CITY_MAP_OUT") is { Length: > 0 } outDir)
         {
             File.WriteAllBytes(Path.Combine(outDir, "bigmap.png"), CityMapRenderer.Picture(MapStyle.Big).ToPng());

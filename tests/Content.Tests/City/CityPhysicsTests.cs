@@ -6,24 +6,21 @@ using Blazesoul.Game.World;
 namespace Blazesoul.Content.Tests.City;
 
 /// <summary>The fixed coordinates against the built city's colliders, through the physics queries the game uses.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class CityPhysicsTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("cityphys").FullName;
+    private readonly GameTestHost _host = new();
     private readonly Runtime _rt;
 
     public CityPhysicsTests()
     {
-        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+        _rt = _host.Runtime;
         CitySceneBuild.Install(_rt);
         CitySceneBuild.BuildAll(_rt);
         _rt.Step(1f / 60f);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _host.Dispose();
 
     private static string Blocking(Vector3 p, float radius) =>
         string.Join(", ", Physics.OverlapSphere(p, radius, Physics.AllLayers, QueryTriggerInteraction.Ignore).Select(c => c.GameObject.Name));

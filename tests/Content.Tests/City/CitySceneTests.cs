@@ -5,22 +5,19 @@ using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Tests.City;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class CitySceneTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("city").FullName;
+    private readonly GameTestHost _host = new();
     private readonly Runtime _rt;
 
     public CitySceneTests()
     {
-        _rt = new Runtime(new RuntimeOptions { DataDirectory = _dir, Seed = 1 });
+        _rt = _host.Runtime;
         CitySceneBuild.Install(_rt);
     }
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _host.Dispose();
 
     private static CityLayout City => CityLayoutGenerator.Default;
 

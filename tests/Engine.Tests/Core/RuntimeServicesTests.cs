@@ -1,5 +1,3 @@
-using Blazesoul.Engine.Tests.Support;
-
 namespace Blazesoul.Engine.Tests.Core;
 
 public class RuntimeServicesTests
@@ -11,8 +9,8 @@ public class RuntimeServicesTests
     [Fact]
     public void Get_ReturnsTheRegisteredObjectOfThatRuntimeOnly()
     {
-        using var a = new TestWorld();
-        using var b = new TestWorld();
+        using var a = new TestHost();
+        using var b = new TestHost();
         var layout = new Layout();
         a.Runtime.Services.Register(layout);
 

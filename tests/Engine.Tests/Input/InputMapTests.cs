@@ -1,5 +1,4 @@
 using System.Reflection;
-using Blazesoul.Engine.Tests.Support;
 
 namespace Blazesoul.Engine.Tests.Input;
 
@@ -39,8 +38,8 @@ public class InputMapTests
     public void DefaultKey_HoldsItsActionOnly_ForTheFramesItIsHeld(string name)
     {
         var action = InputMap.FindAction(name)!;
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         foreach (var key in action.Keys)
         {
             rt.Input.SetKey(key, true);
@@ -60,8 +59,8 @@ public class InputMapTests
     [Fact]
     public void Device_OverridesTheDefaultKeys_UntilCleared()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         var input = rt.Input;
 
         // A rebinding device says Jump is up although Space is held.
@@ -85,8 +84,8 @@ public class InputMapTests
     [Fact]
     public void UnknownNames_AreNeverHeld_UnlessADeviceSetsThem()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         foreach (var a in InputMap.Actions) foreach (var k in a.Keys) rt.Input.SetKey(k, true);
         rt.Step(0.016f);
         Assert.Null(InputMap.FindAction("Jmup"));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blazesoul.Engine.Tests.Support;
 
 namespace Blazesoul.Engine.Tests.Input;
 
@@ -8,8 +7,8 @@ public class InputStateTests
     [Fact]
     public void KeyDownAndUp_HoldForExactlyOneFrame()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         var input = rt.Input;
         input.SetKey(Key.Space, true);
         rt.Step(0.016f);
@@ -36,8 +35,8 @@ public class InputStateTests
     [InlineData(new[] { Key.S }, 0f, -1f)]
     public void Axes_FromKeys(Key[] keys, float h, float v)
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         foreach (var k in keys) rt.Input.SetKey(k, true);
         rt.Step(0.016f);
         Assert.Equal(h, rt.Input.GetAxis("Horizontal"));
@@ -47,8 +46,8 @@ public class InputStateTests
     [Fact]
     public void DeviceAxis_OverridesKeys_IsClamped_AndNaNClears()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         rt.Input.SetKey(Key.D, true);
         rt.Input.SetAxis("Horizontal", -3f);
         rt.Step(0.016f);
@@ -60,8 +59,8 @@ public class InputStateTests
     [Fact]
     public void ReleasedTouch_IsReportedOnce_MouseStaysForHover()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         rt.Input.SetPointer(0, new Vector2(10, 20), true);
         rt.Input.SetPointer(3, new Vector2(50, 60), true);
         rt.Step(0.016f);
@@ -83,8 +82,8 @@ public class InputStateTests
     [Fact]
     public void TypedText_IsAvailableForOneFrame()
     {
-        using var dir = new TempDir();
-        using var rt = dir.NewRuntime();
+        using var host = new TestHost();
+        var rt = host.Runtime;
         rt.Input.AddText("ab");
         rt.Input.AddText("中");
         rt.Step(0.016f);

@@ -1,18 +1,18 @@
 using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.World;
 
 /// <summary>Game code finds the city through the runtime, whoever built it.</summary>
+[Collection(GameStaticsCollection.Name)]
 public class CityLayoutQueryTests
 {
     [Fact]
     public void GuardPointsOf_AnArea_MatchTheGuardPointsTheCityWasBuiltWith()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var city = CityLayout.Of(w.Runtime);
         var points = city.GuardPointsOf("C");
         Assert.True(points.Count >= 3, $"area C has {points.Count} guard points");
@@ -30,7 +30,7 @@ public class CityLayoutQueryTests
     [Fact]
     public void Area_UnknownName_ThrowsNamingIt()
     {
-        using var w = new ContentWorld();
+        using var w = new GameTestHost(content: true);
         var ex = Assert.Throws<ArgumentException>(() => CityLayout.Of(w.Runtime).GuardPointsOf("G"));   // the game has no area G
         Assert.Contains("\"G\"", ex.Message);
     }
@@ -38,7 +38,7 @@ public class CityLayoutQueryTests
     [Fact]
     public void Of_ARuntimeWithoutContent_SaysTheCityIsMissing()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         var ex = Assert.Throws<InvalidOperationException>(() => CityLayout.Of(w.Runtime));
         Assert.Contains(nameof(CityLayout), ex.Message);
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Blazesoul.Engine;
-using Blazesoul.Game.Tests.Support;
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Tests.World;
 
 /// <summary>A junction built by hand through the public construction path, ticked without any content.</summary>
+/// <remarks>Junctions and the light system touch no game static, so a plain host will do and the class runs in parallel.</remarks>
 public class RoadJunctionTests
 {
     // Three ways: 0 (+x) and 2 (-x) are group 1, way 1 (+z) is group 2; group 1 starts green.
@@ -37,7 +37,7 @@ public class RoadJunctionTests
     [Fact]
     public void Connect_GivesWayNodesTheirModeAndLightRole()
     {
-        using var w = new GameWorld();
+        using var w = new TestHost();
         var (lit, litNodes) = Build(Vector3.Zero, ThreeWayLights, modes: [1, 2, 1]);
         Assert.Equal(["TwoWay", "OneWay", "TwoWay"], litNodes.Select(n => n.DirectionMode));
         Assert.All(litNodes, n => Assert.True(n.IsLightNode));
@@ -53,7 +53,7 @@ public class RoadJunctionTests
     [Fact]
     public void Tick_RaisesOneEventPerChangedSlot_AfterItsNodeShowsTheNewLight()
     {
-        using var w = new GameWorld();
+        using var w = new TestHost();
         var (j, nodes) = Build(Vector3.Zero, ThreeWayLights);
         var events = new List<(int Slot, int Light)>();
         j.LightChanged += (slot, light) =>
@@ -78,7 +78,7 @@ public class RoadJunctionTests
     [Fact]
     public void Tick_FarAwayOrWithoutLights_RaisesNothing()
     {
-        using var w = new GameWorld();
+        using var w = new TestHost();
         var (lit, litNodes) = Build(Vector3.Zero, ThreeWayLights);
         var (dark, darkNodes) = Build(Vector3.Zero, lights: null);
         int raised = 0;
@@ -97,7 +97,7 @@ public class RoadJunctionTests
     [Fact]
     public void SetUp_IsOnceOnlyAndChecksItsWays()
     {
-        using var w = new GameWorld();
+        using var w = new TestHost();
         var (j, nodes) = Build(Vector3.Zero, ThreeWayLights);
         Assert.Throws<InvalidOperationException>(() => nodes[0].Data.Link(null, null));
         Assert.Throws<InvalidOperationException>(() => j.Data.Connect(j.Data.WayNodes, j.Data.WayDirections, j.Data.WayModes));
@@ -115,7 +115,7 @@ public class RoadJunctionTests
     [Fact]
     public void TrafficLightSystem_RunsOnlyTheJunctionsNearThePlayer()
     {
-        using var w = new GameWorld();
+        using var w = new TestHost();
         var root = new GameObject("RoadNetwork");
         var (near, _) = Build(new Vector3(10, 0, 0), ThreeWayLights);
         var (far, _) = Build(new Vector3(TrafficLightSystem.PlayerRange + 50, 0, 0), ThreeWayLights);
