@@ -117,27 +117,31 @@ internal sealed class DesktopInput
         }
 
         bool pad = IsGamepadAvailable(0);
-        foreach (var action in InputMap.Actions)
+        // Index loops: this runs every frame, and foreach over the table's interface-typed lists allocates.
+        var actions = InputMap.Actions;
+        for (int i = 0; i < actions.Count; i++)
         {
+            var action = actions[i];
             bool held = false;
             foreach (var k in _bindings.Table[action.Name]) held |= _held.Contains(k);
-            if (pad) foreach (var b in action.PadButtons) held |= IsGamepadButtonDown(0, GamepadMap.ToRaylib(b));
+            for (int p = 0; pad && p < action.PadButtons.Count; p++) held |= IsGamepadButtonDown(0, GamepadMap.ToRaylib(action.PadButtons[p]));
             _input.SetButton(action.Name, held);
         }
 
+        var axes = InputMap.Axes;
         if (pad)
         {
-            foreach (var axis in InputMap.Axes)
+            for (int i = 0; i < axes.Count; i++)
             {
-                var (stick, sign) = GamepadMap.ToRaylib(axis.Stick);
-                _input.SetAxis(axis.Name, DeadZone(sign * GetGamepadAxisMovement(0, stick)));
+                var (stick, sign) = GamepadMap.ToRaylib(axes[i].Stick);
+                _input.SetAxis(axes[i].Name, DeadZone(sign * GetGamepadAxisMovement(0, stick)));
             }
             _padAxes = true;
         }
         else if (_padAxes)
         {
             // Back to the keys once the pad is gone.
-            foreach (var axis in InputMap.Axes) _input.SetAxis(axis.Name, float.NaN);
+            for (int i = 0; i < axes.Count; i++) _input.SetAxis(axes[i].Name, float.NaN);
             _padAxes = false;
         }
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
