@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Content.UI;
 using Blazesoul.Engine;
+using Blazesoul.Game.Messaging;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;

@@ -1,6 +1,6 @@
 using Blazesoul.Engine;
 
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game.Messaging;
 
 /// <summary>
 /// A hub receiver of one area. <see cref="Bind"/> registers each code once with the area's manager;

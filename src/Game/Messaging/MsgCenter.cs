@@ -1,4 +1,4 @@
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game.Messaging;
 
 /// <summary>
 /// The message hub: routes (area, event, payload) to the area's manager, synchronously on the main thread.

@@ -1,6 +1,6 @@
 using Blazesoul.Engine;
 
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game.Messaging;
 
 /// <summary>Puts a list of objects on one layer before the first frame.</summary>
 public class LayerSetting : Behaviour

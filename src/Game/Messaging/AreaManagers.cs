@@ -1,4 +1,4 @@
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game.Messaging;
 
 /// <summary>Area 1 of the hub: the HUD's receivers.</summary>
 public class UIManager : ManagerBase

@@ -1,6 +1,6 @@
 using Blazesoul.Engine;
 
-namespace Blazesoul.Game.Scene;
+namespace Blazesoul.Game.Messaging;
 
 /// <summary>A behaviour that can receive hub messages.</summary>
 public class MonoBase : Behaviour

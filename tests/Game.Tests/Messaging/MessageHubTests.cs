@@ -1,7 +1,7 @@
 using Blazesoul.Engine;
-using Blazesoul.Game.Scene;
+using Blazesoul.Game.Messaging;
 
-namespace Blazesoul.Game.Tests.Scene;
+namespace Blazesoul.Game.Tests.Messaging;
 
 [Collection(GameStaticsCollection.Name)]
 public class MessageHubTests
