@@ -85,6 +85,47 @@ public class BackKeyAndPlaySceneTests
         Assert.Single(w.Runtime.AllObjects, o => !o.IsDestroyed && o.Name == "ControlManager");
     }
 
+    [Fact]
+    public void ReturnPanel_ConfirmOnTheClosingPanel_DoesNothing_AndTheMenuStillStartsThePlayScene()
+    {
+        using var w = new GameTestHost(content: true);
+        EnterPlayScene(w);
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(ReturnPanel + "/Bg/Bt_Cancel");
+        w.Runtime.RunSeconds(0.1f);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");   // on the still-fading panel
+        Assert.Null(w.Runtime.FindObject("Canvas/LoadPanel"));
+        w.Runtime.RunSeconds(0.6f);
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
+        w.Runtime.RunFrames(3);
+        Assert.False(w.Runtime.Scenes.IsLoading);
+
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 20f), "the menu never reached the play scene again");
+    }
+
+    [Fact]
+    public void LoadPanel_WhoseLoadWasSuperseded_RemovesItself_TheNewerLoadArrives()
+    {
+        using var w = new GameTestHost(content: true);
+        EnterPlayScene(w);
+        var flow = PanelFlow.Current!;
+        flow.OpenLoadPanel(SceneNames.MainMune);
+        w.Runtime.RunSeconds(1.2f);
+        flow.OpenLoadPanel(SceneNames.MainMune);
+        w.Runtime.RunSeconds(1.2f);
+        Assert.Single(w.Runtime.FindObjectsOfType<LoadPanel>(), p => p.sceneName == SceneNames.MainMune);
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
+        w.Runtime.RunFrames(3);
+        Assert.False(w.Runtime.Scenes.IsLoading);
+    }
+
     private static void Tap(Runtime rt, Key key)
     {
         rt.Input.SetKey(key, true);
