@@ -71,4 +71,20 @@ public class CommandLineTests
         Assert.Contains("no display", lines[0]);
         Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Executable_WindowPlatformFails_OneClearLineAndExitCode3_NoCrash(bool capture)
+    {
+        // The start-up probe lets this through (a Wayland socket is named), then the window itself fails to open.
+        using var dir = new TempFolder("desktop");
+        string[] args = capture ? ["--capture", Path.Combine(dir.Path, "x.png"), "--data-dir", dir.Path] : ["--data-dir", dir.Path];
+        var r = DesktopProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "blazesoul-no-such-socket" });
+        Assert.Equal(3, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("Blazesoul: cannot open the window", lines[0]);
+        Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
+    }
 }
