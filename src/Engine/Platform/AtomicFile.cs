@@ -8,6 +8,9 @@ public static class AtomicFile
     /// <summary>Test seam: runs after the temporary file is written and before the rename (a crash simulation throws here).</summary>
     internal static Action<string>? BeforeRename;
 
+    /// <summary>Test seam: runs before a bad file is moved aside (a refusing folder throws here).</summary>
+    internal static Action<string>? BeforeMoveAside;
+
     /// <summary>
     /// Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.
     /// On any failure the target keeps its old contents and the exception reaches the caller.
@@ -39,6 +42,7 @@ public static class AtomicFile
     /// <summary>Moves a bad file aside (kept for inspection) and returns where it went.</summary>
     public static string MoveAside(string path, string reason = "corrupt")
     {
+        BeforeMoveAside?.Invoke(path);
         var target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}";
         int n = 1;
         while (File.Exists(target)) target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
