@@ -184,4 +184,25 @@ public class PreferenceStoreTests
         var again = host.Restart();
         Assert.Equal(120, again.Preferences.GetInt("gold"));
     }
+
+    [Fact]
+    public void StaleTemporaryFiles_OfInterruptedWrites_AreRemovedAtStart_NothingElse()
+    {
+        const string gone = "2147483646";   // no such process
+        string Hex() => Guid.NewGuid().ToString("N");
+        string[] stale = [$".preferences.json.{gone}.{Hex()}.tmp", $".Json.json.{gone}.{Hex()}.tmp", $".Json.json.bak.{Environment.ProcessId}.{Hex()}.tmp"];
+        string[] kept = [$".preferences.json.{Environment.ProcessId}.{Hex()}.tmp", ".preferences.json.tmp", $".x.{gone}.abc.tmp", "notes.tmp",
+            $"preferences.json.{gone}.{Hex()}.tmp", $".Json.json.{gone}.{Hex()}.tmp.keep", "Json.json"];
+        using var host = new TestHost(prepareFolder: dir =>
+        {
+            foreach (var f in stale.Concat(kept)) File.WriteAllText(Path.Combine(dir, f), "x");
+            // Our own process id on a file an hour old: left by an earlier process that had the same id.
+            File.SetLastWriteTimeUtc(Path.Combine(dir, stale[2]), DateTime.UtcNow.AddHours(-1));
+        });
+        _ = host.Runtime.Paths.PersistentDataPath;
+
+        var left = Directory.GetFiles(host.DataDir).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(kept.Order().ToArray(), left);
+        Assert.True(host.Runtime.Log.Contains("Removed 3 temporary"));
+    }
 }
