@@ -82,14 +82,15 @@ public static class AtomicFile
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { return false; }
     }
 
-    /// <summary>Moves a bad file aside (kept for inspection) and returns where it went.</summary>
+    /// <summary>Moves a bad file (or a folder standing where a file belongs) aside, kept for inspection, and returns where it went.</summary>
     public static string MoveAside(string path, string reason = "corrupt")
     {
         BeforeMoveAside?.Invoke(path);
         var target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}";
         int n = 1;
-        while (File.Exists(target)) target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
-        File.Move(path, target);
+        while (File.Exists(target) || Directory.Exists(target)) target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 }
