@@ -27,22 +27,11 @@ public sealed partial class MAVAdManager
         action?.Invoke();
     }
 
-    public void InterstitialClose(string param) => CloseOf(param, interstitialCloseDict, interstitialClosePauseDict);
+    public void InterstitialClose(string param) => CloseInterstitial(param, native: false);
 
-    public void NativeInterstitialClose(string param) => CloseOf(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict);
+    public void NativeInterstitialClose(string param) => CloseInterstitial(param, native: true);
 
     public void NativeBannerClose(string param) { }
 
     public void NativePatchClose(string param) { }
-
-    // Both entries leave their tables first, and the resume runs even when the caller's action throws,
-    // so a faulty reward never leaves the game paused.
-    private static void CloseOf(string param, Dictionary<int, Action?> actions, Dictionary<int, Action?> resumes)
-    {
-        if (!TryNumber(param, out int n)) return;
-        actions.Remove(n, out var action);
-        resumes.Remove(n, out var resume);
-        try { action?.Invoke(); }
-        finally { resume?.Invoke(); }
-    }
 }
