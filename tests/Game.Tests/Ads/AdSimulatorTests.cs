@@ -54,6 +54,29 @@ public class AdSimulatorTests
     }
 
     [Theory]
+    [InlineData("40")]
+    [InlineData("140")]
+    public void RewardVideo_ClosedEarly_ALaterCompletionForItPaysNothing_ANewRequestStillPays(string completeType)
+    {
+        var (w, sim) = Start(Records.Reward());
+        using (w)
+        {
+            MAVGlobal.StartAds().CallAds("video", w.Reward);
+            w.Settle();
+            sim.Close(sim.OnScreen[0]);
+            w.Rt.RunFrames(2);
+            w.Native("onAdComplete", completeType, "30798");   // late or forged
+            Assert.Equal(0, w.RewardCount);
+
+            w.Rt.RunSeconds(5.5f);   // the video gate opens again
+            MAVGlobal.StartAds().CallAds("video", w.Reward);
+            w.Settle();
+            w.Rt.RunSeconds(MAVAdSimulator.VideoSeconds + 0.5f);
+            Assert.Equal(1, w.RewardCount);
+        }
+    }
+
+    [Theory]
     [InlineData(InitAdType.initInterstitialAd, 21)]
     [InlineData(InitAdType.initNativeInterstitialAd, 21)]
     [InlineData(InitAdType.initFallsInterstitial, 30806)]

@@ -20,9 +20,15 @@ public sealed partial class MAVAdManager
         if (TryNumber(param, out int n)) rewardReadyDict[n] = true;
     }
 
+    /// <summary>
+    /// The video of request <paramref name="param"/> failed: its reward action is dropped, so a completion
+    /// reported for it later pays nothing (only a new request's completion does).
+    /// </summary>
     public void RewardFailVideo(string param)
     {
-        if (!TryNumber(param, out int n) || !rewardFailDict.Remove(n, out var action)) return;
+        if (!TryNumber(param, out int n)) return;
+        if (rewardCompleteDict.Remove(n)) MAVLog.Log("reward video " + n + " failed, its reward is dropped");
+        if (!rewardFailDict.Remove(n, out var action)) return;
         rewardReadyDict[n] = false;
         action?.Invoke();
     }
