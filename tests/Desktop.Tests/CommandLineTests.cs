@@ -87,4 +87,28 @@ public class CommandLineTests
         Assert.StartsWith("Blazesoul: cannot open the window", lines[0]);
         Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
     }
+
+    [Theory]
+    [InlineData("under-a-file")]
+    [InlineData("proc")]
+    [InlineData("a-folder")]
+    public void Executable_CaptureThatCannotBeWritten_OneLineAndExitCode2_BeforeRendering(string where)
+    {
+        using var dir = new TempFolder("desktop");
+        var file = Path.Combine(dir.Path, "plain.txt");
+        File.WriteAllText(file, "x");
+        Directory.CreateDirectory(Path.Combine(dir.Path, "shot.png"));
+        string target = where switch
+        {
+            "under-a-file" => Path.Combine(file, "sub", "x.png"),
+            "proc" => "/proc/blazesoul-capture/x.png",
+            _ => Path.Combine(dir.Path, "shot.png"),
+        };
+        var r = DesktopProcess.Run(["--capture", target, "--frames", "100000", "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith($"Blazesoul: cannot write the capture to {target}", lines[0]);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
 }
