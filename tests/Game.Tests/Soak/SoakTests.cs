@@ -13,9 +13,9 @@ public class SoakTests(ITestOutputHelper output)
     public const string SeedVariable = "BLAZESOUL_SOAK_SEED";
 
     [Fact]
-    public void ShortRun_ThreeSimulatedMinutesOverThreeChannels_EveryFrameSound()
+    public void ShortRun_EightSimulatedMinutesOverEveryChannel_EveryFrameSound()
     {
-        var driver = Play(seed: 20, minutes: 3f, segmentMinutes: 1f);
+        var driver = Play(seed: 20, minutes: 8f, segmentMinutes: 1f);
         // The run did get around: both scenes, every kind of action.
         Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.Game) > 0, "never reached the play scene");
         Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.MainMune) > 3, "never came back to the menu");
