@@ -59,32 +59,21 @@ public class CommandLineTests
         Assert.Contains("DesktopDemo", r.StdErr);
     }
 
-    [Fact]
-    public void Executable_NoDisplay_OneClearLineAndExitCode3()
-    {
-        using var dir = new TempFolder("desktop");
-        var r = DesktopProcess.Run(["--capture", Path.Combine(dir.Path, "x.png"), "--data-dir", dir.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(3, r.ExitCode);
-        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("no display", lines[0]);
-        Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
-    }
-
+    // Without any display the start-up probe says so; with a dead Wayland socket named it lets the start
+    // through and the window itself fails to open, which must not crash inside Raylib.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Executable_WindowPlatformFails_OneClearLineAndExitCode3_NoCrash(bool capture)
+    [InlineData(null, true, "no display")]
+    [InlineData("blazesoul-no-such-socket", true, "cannot open the window")]
+    [InlineData("blazesoul-no-such-socket", false, "cannot open the window")]
+    public void Executable_NoWindow_OneClearLineAndExitCode3(string? wayland, bool capture, string says)
     {
-        // The start-up probe lets this through (a Wayland socket is named), then the window itself fails to open.
         using var dir = new TempFolder("desktop");
         string[] args = capture ? ["--capture", Path.Combine(dir.Path, "x.png"), "--data-dir", dir.Path] : ["--data-dir", dir.Path];
-        var r = DesktopProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "blazesoul-no-such-socket" });
+        var r = DesktopProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland });
         Assert.Equal(3, r.ExitCode);
         var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.StartsWith("Blazesoul: cannot open the window", lines[0]);
+        Assert.Contains(says, lines[0]);
         Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
     }
 

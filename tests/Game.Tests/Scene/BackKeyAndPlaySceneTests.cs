@@ -27,6 +27,13 @@ public class BackKeyAndPlaySceneTests
         w.Runtime.RunFrames(2);
     }
 
+    private static void OpenReturnPanelInPlay(GameTestHost w)
+    {
+        EnterPlayScene(w);
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+    }
+
     [Fact]
     public void BackKey_OnTheMenusMainPanel_ShowsNothing()
     {
@@ -71,9 +78,7 @@ public class BackKeyAndPlaySceneTests
     public void ReturnPanel_ConfirmInPlay_GoesBackToTheMenuThroughTheLoadingPanel()
     {
         using var w = new GameTestHost(content: true);
-        EnterPlayScene(w);
-        BackKey(w.Runtime);
-        w.Runtime.RunSeconds(0.6f);
+        OpenReturnPanelInPlay(w);
         w.Press(ReturnPanel + "/Bg/Bt_Confirm");
         Assert.True(w.Runtime.Log.Contains("返回主界面"));
         Assert.Equal("MainMune", w.Runtime.FindObject("Canvas/LoadPanel")?.GetComponent<LoadPanel>()?.sceneName);
@@ -89,9 +94,7 @@ public class BackKeyAndPlaySceneTests
     public void ReturnPanel_ConfirmOnTheClosingPanel_DoesNothing_AndTheMenuStillStartsThePlayScene()
     {
         using var w = new GameTestHost(content: true);
-        EnterPlayScene(w);
-        BackKey(w.Runtime);
-        w.Runtime.RunSeconds(0.6f);
+        OpenReturnPanelInPlay(w);
         w.Press(ReturnPanel + "/Bg/Bt_Cancel");
         w.Runtime.RunSeconds(0.1f);
         w.Press(ReturnPanel + "/Bg/Bt_Confirm");   // on the still-fading panel
