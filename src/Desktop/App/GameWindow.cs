@@ -38,7 +38,7 @@ internal sealed class GameWindow : IDisposable
         if (options.CapturePath == null) flags |= RL.ConfigFlags.VSyncHint;
         else flags |= RL.ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, "Blazesoul");
+        WindowOpenGuard.InitWindow(options.Width, options.Height, "Blazesoul");
         if (!IsWindowReady()) return null;
         SetExitKey(RL.KeyboardKey.Null); // Escape is the Back action's key
         SetWindowMinSize(320, 240);
