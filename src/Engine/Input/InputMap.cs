@@ -45,10 +45,10 @@ public static class InputMap
     public static readonly InputAction FreePointer = Action("FreePointer", [Key.LeftAlt]);
 
     // A developer's switches for an on-screen stick (the orbit test behaviour).
-    public static readonly InputAction JoystickOff = Action("JoystickOff", [Key.F5]);
-    public static readonly InputAction JoystickOn = Action("JoystickOn", [Key.F6]);
-    public static readonly InputAction JoystickHide = Action("JoystickHide", [Key.F7]);
-    public static readonly InputAction JoystickShow = Action("JoystickShow", [Key.F8]);
+    public static readonly InputAction JoystickDisable = Action("JoystickDisable", [Key.F5]);
+    public static readonly InputAction JoystickEnable = Action("JoystickEnable", [Key.F6]);
+    public static readonly InputAction JoystickDeactivate = Action("JoystickDeactivate", [Key.F7]);
+    public static readonly InputAction JoystickActivate = Action("JoystickActivate", [Key.F8]);
 
     /// <summary>The weapon slot actions, index = the slot (0 the fists).</summary>
     public static IReadOnlyList<InputAction> WeaponSlots { get; } = [Weapon0, Weapon1, Weapon2, Weapon3, Weapon4, Weapon5, Weapon6, Weapon7, Weapon8];
