@@ -65,12 +65,13 @@ internal sealed class GameWindow : IDisposable
             double now = GetTime();
             _runtime.Step((float)(now - last));
             last = now;
+            _input.UpdateCapture(h);
             _trace?.AfterStep();
             _audio.Update();
             BeginDrawing();
             DrawFrame(w, h);
             EndDrawing();
-            _input.Observe();
+            _input.AfterPoll();
             frameStart += FramePeriod(_runtime.Screen.TargetFrameRate);
             // After a stall, start counting again from now rather than rushing to catch up.
             if (frameStart < GetTime() - 0.25) frameStart = GetTime();
