@@ -59,11 +59,32 @@ public class PlayerFlyState : ZOR_PlayerState
         {
             player.LandingGetUp();
             if (player.InBaseState("LandingUp", settled: false) && player.BaseNormalizedTime > 0.5f) Debug.Log("状态恢复");
-            else if (!player.isRayGround) return;
+            else if (!GetUpCannotPlay(player)) return;
             player.SetBool(Player.P_IsLanding_Bo, false);
+            _getUpWait = 0f;
         }
         else player.SetBool(Player.P_flyDown, false);
         TouchDown(player, hit.Point.Y);
+    }
+
+    /// <summary>Seconds the touch-down has waited for the get-up clip.</summary>
+    private float _getUpWait;
+
+    /// <summary>Longest wait for the get-up clip before touching down without it.</summary>
+    public const float GetUpWaitLimit = 2f;
+
+    /// <summary>
+    /// Whether to touch down without waiting for the get-up clip: standing on the ground and the animator has
+    /// no such clip (or never reaches it). Feet on the ground come before the clip could start, so waiting for
+    /// the ground alone would clear the get-up before it ever played.
+    /// </summary>
+    private bool GetUpCannotPlay(Player player)
+    {
+        if (!player.isRayGround) return false;
+        var anim = player.anim;
+        if (anim == null || !anim.IsActiveAndEnabled || !anim.HasState(0, "LandingUp")) return true;
+        _getUpWait += Time.DeltaTime;
+        return _getUpWait > GetUpWaitLimit;
     }
 
     private static void TouchDown(Player player, float groundY)
