@@ -68,7 +68,9 @@ public class PlayerShootState : ZOR_PlayerState
     {
         var cam = player.Pivot(2);
         if (cam == null) return;
-        if (!Physics.Raycast(cam.Position, cam.Forward, out hit, AimReach)) return;
+        // The camera sits behind the hero: the ray must not stop at his own body (or at a trigger volume).
+        int mask = Physics.DefaultRaycastLayers & ~(1 << player.GameObject.Layer);
+        if (!Physics.Raycast(cam.Position, cam.Forward, out hit, AimReach, mask, QueryTriggerInteraction.Ignore)) return;
         var struck = hit.GameObject;
         Debug.Log(struck.Name);
         if (HitTargets.IsEnemyTag(struck.Tag))
