@@ -65,7 +65,6 @@ public partial class AudioManager : Behaviour
             _instance = this;
             // The ad layer's buttons click through this manager too.
             MAVGameLink.ButtonClick = ButtonAudi_Play;
-            Hero.PlayerHooks.PlaySound = s => { if (s == Hero.HeroSound.Exertion) PlayerJlAudio(); else if (s == Hero.HeroSound.DownFool) PlayerAudio(player_downFool, false); else AtkAudio(s switch { Hero.HeroSound.Fire => player_fire, Hero.HeroSound.Fire2 => player_fire2, Hero.HeroSound.Fire3 => player_fire3, Hero.HeroSound.Fist => player_fist, _ => player_fist2 }, false); };
         }
         playerSource ??= Source("PlayerSource");
         playerSource_2 ??= Source("PlayerSource_2");
@@ -86,7 +85,6 @@ public partial class AudioManager : Behaviour
         if (_instance != this) return;
         _instance = null;
         MAVGameLink.ButtonClick = null;
-        Hero.PlayerHooks.PlaySound = null;
     }
 
     private AudioSource? Source(string child) => Transform.Find(child)?.GameObject.GetComponent<AudioSource>();
