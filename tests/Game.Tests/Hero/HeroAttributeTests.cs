@@ -73,7 +73,7 @@ public class HeroDamageTests
     }
 
     [Fact]
-    public void Revival_MidFlight_LandsTheControlsThroughTheHud()
+    public void Revival_AsksTheHudForTheWalkingControls()
     {
         using var w = new HeroWorld();
         int landings = 0;

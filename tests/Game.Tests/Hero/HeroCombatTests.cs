@@ -249,6 +249,22 @@ public class HeroShootTests
     }
 
     [Fact]
+    public void Fire_InTheAir_WaitsForTheGroundBeforeTheWeaponIsRaised()
+    {
+        var (w, _) = Armed();
+        using var __ = w;
+        w.Rig.Position = new Vector3(0, 4, 0);
+        w.Frames(2);
+        w.Send(8, true);
+        w.Frames(2);
+        Assert.False(w.Player.isRayGround);
+        Assert.Same(Player.Idle_state, w.Player.playerState);
+        Assert.True(w.Player.attack02_bol);
+        Assert.True(w.RunUntil(() => w.Player.playerState == Player.shoot_state, 2f));
+        Assert.InRange(w.Pos.Y, -0.05f, 0.3f);
+    }
+
+    [Fact]
     public void Fire_WithTheFist_IsNotRequested()
     {
         using var w = new HeroWorld();
