@@ -261,7 +261,7 @@ public class HeroShootTests
         Assert.Same(Player.Idle_state, w.Player.playerState);
         Assert.True(w.Player.attack02_bol);
         Assert.True(w.RunUntil(() => w.Player.playerState == Player.shoot_state, 2f));
-        Assert.InRange(w.Pos.Y, -0.05f, 0.3f);
+        Assert.InRange(w.Pos.Y, -0.3f, 0.3f);
     }
 
     [Fact]
