@@ -80,6 +80,39 @@ public class HeroFlightTests
     }
 
     [Fact]
+    public void Boost_WithTheStick_FliesAtTwiceTheBoostSpeedWhereTheCameraLooks()
+    {
+        using var w = new HeroWorld();
+        TakeOff(w);
+        w.CamRig.pivots[1].LocalRotation = Rotations.Euler(-30, 0, 0);
+        w.Send(11, true);
+        w.Send(12, new Vector2(0, 1));
+        w.Frames(2);
+        var v = w.Rig.Velocity;
+        Assert.Equal(40f, v.Length(), 1);
+        Assert.Equal(20f, v.Y, 1);
+        Assert.Equal(1f, w.Attr.flySpeedState);
+        Assert.True(w.Player.isJoystcik);
+    }
+
+    [Fact]
+    public void Energy_WithAGameControllerKeepingIt_IsLeftToTheController()
+    {
+        using var w = new HeroWorld();
+        var calls = new List<bool>();
+        PlayerHooks.UseMp = calls.Add;
+        w.Attr.x_strength = 50f;
+        TakeOff(w);
+        w.Run(1f);
+        Assert.Equal(50f, w.Attr.x_strength);
+        w.Send(7, false);
+        Assert.True(w.RunUntil(() => w.Player.playerState == Player.Idle_state, 4f));
+        w.Run(1f);
+        Assert.Equal(50f, w.Attr.x_strength);
+        Assert.Equal(new[] { true, false }, calls);
+    }
+
+    [Fact]
     public void StickFlight_TowardTheGround_NeverGoesBelowHeightTwo()
     {
         using var w = new HeroWorld();
