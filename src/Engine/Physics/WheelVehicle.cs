@@ -28,6 +28,7 @@ public sealed class WheelVehicle : Behaviour
     private Quaternion _safeRotation = Quaternion.Identity;
     private bool _hasSafePose;
     private bool _warnedInput;
+    private float _restTimer;
 
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
 
@@ -171,6 +172,7 @@ public sealed class WheelVehicle : Behaviour
         if (body == null || body.IsKinematic || !(dt > 0f)) { GroundedWheels = 0; return; }
         if (!_hasSafePose) RememberSafePose();
         if (body.Position.Y < LowestHeight) { Place(_safePosition + Vector3.UnitY, _safeRotation); return; }
+        if (Resting(body, dt)) return;
 
         var pos = body.Position;
         var rot = body.Rotation;
@@ -247,6 +249,25 @@ public sealed class WheelVehicle : Behaviour
             if (_safeTimer >= 0.5f) RememberSafePose();
         }
     }
+
+    // A car standing still with nobody at the pedals goes to sleep (its springs would keep waking it), so a
+    // street of parked cars costs nothing; a knock from outside or any input wakes it.
+    private bool Resting(Rigidbody body, float dt)
+    {
+        bool idle = _throttle == 0f && !Boost && GroundedWheels >= 3
+            && body.Velocity.LengthSquared() < 0.0025f && body.AngularVelocity.LengthSquared() < 0.0025f;
+        if (!idle) { _restTimer = 0f; if (body.IsSleeping) body.WakeUp(); return false; }
+        if (body.IsSleeping) return true;
+        _restTimer += dt;
+        if (_restTimer < 1f) return false;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Sleep();
+        return true;
+    }
+
+    /// <summary>True while the body sleeps at rest (no wheel work is done).</summary>
+    public bool IsResting => _body != null && _body.IsSleeping;
 
     private void Airborne(VehicleWheel w, int i, float dt)
     {
