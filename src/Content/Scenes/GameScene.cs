@@ -37,6 +37,7 @@ public static class GameScene
 
         CityBuilder.BuildStatic(CityLayout.Of(rt));
         new GameObject("ModelManager").AddComponent<ModelManager>();
+        Vehicles.VehicleScene.Build(rt);
 
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);
         canvas.GameObject.AddComponent<GameCanvasUI>();

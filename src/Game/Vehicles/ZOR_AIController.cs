@@ -1,3 +1,4 @@
+using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Cameras;
 using Blazesoul.Game.World;
@@ -25,6 +26,9 @@ public class ZOR_AIController : Behaviour
     public int currentHumans;
     public ObjectPool? car_sp;
 
+    /// <summary>The traffic spawner; it rides along with the player once there is one.</summary>
+    public ZOR_CreateSpawnAI? spawner;
+
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
@@ -37,7 +41,22 @@ public class ZOR_AIController : Behaviour
     protected override void Start()
     {
         car_sp = Runtime.Pools.GetOrCreate("CarsPool");
-        if (player == null) player = GameObject.FindWithTag("Player")?.Transform;
+        x_playerCamera ??= Runtime.FindObjectOfType<ZOR_PlayerCamera>(includeInactive: true);
+        x_vehicleCamera ??= Runtime.FindObjectOfType<ZOR_VehicleCamera>(includeInactive: true);
+        var hero = player ?? GameObject.FindWithTag("Player")?.Transform;
+        if (hero != null) TakePlayer(hero);
+    }
+
+    /// <summary>The scene's hero: he gets his side of driving, and traffic is spawned around him.</summary>
+    public void TakePlayer(Transform hero)
+    {
+        player = hero;
+        if (hero.GetComponent<ZOR_DriveVehicle>() == null) hero.GameObject.AddComponent<ZOR_DriveVehicle>();
+        if (spawner != null && spawner.Transform.Parent != hero)
+        {
+            spawner.Transform.SetParent(hero, worldPositionStays: false);
+            spawner.Transform.LocalPosition = Vector3.Zero;
+        }
     }
 
     protected override void OnDestroy()

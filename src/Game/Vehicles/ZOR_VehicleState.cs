@@ -95,7 +95,7 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable
     /// <summary>Seconds without a probe hit while backing off, 0..1.</summary>
     public float hittingTimer;
 
-    private VehicleStatus _templateStatus;
+    private VehicleStatus? _templateStatus;
     private bool _setUp;
     private bool _sawSomething;
 
@@ -108,8 +108,6 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable
         lastNode = null;
         nextNode = null;
     }
-
-    protected override void Awake() => _templateStatus = vehicleStatus;
 
     protected override void Start() => SetUp();
 
@@ -126,7 +124,9 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable
     /// <summary>A car taken from the pool starts as its template did: a car the player once drove rejoins traffic.</summary>
     public void OnSpawned()
     {
-        vehicleStatus = _templateStatus;
+        // The first spawn comes straight from the template: its status is the one to come back to.
+        _templateStatus ??= vehicleStatus;
+        vehicleStatus = _templateStatus.Value;
         AIAccel = AISteer = 0f;
         AIBrake = trafficStop = RearGear = false;
         waitingTime = raycastSteer = stopTimer = targetAngle = hittingTimer = 0f;
