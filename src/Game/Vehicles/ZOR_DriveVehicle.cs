@@ -48,6 +48,8 @@ public class ZOR_DriveVehicle : Behaviour
     public Transform? ld;
 
     private Transform? _skin;
+    // In keyboard mode one hold of the key gets in or out once; it must be let go before the next.
+    private bool _holdUsed;
     private Behaviour? _keys;
 
     /// <summary>True while the player stands in a door-handle trigger (the get-in button is up).</summary>
@@ -92,6 +94,7 @@ public class ZOR_DriveVehicle : Behaviour
 
     protected override void Update()
     {
+        if (!Runtime.Input.GetButton(InputMap.Interact)) _holdUsed = false;
         if (gettingOnCar) GetinCar();
     }
 
@@ -181,9 +184,15 @@ public class ZOR_DriveVehicle : Behaviour
     {
         var mode = PlatformControl._instance?.controlMode ?? ControlMode.PC;
         if (mode == ControlMode.Touch) return PlatformControl.driving;
-        bool key = Runtime.Input.GetButton(InputMap.Interact);
-        if (!seated) return key;
-        return !(key && (carControl == null || carControl.GetOffCar()));
+        bool key = Runtime.Input.GetButton(InputMap.Interact) && !_holdUsed;
+        if (!seated)
+        {
+            if (key) _holdUsed = true;
+            return key;
+        }
+        bool leave = key && (carControl == null || carControl.GetOffCar());
+        if (leave) _holdUsed = true;
+        return !leave;
     }
 
     private void StandUp()
