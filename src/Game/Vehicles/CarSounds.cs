@@ -43,7 +43,8 @@ public class CarSounds : Behaviour
         float speed = _wheels?.Speed ?? 0f;
         Drive(engine, running, near * (0.35f + 0.4f * Mathf.Clamp01(speed / 30f)), 0.6f + Mathf.Clamp(speed / 25f, 0f, 1.6f));
         float slip = 0f;
-        if (_wheels != null) foreach (var w in _wheels.Wheels) slip = MathF.Max(slip, w.SlipSpeed);
+        if (_wheels != null)
+            for (int i = 0; i < _wheels.Wheels.Count; i++) slip = MathF.Max(slip, _wheels.Wheels[i].SlipSpeed);
         float squeal = Mathf.Clamp01((slip - 2.5f) / 5f) * near;
         Drive(tyres, soundOn && squeal > 0.02f, squeal, 1f);
     }
