@@ -53,7 +53,9 @@ public static class HudContent
     /// <summary>A round face with a caption; raycast target, no behaviour.</summary>
     private static Image Round(string name, Transform parent, float size, Vector2 pos, Vector2 anchor, Color color, string caption, int fontSize = 34)
     {
-        var face = UiKit.Box(name, parent, new Vector2(size), pos, color, anchor);
+        var face = UiKit.Rect(name, parent, new Vector2(size), pos, anchor).GameObject.AddComponent<Image>();
+        face.SpriteName = HudSprites.Disc;
+        face.Color = color;
         if (caption.Length > 0) Caption(face.Transform, caption, fontSize, new Vector2(size, size * 0.6f));
         return face;
     }
@@ -218,32 +220,32 @@ public static class HudContent
         var group = UiKit.Stretched("control_player_bts", hud);
         ui.control_player_bts = group.GameObject;
 
-        ui.hand_Bt = Held(Round("hand_Bt", group, 190, new Vector2(-220, 230), BottomRight, ButtonHot, "出拳", 40), RepeatPressEventTrigger.Punch).GameObject;
-        var bullet = Round("bullet_Bt", group, 190, new Vector2(-220, 230), BottomRight, ButtonHot, "");
+        ui.hand_Bt = Held(Round("hand_Bt", group, 190, new Vector2(-200, 210), BottomRight, ButtonHot, "出拳", 40), RepeatPressEventTrigger.Punch).GameObject;
+        var bullet = Round("bullet_Bt", group, 190, new Vector2(-200, 210), BottomRight, ButtonHot, "");
         var icon = UiKit.Rect("Image", bullet.Transform, new Vector2(96, 96), Vector2.Zero).GameObject.AddComponent<Image>();
         icon.SpriteName = HudSprites.BulletIcon;
         icon.RaycastTarget = false;
         Held(bullet, RepeatPressEventTrigger.Fire);
         ui.bullet_Bt = bullet.GameObject;
         bullet.GameObject.SetActive(false);
-        ui.shot_Bt = Clickable(Round("shot_Bt", group, 120, new Vector2(-440, 400), BottomRight, ButtonHot, "射击", 30), () => ui.OnPlayerControlClick(2)).GameObject;
+        ui.shot_Bt = Clickable(Round("shot_Bt", group, 120, new Vector2(-420, 520), BottomRight, ButtonHot, "射击", 30), () => ui.OnPlayerControlClick(2)).GameObject;
         ui.shot_Bt.SetActive(false);
 
-        Clickable(Round("jump_bt", group, 140, new Vector2(-450, 150), BottomRight, ButtonCool, "跳跃", 32), () => ui.OnPlayerControlClick(4));
-        Held(Round("run_bt", group, 120, new Vector2(-640, 110), BottomRight, ButtonCool, "奔跑", 30), RepeatPressEventTrigger.Run);
-        var fly = Round("fly_bt", group, 130, new Vector2(-220, 450), BottomRight, ButtonCool, "");
+        Clickable(Round("jump_bt", group, 140, new Vector2(-430, 120), BottomRight, ButtonCool, "跳跃", 32), () => ui.OnPlayerControlClick(4));
+        Held(Round("run_bt", group, 120, new Vector2(-620, 100), BottomRight, ButtonCool, "奔跑", 30), RepeatPressEventTrigger.Run);
+        var fly = Round("fly_bt", group, 130, new Vector2(-200, 430), BottomRight, ButtonCool, "");
         // Its child "Image" (a ring round the caption) dims while taking off is not allowed.
         var ring = UiKit.Rect("Image", fly.Transform, new Vector2(130, 130), Vector2.Zero).GameObject.AddComponent<Image>();
         ring.SpriteName = HudSprites.Ring;
         ring.RaycastTarget = false;
         Caption(ring.Transform, "起飞", 32, new Vector2(130, 78));
         ui.fly_bt = Clickable(fly, () => ui.OnPlayerControlClick(9));
-        Clickable(Round("reload_bt", group, 100, new Vector2(-620, 290), BottomRight, ButtonCool, "换弹", 26), () => ui.OnPlayerControlClick(5));
-        ui.usCar_Bt = Clickable(Round("usCar_Bt", group, 120, new Vector2(-640, 460), BottomRight, ButtonHot, "上车", 30), () => ui.OnPlayerControlClick(6)).GameObject;
+        Clickable(Round("reload_bt", group, 100, new Vector2(-400, 320), BottomRight, ButtonCool, "换弹", 26), () => ui.OnPlayerControlClick(5));
+        ui.usCar_Bt = Clickable(Round("usCar_Bt", group, 120, new Vector2(-650, 480), BottomRight, ButtonHot, "上车", 30), () => ui.OnPlayerControlClick(6)).GameObject;
         ui.usCar_Bt.SetActive(false);
 
         // The weapon in hand, with arrows to cycle through the unlocked ones.
-        var weapon = UiKit.Box("weapon", group, new Vector2(330, 110), new Vector2(-250, 640), Color.FromBytes(12, 16, 28, 150), BottomRight);
+        var weapon = UiKit.Box("weapon", group, new Vector2(330, 110), new Vector2(-650, 330), Color.FromBytes(12, 16, 28, 150), BottomRight);
         weapon.RaycastTarget = false;
         var gun = UiKit.Rect("gun_img", weapon.Transform, new Vector2(160, 96), Vector2.Zero).GameObject.AddComponent<Image>();
         gun.SpriteName = HudSprites.WeaponIcon(0);
@@ -259,9 +261,9 @@ public static class HudContent
     {
         var group = UiKit.Stretched("control_fligth_bts", hud);
         ui.control_fligth_bts = group.GameObject;
-        Held(Round(RepeatPressEventTrigger.BoostButtonName, group, 190, new Vector2(-220, 230), BottomRight, ButtonHot, "加速", 40), RepeatPressEventTrigger.Boost);
-        Held(Round("bt_Down", group, 130, new Vector2(-450, 150), BottomRight, ButtonCool, "下降", 32), RepeatPressEventTrigger.FlyDown);
-        Clickable(Round("land_bt", group, 130, new Vector2(-220, 450), BottomRight, ButtonCool, "降落", 32), () => ui.OnPlayerControlClick(10));
+        Held(Round(RepeatPressEventTrigger.BoostButtonName, group, 190, new Vector2(-200, 210), BottomRight, ButtonHot, "加速", 40), RepeatPressEventTrigger.Boost);
+        Held(Round("bt_Down", group, 130, new Vector2(-430, 120), BottomRight, ButtonCool, "下降", 32), RepeatPressEventTrigger.FlyDown);
+        Clickable(Round("land_bt", group, 130, new Vector2(-200, 430), BottomRight, ButtonCool, "降落", 32), () => ui.OnPlayerControlClick(10));
     }
 
     private static void BuildDriving(Transform hud, GameUIManager ui)
