@@ -59,16 +59,45 @@ public class CommandLineTests
         Assert.Contains("DesktopDemo", r.StdErr);
     }
 
-    [Fact]
-    public void Executable_NoDisplay_OneClearLineAndExitCode3()
+    // Without any display the start-up probe says so; with a dead Wayland socket named it lets the start
+    // through and the window itself fails to open, which must not crash inside Raylib.
+    [Theory]
+    [InlineData(null, true, "no display")]
+    [InlineData("blazesoul-no-such-socket", true, "cannot open the window")]
+    [InlineData("blazesoul-no-such-socket", false, "cannot open the window")]
+    public void Executable_NoWindow_OneClearLineAndExitCode3(string? wayland, bool capture, string says)
     {
         using var dir = new TempFolder("desktop");
-        var r = DesktopProcess.Run(["--capture", Path.Combine(dir.Path, "x.png"), "--data-dir", dir.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        string[] args = capture ? ["--capture", Path.Combine(dir.Path, "x.png"), "--data-dir", dir.Path] : ["--data-dir", dir.Path];
+        var r = DesktopProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland });
         Assert.Equal(3, r.ExitCode);
         var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains("no display", lines[0]);
+        Assert.Contains(says, lines[0]);
         Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
+    }
+
+    [Theory]
+    [InlineData("under-a-file")]
+    [InlineData("proc")]
+    [InlineData("a-folder")]
+    public void Executable_CaptureThatCannotBeWritten_OneLineAndExitCode2_BeforeRendering(string where)
+    {
+        using var dir = new TempFolder("desktop");
+        var file = Path.Combine(dir.Path, "plain.txt");
+        File.WriteAllText(file, "x");
+        Directory.CreateDirectory(Path.Combine(dir.Path, "shot.png"));
+        string target = where switch
+        {
+            "under-a-file" => Path.Combine(file, "sub", "x.png"),
+            "proc" => "/proc/blazesoul-capture/x.png",
+            _ => Path.Combine(dir.Path, "shot.png"),
+        };
+        var r = DesktopProcess.Run(["--capture", target, "--frames", "100000", "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith($"Blazesoul: cannot write the capture to {target}", lines[0]);
+        Assert.Equal("x", File.ReadAllText(file));
     }
 }

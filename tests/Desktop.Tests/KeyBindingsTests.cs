@@ -30,7 +30,20 @@ public class KeyBindingsTests : IDisposable
     {
         var rt = _host.Runtime;
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Fire", stored);
-        Assert.Equal([Key.K], KeyBindings.Load(rt.Preferences).Table["Fire"]);
+        Assert.Equal(InputMap.Fire.Keys, KeyBindings.Load(rt.Preferences).Table["Fire"]);
+    }
+
+    [Fact]
+    public void Load_MouseButtonsAndWheel_BindLikeKeys()
+    {
+        var rt = _host.Runtime;
+        Assert.Equal([Key.K, Key.MouseLeft], InputMap.Fire.Keys);
+        rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Fire", "MouseMiddle,K");
+        rt.Preferences.SetString(KeyBindings.PreferencePrefix + "NextWeapon", "WheelDown");
+        var b = KeyBindings.Load(rt.Preferences);
+        Assert.Equal([Key.MouseMiddle, Key.K], b.Table["Fire"]);
+        Assert.Equal([Key.WheelDown], b.Table["NextWeapon"]);
+        Assert.Equal("MouseRight", rt.Preferences.GetString(KeyBindings.PreferencePrefix + "Aim"));
     }
 
     [Fact]

@@ -25,6 +25,12 @@ internal static class GameHost
             return Program.ExitUsage;
         }
 
+        if (options.CapturePath != null && WhyCaptureCannotBeWritten(options.CapturePath) is { } badPath)
+        {
+            Console.Error.WriteLine($"Blazesoul: cannot write the capture to {options.CapturePath}: {badPath}");
+            return Program.ExitUsage;
+        }
+
         if (DisplayProbe.WhyNoWindow() is { } why)
         {
             Console.Error.WriteLine($"Blazesoul: cannot open the window: {why}");
@@ -40,6 +46,28 @@ internal static class GameHost
         }
         runtime.Scenes.LoadScene(scene);
         return options.CapturePath != null ? window.Capture(options.CapturePath, options.Frames) : window.RunLoop();
+    }
+
+    /// <summary>
+    /// Null when the capture's file can be written: its folder exists or can be made, and a file can be created
+    /// there (a trial file, removed again). Otherwise the reason, so a capture fails before it renders.
+    /// </summary>
+    internal static string? WhyCaptureCannotBeWritten(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
     }
 
     /// <summary>The two-letter language of the user's locale settings ("zh_CN.UTF-8" gives "zh"); null for none or "C".</summary>

@@ -38,7 +38,7 @@ internal sealed class GameWindow : IDisposable
         if (options.CapturePath == null) flags |= RL.ConfigFlags.VSyncHint;
         else flags |= RL.ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, "Blazesoul");
+        WindowOpenGuard.InitWindow(options.Width, options.Height, "Blazesoul");
         if (!IsWindowReady()) return null;
         SetExitKey(RL.KeyboardKey.Null); // Escape is the Back action's key
         SetWindowMinSize(320, 240);
@@ -65,12 +65,13 @@ internal sealed class GameWindow : IDisposable
             double now = GetTime();
             _runtime.Step((float)(now - last));
             last = now;
+            _input.UpdateCapture(h);
             _trace?.AfterStep();
             _audio.Update();
             BeginDrawing();
             DrawFrame(w, h);
             EndDrawing();
-            _input.Observe();
+            _input.AfterPoll();
             frameStart += FramePeriod(_runtime.Screen.TargetFrameRate);
             // After a stall, start counting again from now rather than rushing to catch up.
             if (frameStart < GetTime() - 0.25) frameStart = GetTime();

@@ -22,7 +22,7 @@ internal static class RenderBenchmark
         }
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         SetConfigFlags(0);
-        InitWindow(options.Width, options.Height, "Blazesoul render benchmark");
+        WindowOpenGuard.InitWindow(options.Width, options.Height, "Blazesoul render benchmark");
         if (!IsWindowReady()) { Console.Error.WriteLine("Blazesoul: cannot open the window: no OpenGL context."); return Program.ExitNoDisplay; }
         SetTargetFPS(0);
         try

@@ -16,6 +16,7 @@ internal static class DemoScene
     {
         if (!runtime.Scenes.IsRegistered(Name)) runtime.Scenes.Register(Name, _ => Build(runtime));
         if (!runtime.Scenes.IsRegistered(AxesName)) runtime.Scenes.Register(AxesName, _ => BuildAxes(runtime));
+        LookScene.Register(runtime);
     }
 
     private static void BuildAxes(Runtime runtime)

@@ -7,6 +7,9 @@ namespace Blazesoul.Desktop;
 /// from its bound keys and the first gamepad's buttons, each axis from that gamepad's stick.
 /// Between frames the window's events are read many times (<see cref="Observe"/>, <see cref="PumpUntil"/>)
 /// so that a tap shorter than a frame still reaches the game as one pressed frame and one released frame.
+/// While the window holds the pointer for mouse look (<see cref="PointerCapture"/>) the mouse is no pointer:
+/// its buttons and wheel press their bindable keys (MouseLeft, WheelUp ...) and its movement is the look
+/// delta; the gamepad's right stick adds to the look delta at any time.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -15,17 +18,29 @@ internal sealed class DesktopInput
 
     private const float StickDeadZone = 0.2f;
 
+    /// <summary>Look speed of a fully deflected right stick, in screen pixels per second (the camera turns 0.1 degrees a pixel).</summary>
+    internal const float StickLookPixelsPerSecond = 1200f;
+
+    private readonly Runtime _runtime;
     private readonly InputState _input;
     private readonly KeyBindings _bindings;
     private readonly HashSet<Key> _held = new();
     private readonly HeldTrack[] _keys = new HeldTrack[KeyMap.Length];
     private readonly HeldTrack _mouse = new();
+    private readonly HeldTrack _right = new(), _middle = new(), _wheelUp = new(), _wheelDown = new();
+    private readonly PointerCapture _capture = new();
+    private Vector2 _lookFrom;
+    private double _lastPoll = double.NaN;
+    private bool _handedPress;
+    private Vector2 _pressAt;
+    private Vector2? _click;
     private readonly System.Text.StringBuilder _typed = new();
     private bool _padAxes;
     private double _lastButtonEvent = double.NegativeInfinity;
 
     public DesktopInput(Runtime runtime, KeyBindings bindings)
     {
+        _runtime = runtime;
         _input = runtime.Input;
         _bindings = bindings;
         for (int i = 0; i < _keys.Length; i++) _keys[i] = new HeldTrack();
@@ -46,6 +61,8 @@ internal sealed class DesktopInput
             if (KeyIndex.TryGetValue((RL.KeyboardKey)k, out int i)) _keys[i].ObservePress();
         for (int i = 0; i < KeyMap.Length; i++) _keys[i].Observe(IsKeyDown(KeyMap[i].Raylib));
         ObserveMouseButton(mouse);
+        _right.Observe(IsMouseButtonDown(RL.MouseButton.Right));
+        _middle.Observe(IsMouseButtonDown(RL.MouseButton.Middle));
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             _typed.Append(char.ConvertFromUtf32(c));
         if (WindowShouldClose()) CloseRequested = true;
@@ -85,8 +102,26 @@ internal sealed class DesktopInput
             if (left <= 0) break;
             if (left > 0.0015) Thread.Sleep(1);
             PollInputEvents();
-            Observe();
+            AfterPoll();
         }
+    }
+
+    /// <summary>
+    /// <see cref="Observe"/> plus what an event poll reports only once (the wheel): call right after each poll
+    /// (EndDrawing polls too), and only then.
+    /// </summary>
+    public void AfterPoll()
+    {
+        float wheel = GetMouseWheelMove();
+        if (wheel > 0f) Notch(_wheelUp);
+        else if (wheel < 0f) Notch(_wheelDown);
+        Observe();
+    }
+
+    private static void Notch(HeldTrack wheel)
+    {
+        wheel.ObservePress();
+        wheel.Observe(false);
     }
 
     /// <summary>
@@ -104,10 +139,36 @@ internal sealed class DesktopInput
             if (down) _held.Add(KeyMap[i].Key);
         }
 
-        if (mouse)
+        double now = GetTime();
+        float dt = double.IsNaN(_lastPoll) ? 0f : (float)Math.Clamp(now - _lastPoll, 0.0, 0.25);
+        _lastPoll = now;
+
+        if (_capture.Captured)
         {
-            var (pressed, at) = _mouse.Next(GetMousePosition());
-            _input.SetPointer(0, MouseToPointer(at, screenHeight), pressed);
+            // The mouse is no pointer now: its buttons are keys and its movement the look.
+            var at = GetMousePosition();
+            var moved = at - _lookFrom;
+            _lookFrom = at;
+            _input.AddLookDelta(new Vector2(moved.X, -moved.Y));
+            _input.RemovePointer(0);
+            MouseKey(Key.MouseLeft, _mouse.Next().Held);
+            MouseKey(Key.MouseRight, _right.Next().Held);
+            MouseKey(Key.MouseMiddle, _middle.Next().Held);
+            MouseKey(Key.WheelUp, _wheelUp.Next().Held);
+            MouseKey(Key.WheelDown, _wheelDown.Next().Held);
+        }
+        else
+        {
+            foreach (var k in MouseKeys) _input.SetKey(k, false);
+            // Clicks and wheel turns outside the look are the pointer's, not the bindings'.
+            while (_wheelUp.Pending > 0) _wheelUp.Next();
+            while (_wheelDown.Pending > 0) _wheelDown.Next();
+            if (mouse)
+            {
+                var (pressed, at) = _mouse.Next(GetMousePosition());
+                _input.SetPointer(0, MouseToPointer(at, screenHeight), pressed);
+                TrackClick(pressed, at);
+            }
         }
 
         if (_typed.Length > 0)
@@ -128,6 +189,16 @@ internal sealed class DesktopInput
             _input.SetButton(action.Name, held);
         }
 
+        if (pad)
+        {
+            var look = new Vector2(
+                DeadZone(GetGamepadAxisMovement(0, RL.GamepadAxis.RightX)),
+                DeadZone(-GetGamepadAxisMovement(0, RL.GamepadAxis.RightY)));
+            if (float.IsNaN(look.X)) look.X = 0f;
+            if (float.IsNaN(look.Y)) look.Y = 0f;
+            _input.AddLookDelta(look * StickLookPixelsPerSecond * dt);
+        }
+
         var axes = InputMap.Axes;
         if (pad)
         {
@@ -144,6 +215,59 @@ internal sealed class DesktopInput
             for (int i = 0; i < axes.Count; i++) _input.SetAxis(axes[i].Name, float.NaN);
             _padAxes = false;
         }
+    }
+
+    private static readonly Key[] MouseKeys = [Key.MouseLeft, Key.MouseRight, Key.MouseMiddle, Key.WheelUp, Key.WheelDown];
+
+    private void MouseKey(Key key, bool held)
+    {
+        _input.SetKey(key, held);
+        if (held) _held.Add(key);
+    }
+
+    /// <summary>A press and release of the pointer that stayed in place: a click, where it was pressed.</summary>
+    private void TrackClick(bool pressed, Vector2 at)
+    {
+        if (pressed && !_handedPress) _pressAt = at;
+        if (!pressed && _handedPress && Vector2.Distance(at, _pressAt) < _runtime.UI.DragThreshold) _click = _pressAt;
+        _handedPress = pressed;
+    }
+
+    /// <summary>Whether the window holds the pointer for mouse look.</summary>
+    public bool PointerCaptured => _capture.Captured;
+
+    /// <summary>
+    /// After the runtime's step: takes the pointer on a click on free screen while the game wants mouse look,
+    /// and gives it back on the free-pointer action, Back, focus loss or when the game stops wanting it.
+    /// </summary>
+    public void UpdateCapture(int screenHeight)
+    {
+        bool click = _click is { } c && !IsControlUnder(_runtime.UI, MouseToPointer(c, screenHeight));
+        _click = null;
+        var frame = new PointerCapture.Frame(_input.PointerLookWanted, IsWindowFocused(),
+            _input.GetButtonDown(InputMap.FreePointer), _input.GetButtonDown(InputMap.Back), click);
+        if (!_capture.Update(frame)) return;
+        _input.PointerCaptured = _capture.Captured;
+        if (_capture.Captured)
+        {
+            DisableCursor();
+            _lookFrom = GetMousePosition();
+            _handedPress = false;
+            _runtime.Log.Info("Input: the window holds the pointer for mouse look (Left Alt or Escape frees it).");
+        }
+        else
+        {
+            EnableCursor();
+            _lookFrom = GetMousePosition();
+            _runtime.Log.Info("Input: the pointer is free.");
+        }
+    }
+
+    /// <summary>Whether a control that takes presses or clicks is under the point (the drag surface is none).</summary>
+    internal static bool IsControlUnder(UISystem ui, Vector2 pointer)
+    {
+        var over = ui.Raycast(pointer).GameObject;
+        return over != null && (UISystem.GetEventHandler<IPointerDownHandler>(over) != null || UISystem.GetEventHandler<IPointerClickHandler>(over) != null);
     }
 
     /// <summary>Raylib's mouse position (top-left origin, Y down) as an engine pointer position (bottom-left, Y up).</summary>

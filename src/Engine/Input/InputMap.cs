@@ -16,7 +16,7 @@ public static class InputMap
     public static readonly InputAction Run = Action("Run", [Key.LeftShift, Key.RightShift], GamepadButton.LeftTrigger);
     public static readonly InputAction Fly = Action("Fly", [Key.F], GamepadButton.FaceUp);
     public static readonly InputAction Punch = Action("Punch", [Key.J], GamepadButton.FaceLeft);
-    public static readonly InputAction Fire = Action("Fire", [Key.K], GamepadButton.RightTrigger);
+    public static readonly InputAction Fire = Action("Fire", [Key.K, Key.MouseLeft], GamepadButton.RightTrigger);
     public static readonly InputAction Reload = Action("Reload", [Key.R], GamepadButton.FaceRight);
     public static readonly InputAction Interact = Action("Interact", [Key.E], GamepadButton.LeftBumper);
     public static readonly InputAction Map = Action("Map", [Key.M], GamepadButton.Select);
@@ -26,6 +26,32 @@ public static class InputMap
     public static readonly InputAction NavigateNext = Action("NavigateNext", [Key.DownArrow, Key.S, Key.Tab]);
     public static readonly InputAction NavigatePrevious = Action("NavigatePrevious", [Key.UpArrow, Key.W]);
     public static readonly InputAction Submit = Action("Submit", [Key.Return]);
+
+    // The hero's weapons: raise to aim, cycle, or pick one by its bar slot (0 = the fists).
+    public static readonly InputAction Aim = Action("Aim", [Key.MouseRight], GamepadButton.DpadDown);
+    public static readonly InputAction NextWeapon = Action("NextWeapon", [Key.WheelUp], GamepadButton.RightBumper, GamepadButton.DpadRight);
+    public static readonly InputAction PreviousWeapon = Action("PreviousWeapon", [Key.WheelDown], GamepadButton.DpadLeft);
+    public static readonly InputAction Weapon0 = Action("Weapon0", [Key.Alpha0]);
+    public static readonly InputAction Weapon1 = Action("Weapon1", [Key.Alpha1]);
+    public static readonly InputAction Weapon2 = Action("Weapon2", [Key.Alpha2]);
+    public static readonly InputAction Weapon3 = Action("Weapon3", [Key.Alpha3]);
+    public static readonly InputAction Weapon4 = Action("Weapon4", [Key.Alpha4]);
+    public static readonly InputAction Weapon5 = Action("Weapon5", [Key.Alpha5]);
+    public static readonly InputAction Weapon6 = Action("Weapon6", [Key.Alpha6]);
+    public static readonly InputAction Weapon7 = Action("Weapon7", [Key.Alpha7]);
+    public static readonly InputAction Weapon8 = Action("Weapon8", [Key.Alpha8]);
+
+    // Gives the pointer back while the window holds it for mouse look.
+    public static readonly InputAction FreePointer = Action("FreePointer", [Key.LeftAlt]);
+
+    // A developer's switches for an on-screen stick (the orbit test behaviour).
+    public static readonly InputAction JoystickDisable = Action("JoystickDisable", [Key.F5]);
+    public static readonly InputAction JoystickEnable = Action("JoystickEnable", [Key.F6]);
+    public static readonly InputAction JoystickDeactivate = Action("JoystickDeactivate", [Key.F7]);
+    public static readonly InputAction JoystickActivate = Action("JoystickActivate", [Key.F8]);
+
+    /// <summary>The weapon slot actions, index = the slot (0 the fists).</summary>
+    public static IReadOnlyList<InputAction> WeaponSlots { get; } = [Weapon0, Weapon1, Weapon2, Weapon3, Weapon4, Weapon5, Weapon6, Weapon7, Weapon8];
 
     public static readonly InputAxis Horizontal = Axis("Horizontal", [Key.D, Key.RightArrow], [Key.A, Key.LeftArrow], GamepadAxis.LeftStickX);
     public static readonly InputAxis Vertical = Axis("Vertical", [Key.W, Key.UpArrow], [Key.S, Key.DownArrow], GamepadAxis.LeftStickY);

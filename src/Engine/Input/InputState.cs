@@ -23,6 +23,8 @@ public sealed class InputState
     private readonly List<Pointer> _pointers = new();
     private readonly List<char> _rawText = new();
     private string _text = "";
+    private Vector2 _rawLook;
+    private Vector2 _look;
 
     internal InputState(Runtime runtime) => runtime.AddHook(FramePhase.FrameStart, Latch);
 
@@ -55,6 +57,19 @@ public sealed class InputState
 
     /// <summary>Characters typed since the last frame, for input fields.</summary>
     public void AddText(string typed) => _rawText.AddRange(typed);
+
+    /// <summary>
+    /// Adds look movement in screen pixels (right and up positive): the mouse's movement while the window holds
+    /// the pointer, or a stick's deflection already scaled by the frame time. Summed until the next frame; a
+    /// value that is not finite is dropped.
+    /// </summary>
+    public void AddLookDelta(Vector2 delta)
+    {
+        if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) _rawLook += delta;
+    }
+
+    /// <summary>Whether the device holds the pointer for mouse look (hidden, pressing no controls). Set by the device.</summary>
+    public bool PointerCaptured { get; set; }
 
     // ---- game side ---------------------------------------------------------------------------
 
@@ -93,6 +108,15 @@ public sealed class InputState
     /// <summary>Text typed during the last frame.</summary>
     public string TypedText => _text;
 
+    /// <summary>Look movement of this frame, in screen pixels (right and up positive); zero when nothing turned the view.</summary>
+    public Vector2 LookDelta => _look;
+
+    /// <summary>
+    /// Set by game code while something in play turns the view with <see cref="LookDelta"/>; a device may then
+    /// take the pointer for mouse look, and gives it back when this is cleared.
+    /// </summary>
+    public bool PointerLookWanted { get; set; }
+
     private bool AnyHeld(IReadOnlyList<Key> keys)
     {
         for (int i = 0; i < keys.Count; i++) if (_held.Contains(keys[i])) return true;
@@ -125,5 +149,8 @@ public sealed class InputState
 
         _text = new string(_rawText.ToArray());
         _rawText.Clear();
+
+        _look = _rawLook;
+        _rawLook = Vector2.Zero;
     }
 }

@@ -1,6 +1,6 @@
 namespace Blazesoul.Engine;
 
-/// <summary>Keyboard keys the game and the desktop bindings know.</summary>
+/// <summary>Keyboard keys (and the mouse buttons and wheel) the game and the desktop bindings know.</summary>
 public enum Key
 {
     None,
@@ -10,4 +10,8 @@ public enum Key
     UpArrow, DownArrow, LeftArrow, RightArrow,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    // The mouse's buttons and wheel, so bindings can put them on actions like keys. The desktop holds them
+    // only while the window holds the pointer; a wheel notch is one pressed frame.
+    MouseLeft, MouseRight, MouseMiddle, WheelUp, WheelDown,
 }

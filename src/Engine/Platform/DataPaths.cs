@@ -29,7 +29,11 @@ public sealed class DataPaths
         {
             if (!_created)
             {
-                try { Directory.CreateDirectory(Root); }
+                try
+                {
+                    Directory.CreateDirectory(Root);
+                    AtomicFile.RemoveStaleTemporaries(Root, _log);
+                }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
                     _log.Error($"Cannot create the data folder {Root}: {ex.Message}");

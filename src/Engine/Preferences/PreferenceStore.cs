@@ -5,9 +5,11 @@ namespace Blazesoul.Engine;
 
 /// <summary>
 /// The key-value preference store: ints, floats and texts, one type per key. Changes are kept in memory at
-/// once and written to the preference file (atomically) at the end of the frame they happen in, on
-/// <see cref="Save"/> and when the runtime is disposed. A file that cannot be read is moved aside (kept),
-/// a warning is logged and the store starts empty.
+/// once and written to the preference file (atomically) at the end of the frame, at most once per
+/// <see cref="FlushInterval"/>, on <see cref="Save"/> and when the runtime is disposed. A file that cannot be
+/// read, or is larger than <see cref="MaxFileBytes"/>, is moved aside (kept; left in place when that fails),
+/// a warning is logged and the store starts empty. A stored value out of its type's range (an int beyond 32
+/// bits, a float that is not finite) is dropped with a warning, so its key reads as the default.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,6 +21,13 @@ public sealed class PreferenceStore
     private bool _loaded;
     private bool _dirty;
     private float _retryAt;
+    private float _nextFlushAt;
+
+    /// <summary>Real seconds between two writes of the file at the end of a frame; a burst of changes is one write.</summary>
+    public const float FlushInterval = 1f;
+
+    /// <summary>A preference file larger than this is not read (a few hundred keys take a few kilobytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     internal PreferenceStore(Runtime runtime)
     {
@@ -119,9 +128,11 @@ public sealed class PreferenceStore
 
     private void FlushIfDirty()
     {
-        if (!_dirty || _runtime.Time.UnscaledTime < _retryAt) return;
+        float now = _runtime.Time.UnscaledTime;
+        if (!_dirty || now < _retryAt || now < _nextFlushAt) return;
         // A failing disk is retried a few seconds later instead of every frame.
-        if (!Save()) _retryAt = _runtime.Time.UnscaledTime + 5f;
+        if (!Save()) _retryAt = now + 5f;
+        _nextFlushAt = now + FlushInterval;
     }
 
     private void EnsureLoaded()
@@ -132,28 +143,49 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new InvalidDataException($"{size} bytes, more than {MaxFileBytes}");
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
             foreach (var (key, node) in root)
             {
                 if (node is not JsonObject o || o.Count != 1) throw new JsonException($"bad entry \"{key}\"");
                 var (tag, value) = o.First();
-                _entries[key] = tag switch
+                var entry = tag switch
                 {
                     "i" => new Entry(Kind.Int, value!.GetValue<long>(), 0f, null),
                     "f" => new Entry(Kind.Float, 0, value!.GetValue<float>(), null),
                     "s" => new Entry(Kind.Text, 0, 0f, value!.GetValue<string>()),
                     _ => throw new JsonException($"bad type of \"{key}\""),
                 };
+                if (OutOfRange(entry) is { } why)
+                {
+                    _runtime.Log.Warning($"Preference \"{key}\" in {path} ignored: {why}; the default is used.");
+                    continue;
+                }
+                _entries[key] = entry;
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException
+            or InvalidDataException or UnauthorizedAccessException or NullReferenceException)
         {
             _entries.Clear();
-            string kept = "";
-            try { kept = AtomicFile.MoveAside(path); } catch (IOException) { }
-            _runtime.Log.Warning($"Preference file {path} could not be read ({ex.Message}); kept as {kept}, using defaults.");
+            string kept;
+            try { kept = "kept as " + AtomicFile.MoveAside(path); }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                kept = $"it could not be moved aside ({moveEx.Message}) and stays in place";
+            }
+            _runtime.Log.Warning($"Preference file {path} could not be read ({ex.Message}); {kept}, using defaults.");
         }
     }
+
+    // Values a file may hold but the store cannot hand out or write back.
+    private static string? OutOfRange(Entry e) => e.Kind switch
+    {
+        Kind.Int when e.Int is < int.MinValue or > int.MaxValue => $"{e.Int} does not fit a 32-bit int",
+        Kind.Float when !float.IsFinite(e.Float) => $"{e.Float} is not a finite number",
+        _ => null,
+    };
 
     private string Serialize()
     {

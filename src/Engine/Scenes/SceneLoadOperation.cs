@@ -26,6 +26,9 @@ public sealed class SceneLoadOperation
     /// <summary>While false, the load stops at 0.9 and the current scene stays. May be set at any time.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
+    /// <summary>True once a later request replaced this load: it never activates.</summary>
+    public bool IsSuperseded { get; internal set; }
+
     /// <summary>Raised once, after the new scene is built and the scene-loaded event has fired.</summary>
     public event Action<SceneLoadOperation>? Completed;
 

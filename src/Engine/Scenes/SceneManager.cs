@@ -1,9 +1,10 @@
 namespace Blazesoul.Engine;
 
 /// <summary>
-/// Registry of scene builders by name, scene loading and the active scene. Loads are handled one at a time,
-/// in request order, at the scene-loading step at the start of a frame: a load whose activation is held
-/// back holds later requests behind it. Activating a scene destroys at once every object not kept across
+/// Registry of scene builders by name, scene loading and the active scene. At most one load is pending: a
+/// new request supersedes the one waiting (which then never activates) with a warning, so a load whose
+/// requester went away can never hold later ones back. The load runs at the scene-loading step at the start
+/// of a frame. Activating a scene destroys at once every object not kept across
 /// loads (OnDisable, then OnDestroy), makes the new scene active, runs its builder (so every object the
 /// builder creates joins it; their Start runs before that frame's updates) and raises <see cref="SceneLoaded"/>.
 /// </summary>
@@ -11,7 +12,7 @@ public sealed class SceneManager
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
-    private readonly Queue<SceneLoadOperation> _pending = new();
+    private SceneLoadOperation? _pending;
 
     internal SceneManager(Runtime runtime)
     {
@@ -33,7 +34,10 @@ public sealed class SceneManager
     public IReadOnlyList<string> SceneNames => _builders.Keys.Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>True while a load has been requested and not yet activated.</summary>
-    public bool IsLoading => _pending.Count > 0;
+    public bool IsLoading => _pending != null;
+
+    /// <summary>The load requested and not yet activated, if any.</summary>
+    public SceneLoadOperation? PendingLoad => _pending;
 
     /// <summary>Registers (or replaces) the builder that creates the scene's objects.</summary>
     public void Register(string name, Action<Scene> build)
@@ -46,8 +50,8 @@ public sealed class SceneManager
     public bool IsRegistered(string name) => name != null && _builders.ContainsKey(name);
 
     /// <summary>
-    /// Loads the scene at the next frame's scene-loading step (after earlier requests). An unknown name logs
-    /// an error, changes nothing and returns false.
+    /// Loads the scene at the next frame's scene-loading step, superseding a load still pending. An unknown
+    /// name logs an error, changes nothing and returns false.
     /// </summary>
     public bool LoadScene(string name) => Enqueue(name, 0f) != null;
 
@@ -66,20 +70,25 @@ public sealed class SceneManager
             return null;
         }
         var op = new SceneLoadOperation(name, MathF.Max(0f, loadSeconds));
-        _pending.Enqueue(op);
+        if (_pending is { } old)
+        {
+            old.IsSuperseded = true;
+            _runtime.Log.Warning($"Scene load \"{old.SceneName}\" superseded by a new load of \"{name}\".");
+        }
+        _pending = op;
         return op;
     }
 
     private void Advance()
     {
         // One activation per frame at most: a builder that requests another load sees it run next frame.
-        if (!_pending.TryPeek(out var op)) return;
+        if (_pending is not { } op) return;
         op.FramesLoading++;
         op.LoadedSeconds += _runtime.Time.UnscaledDeltaTime;
         bool loaded = op.LoadSeconds <= 0f || (op.LoadedSeconds >= op.LoadSeconds && op.FramesLoading >= 2);
         op.Progress = loaded ? 0.9f : MathF.Min(0.9f, 0.9f * op.LoadedSeconds / op.LoadSeconds);
         if (!loaded || !op.AllowSceneActivation) return;
-        _pending.Dequeue();
+        _pending = null;
         Activate(op);
     }
 

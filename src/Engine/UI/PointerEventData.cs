@@ -18,6 +18,23 @@ public sealed class PointerEventData
 
     internal PointerEventData(int pointerId) => PointerId = pointerId;
 
+    /// <summary>
+    /// An event for a pointer the UI system does not track, made by code that turns other input into the same
+    /// drag events a finger gives (mouse look while the window holds the pointer, a stick). Move it with
+    /// <see cref="MoveDetached"/>.
+    /// </summary>
+    public static PointerEventData Detached(int pointerId) => new(pointerId) { _detached = true, Dragging = true, IsPressed = true };
+
+    private bool _detached;
+
+    /// <summary>Moves a detached pointer by <paramref name="delta"/> (its new <see cref="Delta"/>); ignored on events the UI system tracks.</summary>
+    public void MoveDetached(Vector2 delta)
+    {
+        if (!_detached) return;
+        Delta = delta;
+        Position += delta;
+    }
+
     /// <summary>0 for the mouse, the finger id for touches, negative for simulated clicks.</summary>
     public int PointerId { get; }
     public Vector2 Position { get; internal set; }

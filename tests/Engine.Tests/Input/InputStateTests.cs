@@ -27,6 +27,22 @@ public class InputStateTests
         Assert.False(input.GetKeyUp(Key.Space));
     }
 
+    [Fact]
+    public void LookDelta_SumsWhatArrivedBeforeTheFrame_HoldsItOneFrame_AndDropsNonFiniteValues()
+    {
+        using var host = new TestHost();
+        var rt = host.Runtime;
+        var input = rt.Input;
+        input.AddLookDelta(new Vector2(3f, -1f));
+        input.AddLookDelta(new Vector2(float.NaN, 5f));
+        input.AddLookDelta(new Vector2(2f, float.PositiveInfinity));
+        input.AddLookDelta(new Vector2(1f, 4f));
+        rt.Step(0.016f);
+        Assert.Equal(new Vector2(4f, 3f), input.LookDelta);
+        rt.Step(0.016f);
+        Assert.Equal(Vector2.Zero, input.LookDelta);
+    }
+
     [Theory]
     [InlineData(new[] { Key.D }, 1f, 0f)]
     [InlineData(new[] { Key.LeftArrow }, -1f, 0f)]

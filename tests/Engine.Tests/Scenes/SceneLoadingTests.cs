@@ -175,8 +175,10 @@ public class SceneLoadingTests
         Assert.NotNull(GameObject.Find("Menu"));
     }
 
-    [Fact]
-    public void HeldBackLoad_HoldsLaterRequests_ThenTheyRunInOrder()
+    [Theory]
+    [InlineData(false)]   // the new request loads in the background
+    [InlineData(true)]    // the new request loads at once
+    public void NewRequest_SupersedesAHeldBackLoad_WhichNeverActivates(bool immediate)
     {
         using var w = new TestHost();
         var rt = w.Runtime;
@@ -186,14 +188,24 @@ public class SceneLoadingTests
 
         var held = rt.Scenes.LoadSceneAsync("Game")!;
         held.AllowSceneActivation = false;
-        rt.Scenes.LoadScene("MainMune");
-        rt.RunFrames(60);
-        Assert.Empty(order);
+        rt.RunFrames(10);
+        if (immediate) rt.Scenes.LoadScene("MainMune");
+        else rt.Scenes.LoadSceneAsync("MainMune");
+        Assert.True(held.IsSuperseded);
+        Assert.True(rt.Log.Contains(LogLevel.Warning, "\"Game\" superseded"));
+        Assert.Equal("MainMune", rt.Scenes.PendingLoad?.SceneName);
 
-        held.AllowSceneActivation = true;
-        rt.RunFrames(3);
-        Assert.Equal(["Game", "MainMune"], order);
-        Assert.Equal("MainMune", rt.Scenes.ActiveScene.Name);
+        rt.RunFrames(60);
+        held.AllowSceneActivation = true;   // its requester allowing it later changes nothing
+        rt.RunFrames(60);
+
+        Assert.Equal(["MainMune"], order);
+        Assert.False(held.IsDone);
+        Assert.False(rt.Scenes.IsLoading);
+        // Nothing is left waiting: the next request goes through.
+        rt.Scenes.LoadSceneAsync("Game");
+        rt.RunFrames(60);
+        Assert.Equal(["MainMune", "Game"], order);
     }
 
     [Fact]

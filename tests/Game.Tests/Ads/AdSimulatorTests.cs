@@ -54,6 +54,29 @@ public class AdSimulatorTests
     }
 
     [Theory]
+    [InlineData("40")]
+    [InlineData("140")]
+    public void RewardVideo_ClosedEarly_ALaterCompletionForItPaysNothing_ANewRequestStillPays(string completeType)
+    {
+        var (w, sim) = Start(Records.Reward());
+        using (w)
+        {
+            MAVGlobal.StartAds().CallAds("video", w.Reward);
+            w.Settle();
+            sim.Close(sim.OnScreen[0]);
+            w.Rt.RunFrames(2);
+            w.Native("onAdComplete", completeType, "30798");   // late or forged
+            Assert.Equal(0, w.RewardCount);
+
+            w.Rt.RunSeconds(5.5f);   // the video gate opens again
+            MAVGlobal.StartAds().CallAds("video", w.Reward);
+            w.Settle();
+            w.Rt.RunSeconds(MAVAdSimulator.VideoSeconds + 0.5f);
+            Assert.Equal(1, w.RewardCount);
+        }
+    }
+
+    [Theory]
     [InlineData(InitAdType.initInterstitialAd, 21)]
     [InlineData(InitAdType.initNativeInterstitialAd, 21)]
     [InlineData(InitAdType.initFallsInterstitial, 30806)]
@@ -72,6 +95,45 @@ public class AdSimulatorTests
             sim.Close(Assert.Single(sim.OnScreen));
             w.Rt.RunFrames(1);
             Assert.Equal((1, 0.8f), (w.RewardCount, w.Rt.Time.TimeScale));
+        }
+    }
+
+    [Theory]
+    [InlineData(InitAdType.initInterstitialAd, 21, true)]
+    [InlineData(InitAdType.initNativeInterstitialAd, 21, true)]
+    [InlineData(InitAdType.initFallsInterstitial, 30806, true)]
+    [InlineData(InitAdType.initInterstitialAd, 21, false)]
+    public void Interstitials_RequestedUnderOneNumberWhileOneIsUp_ShowOneAtATime_EveryActionRunsOnce_PausedUntilTheLast(
+        InitAdType type, int param, bool pause)
+    {
+        var r = new OPPOData { adType = type, showKey = "ins", adId = "i", param = param, isPause = pause };
+        var (w, sim) = Start(r);
+        using (w)
+        {
+            w.Rt.Time.TimeScale = 0.8f;
+            var ran = new List<int>();
+            for (int i = 0; i < 4; i++)
+            {
+                int n = i;
+                MAVGlobal.StartAds().CallAds("ins", () => ran.Add(n));
+                w.Rt.RunFrames(2);
+            }
+            w.Settle();
+            for (int closed = 0; closed < 4; closed++)
+            {
+                Assert.Single(sim.OnScreen);
+                Assert.Equal(pause ? 0f : 0.8f, w.Rt.Time.TimeScale);
+                Assert.Equal(pause, w.Manager.isPause);
+                sim.Close(sim.OnScreen[0]);
+                w.Rt.RunFrames(2);
+                Assert.Equal(Enumerable.Range(0, closed + 1), ran);
+            }
+            Assert.Empty(sim.OnScreen);
+            Assert.Equal(0.8f, w.Rt.Time.TimeScale);
+            Assert.False(w.Manager.isPause);
+            // A stray second close report runs nothing again.
+            w.Native("onAdClose", type == InitAdType.initInterstitialAd ? "30" : "61", param.ToString());
+            Assert.Equal(4, ran.Count);
         }
     }
 

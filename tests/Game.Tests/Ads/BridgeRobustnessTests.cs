@@ -74,6 +74,34 @@ public class BridgeRobustnessTests
         catch (Exception) { return false; }
     }
 
+    [Theory]
+    [InlineData("OnQuitGame", "onQuitGame")]
+    [InlineData("MoreGame", "jump")]
+    [InlineData("ShowRewardVideo", "showRewardVideo")]
+    [InlineData("ShowInterstitialAd", "showInterstitialAd")]
+    [InlineData("Awake", null)]
+    [InlineData("Update", null)]
+    [InlineData("OnDestroy", null)]
+    [InlineData("onadcomplete", null)]
+    [InlineData("getWaterFallSetting", "getWaterFallSetting")]
+    public void MessagesNamingOtherMethods_AreDropped_WithAWarning(string method, string? nativeCall)
+    {
+        using var w = AdWorld.Create(Channel.OPPO, Records.Reward(), Records.Interstitial());
+        w.Manager.ShowRewardVideo(30798, w.Reward, false);
+        w.ClearCalls();
+        var bridge = w.Manager.bridge!;
+        w.NativeRaw(method, "{\"type\":\"40\",\"param\":\"30798\"}");
+        w.NativeRaw(method, "21");
+        Assert.True(w.Rt.Log.Contains(LogLevel.Warning, $"{method} dropped"));
+        if (nativeCall != null) Assert.Empty(w.Calls(nativeCall));
+        Assert.Equal(0, w.RewardCount);
+        Assert.False(bridge.IsDestroyed);
+        Assert.True(bridge.isRequestReward);
+        // The callbacks themselves still arrive.
+        w.Native("onAdComplete", "40", "30798");
+        Assert.Equal(1, w.RewardCount);
+    }
+
     [Fact]
     public void RandomMessages_NeverThrow_AndNoRewardRunsWithoutACompletion()
     {

@@ -27,6 +27,13 @@ public class BackKeyAndPlaySceneTests
         w.Runtime.RunFrames(2);
     }
 
+    private static void OpenReturnPanelInPlay(GameTestHost w)
+    {
+        EnterPlayScene(w);
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+    }
+
     [Fact]
     public void BackKey_OnTheMenusMainPanel_ShowsNothing()
     {
@@ -71,9 +78,7 @@ public class BackKeyAndPlaySceneTests
     public void ReturnPanel_ConfirmInPlay_GoesBackToTheMenuThroughTheLoadingPanel()
     {
         using var w = new GameTestHost(content: true);
-        EnterPlayScene(w);
-        BackKey(w.Runtime);
-        w.Runtime.RunSeconds(0.6f);
+        OpenReturnPanelInPlay(w);
         w.Press(ReturnPanel + "/Bg/Bt_Confirm");
         Assert.True(w.Runtime.Log.Contains("返回主界面"));
         Assert.Equal("MainMune", w.Runtime.FindObject("Canvas/LoadPanel")?.GetComponent<LoadPanel>()?.sceneName);
@@ -83,6 +88,45 @@ public class BackKeyAndPlaySceneTests
         Assert.NotNull(w.Runtime.FindObject("Canvas/MainMenuPanel/bts/Bt_Start"));
         // The persistent manager came along and was not made twice.
         Assert.Single(w.Runtime.AllObjects, o => !o.IsDestroyed && o.Name == "ControlManager");
+    }
+
+    [Fact]
+    public void ReturnPanel_ConfirmOnTheClosingPanel_DoesNothing_AndTheMenuStillStartsThePlayScene()
+    {
+        using var w = new GameTestHost(content: true);
+        OpenReturnPanelInPlay(w);
+        w.Press(ReturnPanel + "/Bg/Bt_Cancel");
+        w.Runtime.RunSeconds(0.1f);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");   // on the still-fading panel
+        Assert.Null(w.Runtime.FindObject("Canvas/LoadPanel"));
+        w.Runtime.RunSeconds(0.6f);
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
+        w.Runtime.RunFrames(3);
+        Assert.False(w.Runtime.Scenes.IsLoading);
+
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 20f), "the menu never reached the play scene again");
+    }
+
+    [Fact]
+    public void LoadPanel_WhoseLoadWasSuperseded_RemovesItself_TheNewerLoadArrives()
+    {
+        using var w = new GameTestHost(content: true);
+        EnterPlayScene(w);
+        var flow = PanelFlow.Current!;
+        flow.OpenLoadPanel(SceneNames.MainMune);
+        w.Runtime.RunSeconds(1.2f);
+        flow.OpenLoadPanel(SceneNames.MainMune);
+        w.Runtime.RunSeconds(1.2f);
+        Assert.Single(w.Runtime.FindObjectsOfType<LoadPanel>(), p => p.sceneName == SceneNames.MainMune);
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
+        w.Runtime.RunFrames(3);
+        Assert.False(w.Runtime.Scenes.IsLoading);
     }
 
     private static void Tap(Runtime rt, Key key)

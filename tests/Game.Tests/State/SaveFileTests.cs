@@ -102,6 +102,27 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void SaveFileIsAFolder_CountsAsAnUnreadableSave_SaidInTheLog_AndMovedAsideByTheNextCheckpoint()
+    {
+        using var w = new GameTestHost();
+        Directory.CreateDirectory(w.SavePath);
+        File.WriteAllText(Path.Combine(w.SavePath, "inside.txt"), "kept");
+        Assert.True(SaveFile.Exists());   // the menu offers it, and resuming says it cannot be read
+        var cm = NewManager();
+        AllManager.lvNum = 3;
+        Assert.False(cm.LoadJson());
+        Assert.Equal(3, AllManager.lvNum);
+        Assert.True(w.Runtime.Log.Contains(LogLevel.Error, "存档文件无法读取"));
+
+        Assert.True(cm.SaveByJson());
+        Assert.True(File.Exists(w.SavePath));
+        var aside = Directory.GetDirectories(w.DataDir, "Json.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside[0], "inside.txt")));
+        Assert.True(cm.LoadJson());
+    }
+
+    [Fact]
     public void SaveByJson_CrashBeforeRename_PreviousSaveSurvivesAndFailureIsReported()
     {
         using var w = new GameTestHost();

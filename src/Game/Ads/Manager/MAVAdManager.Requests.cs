@@ -140,24 +140,13 @@ public sealed partial class MAVAdManager
             case ShowAdType.closeBanner: b.CloseBanner(param); break;
             case ShowAdType.showNativeBanner or ShowAdType.showNativeBannerTemplate: b.ShowNativeBanner(param); break;
             case ShowAdType.closeNativeBanner or ShowAdType.closeNativeBannerTemplate: b.CloseNativeBanner(param); break;
-            case ShowAdType.showInterstitialAd or ShowAdType.showInterstitialVideoAd:
-                b.ShowInterstitialAd(param);
-                interstitialCloseDict[param] = callBack;
-                if (resume != null) interstitialClosePauseDict[param] = resume;
-                break;
             case ShowAdType.showRewardVideo: ShowRewardVideo(param, callBack, false); break;
-            case ShowAdType.showNativeInterstitialAd or ShowAdType.showNativeInterstitialTemplate:
-                b.ShowNativeInterstitialAd(param);
-                nativeInterstitialCloseDict[param] = callBack;
-                if (resume != null) nativeInterstitialClosePauseDict[param] = resume;
-                break;
             case ShowAdType.showFullVideo: b.ShowFullVideo(param); break;
             case ShowAdType.showFallsBanner: b.ShowFallsBanner(param); break;
             case ShowAdType.closeFallsBanner: b.CloseFallsBanner(param); break;
-            case ShowAdType.showFallsInterstitial:
-                b.ShowFallsInterstitial(param);
-                nativeInterstitialCloseDict[param] = callBack;
-                if (resume != null) nativeInterstitialClosePauseDict[param] = resume;
+            case ShowAdType.showInterstitialAd or ShowAdType.showInterstitialVideoAd
+                or ShowAdType.showNativeInterstitialAd or ShowAdType.showNativeInterstitialTemplate or ShowAdType.showFallsInterstitial:
+                ShowInterstitial(new WaitingShow(type, param, callBack, resume));
                 break;
             case ShowAdType.showFallsRewardVideo: ShowRewardVideo(param, callBack, true); break;
             case ShowAdType.showFallsFloat: b.ShowFallsIcon(param); break;

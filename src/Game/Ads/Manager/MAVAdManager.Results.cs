@@ -20,29 +20,24 @@ public sealed partial class MAVAdManager
         if (TryNumber(param, out int n)) rewardReadyDict[n] = true;
     }
 
+    /// <summary>
+    /// The video of request <paramref name="param"/> failed: its reward action is dropped, so a completion
+    /// reported for it later pays nothing (only a new request's completion does).
+    /// </summary>
     public void RewardFailVideo(string param)
     {
-        if (!TryNumber(param, out int n) || !rewardFailDict.Remove(n, out var action)) return;
+        if (!TryNumber(param, out int n)) return;
+        if (rewardCompleteDict.Remove(n)) MAVLog.Log("reward video " + n + " failed, its reward is dropped");
+        if (!rewardFailDict.Remove(n, out var action)) return;
         rewardReadyDict[n] = false;
         action?.Invoke();
     }
 
-    public void InterstitialClose(string param) => CloseOf(param, interstitialCloseDict, interstitialClosePauseDict);
+    public void InterstitialClose(string param) => CloseInterstitial(param, native: false);
 
-    public void NativeInterstitialClose(string param) => CloseOf(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict);
+    public void NativeInterstitialClose(string param) => CloseInterstitial(param, native: true);
 
     public void NativeBannerClose(string param) { }
 
     public void NativePatchClose(string param) { }
-
-    // Both entries leave their tables first, and the resume runs even when the caller's action throws,
-    // so a faulty reward never leaves the game paused.
-    private static void CloseOf(string param, Dictionary<int, Action?> actions, Dictionary<int, Action?> resumes)
-    {
-        if (!TryNumber(param, out int n)) return;
-        actions.Remove(n, out var action);
-        resumes.Remove(n, out var resume);
-        try { action?.Invoke(); }
-        finally { resume?.Invoke(); }
-    }
 }

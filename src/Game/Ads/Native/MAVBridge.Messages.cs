@@ -3,9 +3,22 @@ using Blazesoul.Engine;
 namespace Blazesoul.Game.Ads;
 
 // Incoming results. Each message carries the CallBackInfo JSON; anything that does not parse or has an
-// unknown type is ignored, since the text comes from outside the game.
-public sealed partial class MAVBridge
+// unknown type is ignored, since the text comes from outside the game. Only the four callbacks can be
+// reached from outside: a message naming any other method of the bridge is dropped.
+public sealed partial class MAVBridge : INativeMessageReceiver
 {
+    bool INativeMessageReceiver.ReceiveNativeMessage(string method, string argument)
+    {
+        switch (method)
+        {
+            case "onAdReady": onAdReady(argument); return true;
+            case "onAdComplete": onAdComplete(argument); return true;
+            case "onAdClose": onAdClose(argument); return true;
+            case "onAdFailed": onAdFailed(argument); return true;
+            default: return false;
+        }
+    }
+
     public const string FailToastEnglish = "Advertisement request failed";
     public const string FailToast = "广告加载失败";
     public const string FailTooltip = "视频加载失败！";

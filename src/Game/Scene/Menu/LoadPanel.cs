@@ -58,6 +58,7 @@ public class LoadPanel : Behaviour
         asyn.AllowSceneActivation = false;
         while (true)
         {
+            if (LeaveIfSuperseded()) yield break;
             if (loadPercentage < 50) Show(loadPercentage + 1, Fill + 0.01f);
             if (asyn.Progress >= 0.9f && loadPercentage == 50)
             {
@@ -96,6 +97,7 @@ public class LoadPanel : Behaviour
         asyn.AllowSceneActivation = false;
         while (true)
         {
+            if (LeaveIfSuperseded()) yield break;
             int next = loadPercentage <= 98 ? loadPercentage + 1 : loadPercentage;
             Show(next, Fill + 0.01f);
             if (asyn.Progress >= 0.9f && loadPercentage > 98)
@@ -106,6 +108,14 @@ public class LoadPanel : Behaviour
             }
             yield return new WaitForSeconds(sliderSpeed);
         }
+    }
+
+    // Another load replaced ours (a second panel, a direct load): this one will never finish, so it goes.
+    private bool LeaveIfSuperseded()
+    {
+        if (asyn is not { IsSuperseded: true }) return false;
+        Destroy(GameObject);
+        return true;
     }
 
     private float Fill => load_value?.FillAmount ?? loadPercentage / 100f;

@@ -23,7 +23,10 @@ public static class SaveFile
 
     public static string BackupPath => FilePath + BackupSuffix;
 
-    public static bool Exists() => File.Exists(FilePath);
+    /// <summary>True when something is at the save's path, readable or not (a folder there is a save that cannot be read).</summary>
+    public static bool Exists() => PathTaken(FilePath);
+
+    private static bool PathTaken(string path) => File.Exists(path) || Directory.Exists(path);
 
     /// <summary>Reads and parses the file; the reason is set when it is missing or unreadable.</summary>
     public static SaveReadStatus TryRead(out Save? save, out string reason)
@@ -31,6 +34,7 @@ public static class SaveFile
         save = null;
         reason = "";
         var path = FilePath;
+        if (Directory.Exists(path)) { reason = "a folder stands where the file belongs"; return SaveReadStatus.Unreadable; }
         if (!File.Exists(path)) { reason = "missing"; return SaveReadStatus.Missing; }
         try
         {
@@ -68,7 +72,7 @@ public static class SaveFile
     public static void Delete()
     {
         var path = FilePath;
-        if (!File.Exists(path)) return;
+        if (!PathTaken(path)) return;
         var log = Rt.Log;
         try
         {
@@ -84,7 +88,7 @@ public static class SaveFile
     // The file about to be replaced: a good one becomes the backup, a bad one is kept aside.
     private static void PreserveCurrent(string path, EngineLog log)
     {
-        if (!File.Exists(path)) return;
+        if (!PathTaken(path)) return;
         if (TryRead(out _, out var reason) == SaveReadStatus.Unreadable) { KeepAside(path, reason, log); return; }
         AtomicFile.WriteAllBytes(path + BackupSuffix, File.ReadAllBytes(path));
     }

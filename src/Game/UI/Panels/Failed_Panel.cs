@@ -22,6 +22,9 @@ public class Failed_Panel : Behaviour
 
     private bool IsReturnPanel => Name == ReturnPanelName;
 
+    /// <summary>True from the start of the closing fade: its buttons do nothing any more.</summary>
+    public bool IsClosing { get; private set; }
+
     protected override void OnEnable()
     {
         MAVGlobal.StartAds().CallAds("ins");
@@ -41,6 +44,7 @@ public class Failed_Panel : Behaviour
     /// <summary>Confirm: back to the menu (return panel) or revive for gold (death panel).</summary>
     public void OnResurgenceClick()
     {
+        if (IsClosing) return;
         AudioManager._instance?.ButtonAudi_Play();
         if (IsReturnPanel)
         {
@@ -71,6 +75,7 @@ public class Failed_Panel : Behaviour
     /// <summary>Cancel: stay in the game (return panel) or give up and go to the menu (death panel).</summary>
     public void OnCancelClick()
     {
+        if (IsClosing) return;
         AudioManager._instance?.ButtonAudi_Play();
         if (IsReturnPanel) { CloseAnimator(); return; }
         CloseAnimator2();
@@ -79,10 +84,18 @@ public class Failed_Panel : Behaviour
     }
 
     /// <summary>Fades out, then destroys the panel.</summary>
-    public void CloseAnimator() => PanelAnimation.Close(planeImg, bg, () => Destroy(GameObject));
+    public void CloseAnimator()
+    {
+        IsClosing = true;
+        PanelAnimation.Close(planeImg, bg, () => Destroy(GameObject));
+    }
 
     /// <summary>Fades out, then deactivates the panel.</summary>
-    public void CloseAnimator2() => PanelAnimation.Close(planeImg, bg, () => { if (!GameObject.IsDestroyed) GameObject.SetActive(false); });
+    public void CloseAnimator2()
+    {
+        IsClosing = true;
+        PanelAnimation.Close(planeImg, bg, () => { if (!GameObject.IsDestroyed) GameObject.SetActive(false); });
+    }
 
     private static void OpenLoadPanelToMenu() => PanelFlow.Current?.OpenLoadPanel(SceneNames.MainMune);
 }

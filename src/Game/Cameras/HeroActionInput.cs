@@ -1,0 +1,163 @@
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.Hero;
+using Blazesoul.Game.Messaging;
+using Blazesoul.Game.State;
+
+namespace Blazesoul.Game.Cameras;
+
+/// <summary>
+/// The keyboard, mouse and gamepad into the hero. Each frame it reads the action table and sends the same
+/// character-area messages the on-screen HUD sends (joystick 12/13, jump 1, run 3, boost 11, fly 7, punch 2,
+/// fire 8, reload 9) and turns the look input into the drag events of the free screen area, so the hero and
+/// his camera have one way in whatever the device. Held fire and punch repeat like the HUD's held buttons.
+/// </summary>
+public partial class HeroActionInput : Behaviour
+{
+    /// <summary>Pointer id of the look drags (no finger has it).</summary>
+    public const int LookPointerId = -100;
+
+    /// <summary>Seconds between the repeats of held fire and punch (the HUD's held buttons use the same).</summary>
+    public float interval = 0.1f;
+
+    private static readonly object True = true, False = false;
+
+    private readonly PointerEventData _look = PointerEventData.Detached(LookPointerId);
+    private Vector2 _stick;
+    private object? _stickBoxed;
+    private bool _moving;
+    private bool _running, _boosting;
+    private bool _firing;
+    private float _lastFire = float.NegativeInfinity, _lastPunch = float.NegativeInfinity, _lastRaise = float.NegativeInfinity;
+    private bool _looking;
+
+    protected override void OnEnable() => Runtime.Input.PointerLookWanted = true;
+
+    protected override void OnDisable()
+    {
+        Runtime.Input.PointerLookWanted = false;
+        LetGo();
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        Move(input);
+        if (input.GetButtonDown(InputMap.Jump)) Send(1, null);
+        RunOrBoost(input.GetButton(InputMap.Run));
+        if (input.GetButtonDown(InputMap.Fly)) Fly();
+        if (input.GetButtonDown(InputMap.Reload)) Send(9, null);
+        Attack(input);
+        ChooseWeapon(input);
+        Look(input);
+    }
+
+    private static ZOR_PlayerAttribute? Attribute => ZOR_PlayerAttribute._instance is { IsDestroyed: false } a ? a : null;
+
+    private static Player? Hero => Attribute?.x_player is { IsDestroyed: false } p ? p : Attribute?.GetComponent<Player>();
+
+    private static WeaponType CurrentWeapon => Attribute?.currentWep ?? WeaponType.Fist;
+
+    private static void Send(int code, object? payload) => MsgCenter._instance?.Dispatch(3, code, payload);
+
+    private void Move(InputState input)
+    {
+        var v = new Vector2(input.GetAxis(InputMap.Horizontal.Name), input.GetAxis(InputMap.Vertical.Name));
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) v = Vector2.Zero;
+        // Like the on-screen stick: never longer than 1, so a diagonal of two keys walks no faster.
+        if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
+        if (v.LengthSquared() > 1e-4f)
+        {
+            if (_stickBoxed == null || v != _stick) { _stick = v; _stickBoxed = v; }
+            Send(12, _stickBoxed);
+            _moving = true;
+        }
+        else if (_moving)
+        {
+            _moving = false;
+            Send(13, null);
+        }
+    }
+
+    /// <summary>The run key runs on foot and boosts in flight; switching between them hands the hold over.</summary>
+    private void RunOrBoost(bool held)
+    {
+        bool flying = Player.flyState;
+        bool run = held && !flying, boost = held && flying;
+        if (_running != run) { _running = run; Send(3, run ? True : False); }
+        if (_boosting != boost) { _boosting = boost; Send(11, boost ? True : False); }
+    }
+
+    private static void Fly()
+    {
+        if (Player.flyState) { Send(7, False); return; }
+        // Taking off needs energy; with too little the key does nothing, as the HUD's button would.
+        if (Attribute is { } a && a.x_strength > 3) Send(7, True);
+    }
+
+    private void Attack(InputState input)
+    {
+        float now = Runtime.Time.Time;
+        bool fist = CurrentWeapon == WeaponType.Fist;
+        bool fire = input.GetButton(InputMap.Fire);
+        bool fireWeapon = fire && !fist;
+
+        if (fireWeapon != _firing)
+        {
+            _firing = fireWeapon;
+            Player.recoilAim = fireWeapon;
+        }
+        if (fireWeapon && now - _lastFire > interval - 1e-4f)
+        {
+            _lastFire = now;
+            Send(8, True);
+        }
+
+        // With the fists in hand the fire button punches.
+        bool punch = input.GetButton(InputMap.Punch) || (fire && fist);
+        if (punch && now - _lastPunch > interval - 1e-4f)
+        {
+            _lastPunch = now;
+            Send(2, True);
+        }
+
+        // Aim raises the weapon: a use request the idle state turns into the shoot stance without a shot.
+        // Held, it raises again whenever the stance has ended.
+        if (input.GetButton(InputMap.Aim) && !fist && !fire && Hero is { isAim: false } && now - _lastRaise > interval - 1e-4f)
+        {
+            _lastRaise = now;
+            Send(8, True);
+        }
+    }
+
+    private void Look(InputState input)
+    {
+        var delta = input.LookDelta;
+        if (delta != Vector2.Zero)
+        {
+            _look.MoveDetached(delta);
+            ZOR_TouchDrag.RaiseDrag(_look);
+            _looking = true;
+        }
+        else if (_looking && !input.PointerCaptured)
+        {
+            EndLook();
+        }
+    }
+
+    private void EndLook()
+    {
+        _looking = false;
+        _look.MoveDetached(Vector2.Zero);
+        ZOR_TouchDrag.RaiseEndDrag(_look);
+    }
+
+    /// <summary>Releases whatever is held, as lifting every finger would (the input goes away).</summary>
+    private void LetGo()
+    {
+        if (_moving) { _moving = false; Send(13, null); }
+        RunOrBoost(false);
+        if (_firing) { _firing = false; Player.recoilAim = false; }
+        if (_looking) EndLook();
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.Ads;
+
+namespace Blazesoul.Game.Tests.Soak;
+
+/// <summary>
+/// What must hold after every frame of random play: nothing was logged as an error (a behaviour or hook
+/// that threw is logged as one), no transform holds NaN or infinity, the time scale is 1 unless an ad holds
+/// the game paused (and 0 while it does), every pool's parked instances are inactive, and a scene load never
+/// waits longer than any loading panel takes. A failure names the frame and what was seen.
+/// </summary>
+public sealed class SoakChecks
+{
+    /// <summary>Game seconds a requested scene load may stay pending (the slowest panel takes about 14 s; an ad pause stops the clock).</summary>
+    public const float MaxPendingSeconds = 40f;
+
+    /// <summary>
+    /// Error lines known not to be errors and fixed elsewhere; each is tolerated until that fix lands here,
+    /// then removed from this list.
+    /// </summary>
+    public static readonly string[] ToleratedErrors = ["我已经死了"];
+
+    private readonly Runtime _rt;
+    private readonly List<string> _errors = new();
+    private SceneLoadOperation? _pending;
+    private float _pendingSince;
+    private long _frame;
+
+    public SoakChecks(Runtime rt)
+    {
+        _rt = rt;
+        var previous = rt.Log.Sink;
+        rt.Log.Sink = e =>
+        {
+            previous?.Invoke(e);
+            if (e.Level == LogLevel.Error && !Array.Exists(ToleratedErrors, t => e.Text.StartsWith(t, StringComparison.Ordinal))) _errors.Add(e.Text);
+        };
+    }
+
+    public void AfterFrame()
+    {
+        _frame++;
+        if (_errors.Count > 0) Fail($"an error was logged: {_errors[0]}");
+        CheckTransforms();
+        CheckTimeScale();
+        CheckPools();
+        CheckSceneLoad();
+    }
+
+    private void CheckTransforms()
+    {
+        var objects = _rt.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed) continue;
+            var t = o.Transform;
+            if (!Finite(t.LocalPosition) || !Finite(t.LocalScale) || !Finite(t.LocalRotation))
+                Fail($"transform of \"{Path(o)}\" is not finite: {t.LocalPosition} {t.LocalRotation} {t.LocalScale}");
+        }
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private void CheckTimeScale()
+    {
+        bool paused = MAVAdManager.Instance is { isPause: true };
+        float expected = paused ? 0f : 1f;
+        if (_rt.Time.TimeScale != expected)
+            Fail($"time scale {_rt.Time.TimeScale} while the ad layer {(paused ? "holds a pause" : "holds none")}");
+    }
+
+    private void CheckPools()
+    {
+        foreach (var name in _rt.Pools.Names)
+        {
+            var pool = _rt.Pools.Find(name)!;
+            if (pool.SpawnedCount + pool.DespawnedCount != pool.TotalCount) Fail($"pool \"{name}\" counts do not add up");
+            var root = pool.Root;
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                var parked = root.GetChild(i).GameObject;
+                if (_rt.Pools.PoolOf(parked) == pool && !pool.IsSpawned(parked) && parked.ActiveSelf)
+                    Fail($"pool \"{name}\" holds the parked instance \"{parked.Name}\" active");
+            }
+        }
+    }
+
+    private void CheckSceneLoad()
+    {
+        var op = _rt.Scenes.PendingLoad;
+        if (op == null) { _pending = null; return; }
+        if (op != _pending) { _pending = op; _pendingSince = _rt.Time.Time; return; }
+        if (_rt.Time.Time - _pendingSince > MaxPendingSeconds)
+            Fail($"the load of \"{op.SceneName}\" has waited {MaxPendingSeconds} s (activation allowed: {op.AllowSceneActivation})");
+    }
+
+    private static string Path(GameObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t != null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    private void Fail(string what) =>
+        throw new Xunit.Sdk.XunitException($"Soak frame {_frame} in scene \"{_rt.Scenes.ActiveScene.Name}\": {what}");
+}

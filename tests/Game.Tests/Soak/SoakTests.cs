@@ -1,0 +1,67 @@
+using Xunit.Abstractions;
+
+namespace Blazesoul.Game.Tests.Soak;
+
+/// <summary>
+/// Random play of the real content. The short run belongs to every test run; the long one runs when
+/// BLAZESOUL_SOAK_MINUTES is set (BLAZESOUL_SOAK_SEED picks the seed, default 20).
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public class SoakTests(ITestOutputHelper output)
+{
+    public const string MinutesVariable = "BLAZESOUL_SOAK_MINUTES";
+    public const string SeedVariable = "BLAZESOUL_SOAK_SEED";
+
+    [Fact]
+    public void ShortRun_EightSimulatedMinutesOverEveryChannel_EveryFrameSound()
+    {
+        var driver = Play(seed: 20, minutes: 8f, segmentMinutes: 1f);
+        // The run did get around: both scenes, every kind of action.
+        Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.Game) > 0, "never reached the play scene");
+        Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.MainMune) > 3, "never came back to the menu");
+        Assert.All(new[] { "press a control", "tap an action", "drag", "request an ad", "close an ad" },
+            kind => Assert.True(driver.Counts.GetValueOrDefault(kind) > 0, kind));
+    }
+
+    [SoakLongRunFact]
+    public void LongRun()
+    {
+        float minutes = float.Parse(Environment.GetEnvironmentVariable(MinutesVariable)!, System.Globalization.CultureInfo.InvariantCulture);
+        int seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out int s) ? s : 20;
+        Play(seed, minutes, segmentMinutes: 5f);
+    }
+
+    private SoakDriver Play(int seed, float minutes, float segmentMinutes)
+    {
+        var driver = new SoakDriver(seed, line => output.WriteLine(line));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        driver.Run(minutes, segmentMinutes);
+        output.WriteLine($"seed {seed}: {minutes} simulated minutes, {driver.FramesRun} frames in {clock.Elapsed.TotalSeconds:0} s");
+        output.WriteLine("actions: " + string.Join(", ", driver.Counts.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}")));
+        output.WriteLine("scenes: " + string.Join(", ", driver.ScenesEntered.Select(k => $"{k.Key} {k.Value}")));
+        output.WriteLine("managed memory per minute (MB): " + string.Join(" ", driver.MemoryPerMinute.Select(b => (b / 1e6).ToString("0.0"))));
+        AssertMemoryFlat(driver.MemoryPerMinute);
+        return driver;
+    }
+
+    // After the first minute (content built, caches warm) memory may wobble but not climb.
+    private static void AssertMemoryFlat(IReadOnlyList<long> samples)
+    {
+        if (samples.Count < 2) return;
+        long baseline = samples[0];
+        for (int i = 1; i < samples.Count; i++)
+            Assert.True(samples[i] <= baseline * 1.25 + 24_000_000,
+                $"managed memory grew from {baseline / 1e6:0.0} MB to {samples[i] / 1e6:0.0} MB by minute {i + 1}");
+    }
+}
+
+/// <summary>Runs only when the soak's length is given in the environment.</summary>
+public sealed class SoakLongRunFactAttribute : FactAttribute
+{
+    public SoakLongRunFactAttribute()
+    {
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(SoakTests.MinutesVariable)))
+            Skip = $"set {SoakTests.MinutesVariable} (and optionally {SoakTests.SeedVariable}) to run the long soak";
+        Timeout = 0;
+    }
+}
