@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
+using Blazesoul.Game.Cameras;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;
@@ -30,6 +31,9 @@ public static class HudContent
         // References first, then the behaviour: its Awake reads what is already there.
         hud.GameObject.SetActive(false);
         var ui = hud.GameObject.AddComponent<GameUIManager>();
+        // The keys and the free screen area: behind every control, so a press on a button never turns the camera.
+        UiKit.Stretched("TouchDrag", hud, new Color(0, 0, 0, 0)).GameObject.AddComponent<ZOR_TouchDrag>();
+        hud.GameObject.AddComponent<HeroActionInput>();
 
         BuildPlayerMsg(hud, ui);
         BuildPanelButtons(hud, ui);
@@ -232,7 +236,7 @@ public static class HudContent
         ui.shot_Bt.SetActive(false);
 
         Clickable(Round("jump_bt", group, 140, new Vector2(-430, 120), BottomRight, ButtonCool, "跳跃", 32), () => ui.OnPlayerControlClick(4));
-        Held(Round("run_bt", group, 120, new Vector2(-620, 100), BottomRight, ButtonCool, "奔跑", 30), RepeatPressEventTrigger.Run);
+        ui.runButton = Held(Round("run_bt", group, 120, new Vector2(-620, 100), BottomRight, ButtonCool, "奔跑", 30), RepeatPressEventTrigger.Run);
         var fly = Round("fly_bt", group, 130, new Vector2(-200, 430), BottomRight, ButtonCool, "");
         // Its child "Image" (a ring round the caption) dims while taking off is not allowed.
         var ring = UiKit.Rect("Image", fly.Transform, new Vector2(130, 130), Vector2.Zero).GameObject.AddComponent<Image>();
@@ -261,7 +265,7 @@ public static class HudContent
     {
         var group = UiKit.Stretched("control_fligth_bts", hud);
         ui.control_fligth_bts = group.GameObject;
-        Held(Round(RepeatPressEventTrigger.BoostButtonName, group, 190, new Vector2(-200, 210), BottomRight, ButtonHot, "加速", 40), RepeatPressEventTrigger.Boost);
+        ui.boostButton = Held(Round(RepeatPressEventTrigger.BoostButtonName, group, 190, new Vector2(-200, 210), BottomRight, ButtonHot, "加速", 40), RepeatPressEventTrigger.Boost);
         Held(Round("bt_Down", group, 130, new Vector2(-430, 120), BottomRight, ButtonCool, "下降", 32), RepeatPressEventTrigger.FlyDown);
         Clickable(Round("land_bt", group, 130, new Vector2(-200, 430), BottomRight, ButtonCool, "降落", 32), () => ui.OnPlayerControlClick(10));
     }

@@ -119,7 +119,12 @@ public partial class GameUIManager : UIBase
         equipmentItem?.SetActive(AllManager.lvNum > 1);
     }
 
-    protected override void Update() => UpdateTaskDisShow();
+    protected override void Update()
+    {
+        UpdateTaskDisShow();
+        // The map key presses the small map.
+        if (Runtime.Input.GetButtonDown(InputMap.Map)) OnMapButton();
+    }
 
     protected override void OnDestroy()
     {
@@ -137,6 +142,7 @@ public partial class GameUIManager : UIBase
         PlayHooks.HideFlyPanel = HideFlyPanel;
         PlayHooks.HideDiamondRewardButtons = HideDiamondRewardButtons;
         PlayHooks.ContinueWeaponGuide = ContinueWeaponGuide;
+        PublishControls();
     }
 
     private static void WithdrawHooks()
@@ -145,6 +151,7 @@ public partial class GameUIManager : UIBase
         PlayHooks.HideFlyPanel = null;
         PlayHooks.HideDiamondRewardButtons = null;
         PlayHooks.ContinueWeaponGuide = null;
+        WithdrawControls();
     }
 
     /// <summary>Writes gold and diamonds into the HUD's and the shop's counters.</summary>

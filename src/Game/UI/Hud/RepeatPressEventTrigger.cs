@@ -38,7 +38,10 @@ public class RepeatPressEventTrigger : UIBase, IPointerDownHandler, IPointerUpHa
 
     protected override void Start() => lastInvokeTime -= interval;
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    /// <summary>The finger goes down (also a key held for this button).</summary>
+    public void Press()
     {
         m_OnLongpress.Invoke();
         isPointDown = true;
@@ -127,7 +130,10 @@ public class RepeatPressEventTrigger : UIBase, IPointerDownHandler, IPointerUpHa
         if (audio != null) audio.AtkAudio(audio.player_mpLock, false);
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    /// <summary>The finger lifts (also the key let go): the button's release actions.</summary>
+    public void Release()
     {
         isPointDown = false;
         var audio = AudioManager._instance;
