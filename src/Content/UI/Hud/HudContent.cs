@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Engine;
 using Blazesoul.Game.Cameras;
+using Blazesoul.Game.Hero.Weapons;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;
@@ -183,6 +184,9 @@ public static class HudContent
         cross.SpriteName = HudSprites.Crosshair;
         cross.RaycastTarget = false;
         aim.GameObject.AddComponent<Animator>().Controller = HudAnimators.Crosshair();
+        aim.GameObject.AddComponent<Aimpoint>();
+        // The aim arrow rides the crosshair over a locked enemy; off until one is locked.
+        aim.GameObject.AddComponent<CArrowLockAt>().Enabled = false;
         ui.aimpoint = aim;
 
         var indicator = UiKit.Rect("taskPointDis_Img", hud, new Vector2(64, 64), new Vector2(0, 200), Centre);
@@ -190,6 +194,7 @@ public static class HudContent
         arrow.SpriteName = HudSprites.TargetArrow;
         arrow.RaycastTarget = false;
         var dis = UiKit.Label("disText", indicator, "", 30, new Vector2(200, 44), new Vector2(0, -56), Color.FromBytes(253, 241, 54), bold: true);
+        indicator.GameObject.AddComponent<CArrowLockAt>();
         ui.taskPointDis_Img = indicator.GameObject;
         ui.taskPointDisLable = dis;
         indicator.GameObject.SetActive(false);

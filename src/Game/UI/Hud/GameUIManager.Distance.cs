@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Hero;
+using Blazesoul.Game.Hero.Weapons;
 
 namespace Blazesoul.Game.UI;
 
@@ -14,6 +15,7 @@ public partial class GameUIManager
     public void CreateDisShowImg(Transform? ot)
     {
         taskPoint = ot;
+        if (taskPointDis_Img?.GetComponent<CArrowLockAt>() is { } arrow) arrow.target = ot;
         isShowDis = true;
         UpdateTaskDisShow();
     }
