@@ -23,7 +23,7 @@ public static class GameScene
     {
         UiKit.RegisterSprites(rt);
         new GameObject("MsgCenter").AddComponent<MsgCenter>();
-        new GameObject(SceneNames.GameManager);
+        var gameManager = new GameObject(SceneNames.GameManager);
         new GameObject(SceneNames.TaskPointBase);
 
         var sun = new GameObject("Directional Light");
@@ -38,10 +38,20 @@ public static class GameScene
         CityBuilder.BuildStatic(CityLayout.Of(rt));
         new GameObject("ModelManager").AddComponent<ModelManager>();
 
-        var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);
+        // The HUD keeps its height on every screen; wider screens spread its corners apart.
+        var canvas = rt.UI.CreateCanvas(SceneNames.Canvas, matchWidthOrHeight: 1f);
         canvas.GameObject.AddComponent<GameCanvasUI>();
-        var hud = UiKit.Stretched(SceneNames.PanelGame, canvas.Transform);
-        var cover = UiPanels.Open(LoadPanel.TemplatePath, hud);
-        cover?.AddComponent<PlaySceneCover>();
+        var hud = HudContent.Build(UiKit.Stretched(SceneNames.PanelGame, canvas.Transform));
+        MenuScene.BuildSettingPanel(canvas.Transform);
+
+        // The controller after the HUD: its start-up opens the loading cover over the HUD.
+        var gm = gameManager.AddComponent<GameManager>();
+        gm.gameUIManager = hud;
+        gm.weaponToggles = hud.weaponToggles;
+        gm.mainCamera = cam;
+        gm.indoors = rt.FindObjectIncludingInactive("Indoors")?.Transform;
+        gm.badges = new GameObject("Badges").Transform;
+        foreach (var entry in hud.weaponToggles!.GetComponentsInChildren<WeaponToggle>(includeInactive: true))
+            entry.toggle?.OnValueChanged.AddListener(on => { if (on) gm.SetWeaponType(); });
     }
 }

@@ -91,7 +91,7 @@ public static class MenuScene
         }
     }
 
-    private static GameObject BuildSettingPanel(Transform parent)
+    internal static GameObject BuildSettingPanel(Transform parent)
     {
         var root = UiKit.Stretched("SettingPanel", parent, new Color(0, 0, 0, 0));
         var panel = root.GameObject.AddComponent<SettingPanel>();

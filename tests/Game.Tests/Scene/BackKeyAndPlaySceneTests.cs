@@ -110,6 +110,9 @@ public class BackKeyAndPlaySceneTests
         Assert.False(w.Runtime.Scenes.IsLoading);
 
         w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
+        // The first play scene wrote the first save, so starting asks before starting over.
+        w.Runtime.RunSeconds(0.5f);
+        w.Press("Canvas/MainMenuPanel/FilePanel/Bg/Bt_NewGame");
         Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 20f), "the menu never reached the play scene again");
     }
 
