@@ -56,7 +56,11 @@ public partial class MainMenu : Behaviour
         bt_resume?.SetActive(SaveFile.Exists());
         if (audioManager != null)
         {
-            audioManager.SetBgAudio(audioManager.startMenu_bg, true);
+            // On the first menu of a run the manager's own start has set this clip and applied the stored
+            // music switch (paused on a fresh install); setting it again here would undo that pause.
+            var music = audioManager.bgSource;
+            if (music == null || music.Clip == null || music.Clip != audioManager.startMenu_bg)
+                audioManager.SetBgAudio(audioManager.startMenu_bg, true);
             if (audioManager.playerSource != null) audioManager.playerSource.Clip = null;
         }
     }
