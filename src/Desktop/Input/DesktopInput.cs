@@ -18,6 +18,11 @@ internal sealed class DesktopInput
     private readonly InputState _input;
     private readonly KeyBindings _bindings;
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _wasHeld = new();
+    // Keys that went down while Alt or Ctrl was held: part of a chord, not a press of their own action.
+    private readonly HashSet<Key> _chorded = new();
+    private readonly Screen _screen;
+    private readonly Predicate<Key> _released;
     private readonly HeldTrack[] _keys = new HeldTrack[KeyMap.Length];
     private readonly HeldTrack _mouse = new();
     private readonly System.Text.StringBuilder _typed = new();
@@ -27,6 +32,8 @@ internal sealed class DesktopInput
     public DesktopInput(Runtime runtime, KeyBindings bindings)
     {
         _input = runtime.Input;
+        _screen = runtime.Screen;
+        _released = k => !_held.Contains(k);
         _bindings = bindings;
         for (int i = 0; i < _keys.Length; i++) _keys[i] = new HeldTrack();
     }
@@ -104,6 +111,8 @@ internal sealed class DesktopInput
             if (down) _held.Add(KeyMap[i].Key);
         }
 
+        TrackChords();
+
         if (mouse)
         {
             var (pressed, at) = _mouse.Next(GetMousePosition());
@@ -123,7 +132,7 @@ internal sealed class DesktopInput
         {
             var action = actions[i];
             bool held = false;
-            foreach (var k in _bindings.Table[action.Name]) held |= _held.Contains(k);
+            foreach (var k in _bindings.Table[action.Name]) held |= _held.Contains(k) && !_chorded.Contains(k);
             for (int p = 0; pad && p < action.PadButtons.Count; p++) held |= IsGamepadButtonDown(0, GamepadMap.ToRaylib(action.PadButtons[p]));
             _input.SetButton(action.Name, held);
         }
@@ -144,6 +153,30 @@ internal sealed class DesktopInput
             for (int i = 0; i < axes.Count; i++) _input.SetAxis(axes[i].Name, float.NaN);
             _padAxes = false;
         }
+    }
+
+    private static bool IsModifier(Key k) => k is Key.LeftAlt or Key.RightAlt or Key.LeftControl or Key.RightControl;
+
+    private bool Held(Key a, Key b) => _held.Contains(a) || _held.Contains(b);
+
+    /// <summary>
+    /// Alt+Enter or Ctrl+S is a chord, not the plain key: a key that goes down while a modifier is held drives
+    /// no action until it is let go. F11 and Alt+Enter switch full screen through the runtime's screen.
+    /// </summary>
+    private void TrackChords()
+    {
+        bool alt = Held(Key.LeftAlt, Key.RightAlt), modifier = alt || Held(Key.LeftControl, Key.RightControl);
+        if (_chorded.Count > 0) _chorded.RemoveWhere(_released);
+        foreach (var k in _held)
+        {
+            if (_wasHeld.Contains(k)) continue;
+            if (k == Key.F11 && !modifier) _screen.ToggleFullScreen();
+            if (!modifier || IsModifier(k)) continue;
+            _chorded.Add(k);
+            if (k == Key.Return && alt) _screen.ToggleFullScreen();
+        }
+        _wasHeld.Clear();
+        _wasHeld.UnionWith(_held);
     }
 
     /// <summary>Raylib's mouse position (top-left origin, Y down) as an engine pointer position (bottom-left, Y up).</summary>

@@ -43,6 +43,13 @@ public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(); }
 public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(); }
 
 /// <summary>
+/// The back key (the Back action) went down while this is the front-most active handler. Return true when it
+/// was used (a panel closed, an ad view went away): the press is then taken, and nothing under the handler
+/// (no other handler, no behaviour reading the Back action) sees it. False passes it on to the next one below.
+/// </summary>
+public interface ICancelHandler : IEventSystemHandler { bool OnCancel(); }
+
+/// <summary>
 /// Lets a component decide whether a touch at a screen point lands on its object (true) or passes through to
 /// whatever lies below (false). Checked on the hit graphic's object and every parent; each raycast asks once,
 /// and the event system raycasts once per pointer per frame.

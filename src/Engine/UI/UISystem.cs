@@ -78,6 +78,7 @@ public sealed partial class UISystem
     {
         UpdateLayout();
         ProcessPointers();
+        ProcessCancel();
     }
 
     /// <summary>Brings every rectangle under a canvas, and every layout group and size fitter, up to date.</summary>

@@ -8,7 +8,7 @@ namespace Blazesoul.Game.Ads;
 /// Shows the simulator's placeholders on a canvas above everything and drives its countdowns each frame
 /// (real time, so a video also runs while the game is paused).
 /// </summary>
-public sealed class MAVAdSimulatorView : Behaviour
+public sealed class MAVAdSimulatorView : Behaviour, ICancelHandler
 {
     public const string ObjectName = "MAVAdSimulator";
     public const int SortOrder = 2000;
@@ -44,6 +44,14 @@ public sealed class MAVAdSimulatorView : Behaviour
     protected override void OnDestroy()
     {
         if (_simulator != null) _simulator.Changed -= Sync;
+    }
+
+    /// <summary>The back key closes the full-screen ad on top, as on a phone, and goes no further.</summary>
+    public bool OnCancel()
+    {
+        if (_simulator?.OnScreen.LastOrDefault(a => a.FullScreen) is not { } top) return false;
+        _simulator.Close(top);
+        return true;
     }
 
     private void Sync()

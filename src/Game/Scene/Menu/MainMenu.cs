@@ -11,7 +11,7 @@ namespace Blazesoul.Game.Scene;
 /// offers start, resume (only with a save file), settings and sign-in. Starting over asks first when a save
 /// exists. Every scene change goes through the loading panel.
 /// </summary>
-public partial class MainMenu : Behaviour
+public partial class MainMenu : Behaviour, ICancelHandler
 {
     public const string ControlManagerTemplate = "ControlManager";
     public const string SigninTemplate = "UI/Panel_Signin";
@@ -129,6 +129,29 @@ public partial class MainMenu : Behaviour
         if (box == null) { filePanel.SetActive(false); return; }
         var panel = filePanel;
         box.DoScale(Vector3.Zero, FilePanelSeconds).OnComplete(() => { if (!panel.IsDestroyed) panel.SetActive(false); });
+    }
+
+    /// <summary>The back key closes the start-over question or the sign-in panel (the settings close themselves).</summary>
+    public bool OnCancel()
+    {
+        if (filePanel is { ActiveSelf: true })
+        {
+            OnFileClose();
+            return true;
+        }
+        if (panel_signin != null && !panel_signin.IsDestroyed && panel_signin.ActiveSelf)
+        {
+            panel_signin.SetActive(false);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The menu's quit button: asks before the program ends.</summary>
+    public void OnQuitClick()
+    {
+        audioManager?.ButtonAudi_Play();
+        ControlManager._Instance?.ShowQuitPanel();
     }
 
     /// <summary>True while no settings, confirmation or sign-in panel covers the menu.</summary>

@@ -1,0 +1,63 @@
+using Blazesoul.Content.Ads;
+using Blazesoul.Engine;
+using Blazesoul.Game.Ads;
+
+namespace Blazesoul.Game.Tests.Ads;
+
+/// <summary>The ad simulator in the real menu and play scenes, on a channel with a native side.</summary>
+[Collection(GameStaticsCollection.Name)]
+public class AdFlowsInTheGameTests
+{
+    private const string ReturnPanel = "Canvas/Panel_ReturnMainPanel";
+
+    private static GameTestHost Open(string channel) =>
+        new(content: true, beforeStart: rt => Assert.True(AdContent.SelectChannel(rt, channel, out _)));
+
+    private static MAVAdSimulator Sim(GameTestHost w) => (MAVAdSimulator)w.Runtime.Native.Activity!;
+
+    private static void Tap(Runtime rt, Key key)
+    {
+        rt.Input.SetKey(key, true);
+        rt.Step(1 / 60f);
+        rt.Input.SetKey(key, false);
+        rt.Step(1 / 60f);
+    }
+
+    private static void EnterPlay(GameTestHost w)
+    {
+        w.OpenMenu();
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 15f));
+        // Past the interstitial's cool-down, which the menu's first (skipped) request started.
+        w.Runtime.RunSeconds(31f);
+    }
+
+    [Theory]
+    [InlineData("OPPO")]
+    [InlineData("VIVO")]
+    public void BackKey_ThatClosesTheInterstitial_LeavesTheReturnPanelBeneathOpen(string channel)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        var sim = Sim(w);
+        for (int i = 0; i < 3 && !sim.OnScreen.Any(a => a.Kind == SimulatedAdKind.Interstitial); i++)
+        {
+            // VIVO shows every second request: close and reopen the panel until one shows.
+            if (w.Runtime.FindObject(ReturnPanel) != null) { Tap(w.Runtime, Key.Escape); w.Runtime.RunSeconds(0.6f); }
+            Tap(w.Runtime, Key.Escape);
+            w.Runtime.RunSeconds(0.6f);
+        }
+        Assert.Contains(sim.OnScreen, a => a.Kind == SimulatedAdKind.Interstitial);
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+
+        Tap(w.Runtime, Key.Escape);
+        w.Runtime.RunSeconds(1f);
+        Assert.DoesNotContain(sim.OnScreen, a => a.FullScreen);
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);   // the paused game resumed on the close
+
+        Tap(w.Runtime, Key.Escape);   // the next press is the panel's again
+        w.Runtime.RunSeconds(0.6f);
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+    }
+}
