@@ -26,6 +26,9 @@ public static class MenuScene
         camera.AddComponent<Camera>();
 
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);
+        // The whole 1920x1080 layout stays inside the window at any aspect: wide windows get side margins,
+        // tall ones top and bottom margins, and the backdrop stretches over both.
+        canvas.GameObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.Expand;
         var menuRoot = UiKit.Stretched(SceneNames.MainMenuPanel, canvas.Transform, Color.FromBytes(14, 20, 38));
         // Menu behaviour first: its Awake creates the persistent manager before any button exists.
         var menu = menuRoot.GameObject.AddComponent<MainMenu>();
@@ -78,15 +81,21 @@ public static class MenuScene
 
     private static void DrawBackdrop(Transform root)
     {
-        // A skyline of dark blocks against a warm glow that fades out upwards from the horizon.
-        var glow = UiKit.Rect("Horizon", root, new Vector2(1920, 420), new Vector2(0, -330)).GameObject.AddComponent<Image>();
+        // A skyline of dark blocks against a warm glow that fades out upwards from the horizon. Both stand on
+        // the bottom edge and share the width out by fractions, so any window shape is covered edge to edge.
+        var glowRect = RectTransform.Create("Horizon", root);
+        glowRect.SetLayout(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 420));
+        var glow = glowRect.GameObject.AddComponent<Image>();
         glow.Sprite = HorizonGlow(Runtime.Current!);
+        glow.RaycastTarget = false;
         var rand = new Random(7);
-        for (int i = 0; i < 16; i++)
+        const int blocks = 16;
+        for (int i = 0; i < blocks; i++)
         {
-            float w = 90 + rand.Next(70);
+            float gap = 20 + rand.Next(60);
             float h = 160 + rand.Next(300);
-            var block = UiKit.Rect($"Block{i}", root, new Vector2(w, h), new Vector2(-900 + i * 120, -540 + h / 2), new Vector2(0.5f, 0.5f));
+            var block = RectTransform.Create($"Block{i}", root);
+            block.SetLayout(new Vector2(i / (float)blocks, 0f), new Vector2((i + 1) / (float)blocks, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(-gap, h));
             var img = block.GameObject.AddComponent<Image>();
             img.Color = Color.FromBytes(20, 26, 44);
             img.RaycastTarget = false;
