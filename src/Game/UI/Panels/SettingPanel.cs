@@ -52,7 +52,7 @@ public class SettingPanel : Behaviour, ICancelHandler
         AllManager.isOpenMusic = ison ? 1 : 2;
         AudioManager._instance?.IsOpenOrCloseBgMusic(ison);
         GamePrefs.SetInt(PrefKeys.isOpenMusic, AllManager.isOpenMusic);
-        Debug.Log(GamePrefs.GetInt(PrefKeys.isOpenMusic) + "===AllManager.isOpenMusic");
+        Debug.LogDebug(GamePrefs.GetInt(PrefKeys.isOpenMusic) + "===AllManager.isOpenMusic");
     }
 
     public void SoundToggle(bool ison)
