@@ -60,4 +60,41 @@ public class AdFlowsInTheGameTests
         w.Runtime.RunSeconds(0.6f);
         Assert.Null(w.Runtime.FindObject(ReturnPanel));
     }
+
+    [Theory]
+    [InlineData("OPPO")]
+    [InlineData("TOPON")]
+    public void FloatingIcon_ShownInPlay_GoesAwayInTheMenuAndStaysAway(string channel)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        var sim = Sim(w);
+        Assert.Contains(sim.OnScreen, a => a.Kind == SimulatedAdKind.Icon);
+
+        Tap(w.Runtime, Key.Escape);
+        w.Runtime.RunSeconds(0.6f);
+        if (sim.OnScreen.LastOrDefault(a => a.FullScreen) is { } ad) sim.Close(ad);   // the panel's interstitial
+        w.Runtime.RunFrames(2);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
+        w.Runtime.RunFrames(3);
+        Assert.DoesNotContain(sim.OnScreen, a => a.Kind is SimulatedAdKind.Icon or SimulatedAdKind.Patch);
+        w.Runtime.RunSeconds(40f);   // the play scene's 15 s repeat does not bring it back in the menu
+        Assert.DoesNotContain(sim.OnScreen, a => a.Kind == SimulatedAdKind.Icon);
+    }
+
+    [Fact]
+    public void FloatingIcon_Clicked_DoesWhatTheNativeIconDoes()
+    {
+        using var w = Open("OPPO");
+        EnterPlay(w);
+        var sim = Sim(w);
+        var icon = sim.OnScreen.First(a => a.Kind == SimulatedAdKind.Icon);
+        var view = w.Runtime.FindObjectOfType<MAVAdSimulatorView>()!.ViewOf(icon)!;
+        Assert.Same(view, w.Runtime.UI.Click(view));
+        w.Runtime.Step(1 / 60f);
+        Assert.True(w.Runtime.Log.Contains(MAVAdSimulator.IconClickLog));
+        // Like the device's icon it stays until the game closes it.
+        Assert.Contains(icon, sim.OnScreen);
+    }
 }

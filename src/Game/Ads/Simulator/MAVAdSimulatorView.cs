@@ -102,7 +102,8 @@ public sealed class MAVAdSimulatorView : Behaviour, ICancelHandler
         var box = MAVUi.Box("SimAd_" + ad.Kind, Transform, color, raycast: true);
         MAVUi.Place(box.RectTransform, anchor, offset, size);
         MAVUi.Label("Title", box.Transform, ad.Label, ad.Kind == SimulatedAdKind.Icon ? 28 : 40, Color.White);
-        if (ad.Kind != SimulatedAdKind.Icon)
+        if (ad.Kind == SimulatedAdKind.Icon) box.GameObject.AddComponent<Button>().OnClick.AddListener(() => sim.Click(ad));
+        else
         {
             var x = MAVUi.Button("Close", box.Transform, "X", new Vector2(56f, 56f), CloseColor, () => sim.Close(ad), 40);
             MAVUi.Place((RectTransform)x.Transform, new Vector2(1f, 1f), Vector2.Zero, new Vector2(56f, 56f));
