@@ -61,4 +61,49 @@ public class AdTestSceneTests
         Assert.Equal(refused ? 1 : 0, Refusals(w, "more"));
         if (!refused) Assert.True(w.Runtime.Log.Contains("page of more games"));
     }
+
+    /// <summary>Screen rectangles of the messages up now: the ad layer's toasts and the game's tool tips.</summary>
+    private static List<(string Text, Rect At)> Notes(Runtime rt)
+    {
+        var notes = rt.FindObjectsOfType<MAVToast>().Where(t => !t.IsDestroyed && t.GameObject.ActiveInHierarchy)
+            .Select(t => (t.text, ((RectTransform)t.Transform).GetScreenRect())).ToList();
+        foreach (var box in rt.AllObjects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Name.StartsWith("MessageBoxUI", StringComparison.Ordinal)))
+            notes.Add((box.Transform.Find("txt")!.GameObject.GetComponent<Text>()!.Content, ((RectTransform)box.Transform.Find("Bg")!).GetScreenRect()));
+        return notes;
+    }
+
+    private static IEnumerable<(string Name, Rect At)> Controls(Runtime rt) =>
+        rt.FindObjectsOfType<Selectable>().Where(s => s.IsActiveAndEnabled && s.IsInteractable() && !s.IsDestroyed)
+            .Select(s => (s.GameObject.Name, ((RectTransform)s.Transform).GetScreenRect()));
+
+    [Theory]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(true, 1024, 768)]
+    public void RewardVideoClosedEarly_BothMessagesShow_NeitherOnTheOtherNorOverAControl(bool inTheMenu, int width, int height)
+    {
+        using var w = new GameTestHost(content: true, beforeStart: rt =>
+        {
+            rt.Screen.SetSize(width, height);
+            Assert.True(AdContent.SelectChannel(rt, "OPPO", out _));
+        });
+        if (inTheMenu) w.OpenMenu();
+        else { w.Runtime.Scenes.LoadScene(MyTestAd.SceneName); w.Runtime.RunFrames(3); }
+        var sim = (MAVAdSimulator)w.Runtime.Native.Activity!;
+        MAVGlobal.StartAds().CallAds("video", () => { });
+        w.Runtime.RunSeconds(1f);
+        sim.Close(sim.OnScreen.Single(a => a.Kind == SimulatedAdKind.RewardVideo));
+        w.Runtime.RunFrames(20);
+        w.Runtime.UI.UpdateLayout();
+
+        var notes = Notes(w.Runtime);
+        Assert.Equal(["广告加载失败", "视频加载失败！"], notes.Select(n => n.Text).Order());
+        Assert.False(notes[0].At.Overlaps(notes[1].At), $"{notes[0]} and {notes[1]} overlap");
+        foreach (var n in notes)
+        {
+            Assert.True(n.At.XMin >= 0 && n.At.YMin >= 0 && n.At.XMax <= width && n.At.YMax <= height, $"{n} leaves the screen");
+            foreach (var c in Controls(w.Runtime))
+                Assert.False(n.At.Overlaps(c.At), $"\"{n.Text}\" at {n.At} covers {c.Name} at {c.At}");
+        }
+    }
 }
