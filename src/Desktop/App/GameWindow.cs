@@ -75,7 +75,7 @@ internal sealed class GameWindow : IDisposable
             BeginDrawing();
             DrawFrame(w, h);
             EndDrawing();
-            _input.Observe();
+            _input.Observe(polled: true);
             frameStart += FramePeriod(_runtime.Screen.TargetFrameRate);
             // After a stall, start counting again from now rather than rushing to catch up.
             if (frameStart < GetTime() - 0.25) frameStart = GetTime();

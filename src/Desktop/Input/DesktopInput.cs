@@ -27,6 +27,7 @@ internal sealed class DesktopInput
     private readonly HeldTrack _mouse = new();
     private readonly System.Text.StringBuilder _typed = new();
     private bool _padAxes;
+    private Vector2 _wheel;
     private double _lastButtonEvent = double.NegativeInfinity;
 
     public DesktopInput(Runtime runtime, KeyBindings bindings)
@@ -44,10 +45,13 @@ internal sealed class DesktopInput
     /// <summary>
     /// Reads what the last event poll left in Raylib's state: key presses from its queue (which keeps taps
     /// shorter than a poll), every key's and the left button's state, typed characters, a close request.
-    /// Call after every poll (EndDrawing polls too): Raylib clears its queues at the next one.
+    /// Call after every poll (EndDrawing polls too) with <paramref name="polled"/> true: Raylib clears its
+    /// queues at the next one. Calls in between may repeat it with false.
     /// </summary>
-    public void Observe()
+    public void Observe(bool polled = false)
     {
+        // Raylib keeps the wheel's movement of the last poll only: count it once, right after that poll.
+        if (polled) _wheel += GetMouseWheelMoveV();
         var mouse = GetMousePosition();
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
             if (KeyIndex.TryGetValue((RL.KeyboardKey)k, out int i)) _keys[i].ObservePress();
@@ -92,7 +96,7 @@ internal sealed class DesktopInput
             if (left <= 0) break;
             if (left > 0.0015) Thread.Sleep(1);
             PollInputEvents();
-            Observe();
+            Observe(polled: true);
         }
     }
 
@@ -117,7 +121,9 @@ internal sealed class DesktopInput
         {
             var (pressed, at) = _mouse.Next(GetMousePosition());
             _input.SetPointer(0, MouseToPointer(at, screenHeight), pressed);
+            if (_wheel != Vector2.Zero) _input.AddScroll(_wheel);
         }
+        _wheel = Vector2.Zero;
 
         if (_typed.Length > 0)
         {

@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly Dictionary<int, Pointer> _rawPointers = new();
     private readonly List<Pointer> _pointers = new();
     private readonly List<char> _rawText = new();
+    private Vector2 _rawScroll, _scroll;
     private string _text = "";
 
     private readonly Predicate<string> _isOver;
@@ -59,6 +60,12 @@ public sealed class InputState
 
     /// <summary>Removes a pointer that is no longer on the screen (hover only devices keep id 0).</summary>
     public void RemovePointer(int id) => _rawPointers.Remove(id);
+
+    /// <summary>Adds mouse-wheel movement (notches; +Y away from the player, i.e. up) for the next frame.</summary>
+    public void AddScroll(Vector2 notches)
+    {
+        if (float.IsFinite(notches.X) && float.IsFinite(notches.Y)) _rawScroll += notches;
+    }
 
     /// <summary>Characters typed since the last frame, for input fields.</summary>
     public void AddText(string typed) => _rawText.AddRange(typed);
@@ -101,8 +108,8 @@ public sealed class InputState
 
     private bool Held(string button) => _buttons.TryGetValue(button, out var b) && b;
 
-    // Neither held now nor in the frame before: the release frame has passed.
-    private bool IsOver(string button) => !Held(button) && !(_prevButtons.TryGetValue(button, out var was) && was);
+    // Not held in the frame before: the release frame has passed (a press now is a new one).
+    private bool IsOver(string button) => !(_prevButtons.TryGetValue(button, out var was) && was);
 
     public bool GetButton(InputAction action) => GetButton(action.Name);
     public bool GetButtonDown(InputAction action) => GetButtonDown(action.Name);
@@ -116,6 +123,9 @@ public sealed class InputState
     private Vector2 _lastMouse;
 
     public bool GetMouseButton() => _pointers.Exists(p => p.Id == 0 && p.Pressed);
+
+    /// <summary>Mouse-wheel movement of this frame in notches (+Y up); the UI scrolls what is under the mouse.</summary>
+    public Vector2 ScrollDelta => _scroll;
 
     /// <summary>Text typed during the last frame.</summary>
     public string TypedText => _text;
@@ -151,6 +161,9 @@ public sealed class InputState
         // A released finger is reported for one frame, then forgotten; the mouse stays for hovering.
         foreach (var p in _pointers) if (!p.Pressed && p.Id != 0) _rawPointers.Remove(p.Id);
         foreach (var p in _pointers) if (p.Id == 0) _lastMouse = p.Position;
+
+        _scroll = _rawScroll;
+        _rawScroll = Vector2.Zero;
 
         _text = new string(_rawText.ToArray());
         _rawText.Clear();

@@ -39,6 +39,9 @@ public interface ISelectHandler : IEventSystemHandler { void OnSelect(); }
 /// <summary>This object stopped being the selected one.</summary>
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(); }
 
+/// <summary>The mouse wheel turned over this object; bubbles like a press. <paramref name="notches"/> +Y is up.</summary>
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(System.Numerics.Vector2 notches); }
+
 /// <summary>A press without a pointer (the keyboard's or pad's submit); does for the player what a click does.</summary>
 public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(); }
 

@@ -78,6 +78,7 @@ public sealed partial class UISystem
     {
         UpdateLayout();
         ProcessPointers();
+        ProcessScroll();
         ProcessCancel();
     }
 

@@ -93,8 +93,7 @@ public class CancelTests : UIFixture
         input.SetKey(Key.Escape, false);
         Rt.Step(1 / 60f);
         Assert.False(input.GetButtonUp(InputMap.Back));
-        Rt.Step(1 / 60f);
-        input.SetKey(Key.Escape, true);
+        input.SetKey(Key.Escape, true);   // pressed again right after the release frame: a new press
         Rt.Step(1 / 60f);
         Assert.True(input.GetButtonDown(InputMap.Back));
 
