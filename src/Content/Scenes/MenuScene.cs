@@ -36,22 +36,23 @@ public static class MenuScene
         menu.canvas = canvas.Transform;
 
         DrawBackdrop(menuRoot);
-        UiKit.Title("Title", menuRoot, "烈焰之魂", 128, new Vector2(1400, 220), new Vector2(0, 300));
-        UiKit.Label("Subtitle", menuRoot, "钢铁战士 · 城市守护", 48, new Vector2(1200, 80), new Vector2(0, 170), UiKit.TextMuted);
+        UiKit.Title("Title", menuRoot, "烈焰之魂", 128, new Vector2(1400, 200), new Vector2(0, 320));
+        UiKit.Label("Subtitle", menuRoot, "钢铁战士 · 城市守护", 48, new Vector2(1200, 80), new Vector2(0, 195), UiKit.TextMuted);
 
-        var bts = UiKit.Rect("bts", menuRoot, new Vector2(560, 560), new Vector2(0, -210));
+        // Five buttons between the subtitle and the toasts' place at the bottom edge.
+        var bts = UiKit.Rect("bts", menuRoot, new Vector2(560, 500), new Vector2(0, -175));
         // Hidden buttons (resume without a save) leave no gap.
         var column = bts.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 18;
+        column.Spacing = 14;
         column.ChildAlignment = TextAnchor.UpperCenter;
         column.ChildForceExpandWidth = false;
         column.ChildForceExpandHeight = false;
-        var size = new Vector2(520, 96);
-        var start = UiKit.Button("Bt_Start", bts, "开始游戏", size, Vector2.Zero, UiKit.Accent, menu.OnStartGameButtonClick, 46);
-        var resume = UiKit.Button("Bt_Resume", bts, "继续游戏", size, Vector2.Zero, UiKit.Accent, menu.OnResumeButtonClick, 46);
-        UiKit.Button("Bt_Setting", bts, "设置", size, Vector2.Zero, UiKit.Secondary, menu.OnSettingButtonClick, 46);
-        UiKit.Button("Bt_Signin", bts, "每日签到", size, Vector2.Zero, UiKit.Secondary, menu.OnSinginClick, 46);
-        UiKit.Button("Bt_Quit", bts, "退出游戏", size, Vector2.Zero, UiKit.Secondary, menu.OnQuitClick, 46);
+        var size = new Vector2(520, 88);
+        var start = UiKit.Button("Bt_Start", bts, "开始游戏", size, Vector2.Zero, UiKit.Accent, menu.OnStartGameButtonClick, 44);
+        var resume = UiKit.Button("Bt_Resume", bts, "继续游戏", size, Vector2.Zero, UiKit.Accent, menu.OnResumeButtonClick, 44);
+        UiKit.Button("Bt_Setting", bts, "设置", size, Vector2.Zero, UiKit.Secondary, menu.OnSettingButtonClick, 44);
+        UiKit.Button("Bt_Signin", bts, "每日签到", size, Vector2.Zero, UiKit.Secondary, menu.OnSinginClick, 44);
+        UiKit.Button("Bt_Quit", bts, "退出游戏", size, Vector2.Zero, UiKit.Secondary, menu.OnQuitClick, 44);
         menu.bt_newGame = start.GameObject;
         menu.bt_resume = resume.GameObject;
         menu.bts = bts.GameObject;

@@ -54,6 +54,7 @@ public partial class MainMenu : Behaviour, ICancelHandler
         AllManager.isOpenSound = GamePrefs.ReadSwitch(PrefKeys.isOpenSound, AllManager.isOpenSound);
         AllManager.isOpenShake = GamePrefs.ReadSwitch(PrefKeys.isOpenShake, AllManager.isOpenShake);
         bt_resume?.SetActive(SaveFile.Exists());
+        WarnIfDataFolderReadOnly();
         if (audioManager != null)
         {
             // On the first menu of a run the manager's own start has set this clip and applied the stored
@@ -91,6 +92,21 @@ public partial class MainMenu : Behaviour, ICancelHandler
         }
         ShowLoadPanel();
         MAVGlobal.StartAds().CallAds("ins");
+    }
+
+    private static bool _toldReadOnly;
+
+    [StaticReset] internal static void ResetStatics() => _toldReadOnly = false;
+
+    /// <summary>The toast the menu shows, once per run, when nothing can be saved.</summary>
+    public static string ReadOnlyFolderToast(string folder) => $"数据文件夹无法写入，游戏进度不会被保存。\n文件夹：{folder}";
+
+    // Saves and settings fail quietly otherwise: the player is told once where the folder is.
+    private void WarnIfDataFolderReadOnly()
+    {
+        if (_toldReadOnly || Runtime.Paths.CanWrite()) return;
+        _toldReadOnly = true;
+        ControlManager._Instance?.ShowGameToast(ReadOnlyFolderToast(Runtime.Paths.Root), canvas);
     }
 
     /// <summary>Shown when resume finds a save file it cannot read.</summary>
