@@ -111,6 +111,8 @@ public class AdPanelsTests
         var text = panel.content!;
         Assert.True(text.RectTransform.Rect.Height > mask.Rect.Height, "the policy fits without scrolling: nothing to test");
         Assert.True(scroll.VerticalScrollbar is { } bar && bar.GameObject.ActiveInHierarchy);
+        rt.UI.UpdateLayout();
+        Assert.True(text.RectTransform.GetScreenRect().XMax < scroll.VerticalScrollbar!.GetScreenRect().XMin, "the lines run under the bar");
 
         var over = mask.WorldCenter;
         for (int i = 0; i < 40; i++)
