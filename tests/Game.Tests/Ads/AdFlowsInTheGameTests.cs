@@ -33,9 +33,10 @@ public class AdFlowsInTheGameTests
     }
 
     [Theory]
-    [InlineData("OPPO")]
-    [InlineData("VIVO")]
-    public void BackKey_ThatClosesTheInterstitial_LeavesTheReturnPanelBeneathOpen(string channel)
+    [InlineData("OPPO", false)]
+    [InlineData("VIVO", false)]
+    [InlineData("OPPO", true)]
+    public void BackKey_ThatClosesTheInterstitial_LeavesTheReturnPanelBeneathOpen(string channel, bool byClick)
     {
         using var w = Open(channel);
         EnterPlay(w);
@@ -50,7 +51,15 @@ public class AdFlowsInTheGameTests
         Assert.Contains(sim.OnScreen, a => a.Kind == SimulatedAdKind.Interstitial);
         Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
 
-        Tap(w.Runtime, Key.Escape);
+        if (byClick)
+        {
+            // A real press and release on its close button, then frames for anything beneath to react.
+            var view = w.Runtime.FindObjectOfType<MAVAdSimulatorView>()!.ViewOf(sim.OnScreen.Last(a => a.FullScreen))!;
+            var at = UISystem.ScreenCenterOf(view.Transform.Find("Close")!.GameObject);
+            w.Touch(0, at, true);
+            w.Touch(0, at, false);
+        }
+        else Tap(w.Runtime, Key.Escape);
         w.Runtime.RunSeconds(1f);
         Assert.DoesNotContain(sim.OnScreen, a => a.FullScreen);
         Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
