@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Content.City;
+using Blazesoul.Content.Hero;
 using Blazesoul.Content.UI;
 using Blazesoul.Engine;
 using Blazesoul.Game.Messaging;
@@ -12,7 +13,9 @@ namespace Blazesoul.Content.Scenes;
 
 /// <summary>
 /// The play scene "Game": the city's static part, the city build ("ModelManager"), the game canvas with the
-/// HUD root "Panel_Game" and its 50-100 % loading cover, "GameManager", "TaskPointBase" and the message hub.
+/// HUD root "Panel_Game" and its 50-100 % loading cover, "GameManager", "TaskPointBase", the message hub, the
+/// weapon pool "WeaponManager", and the hero at the street start facing along the street with the camera rig
+/// behind him (the rig's camera is the scene's only "Main Camera").
 /// </summary>
 public static class GameScene
 {
@@ -30,13 +33,14 @@ public static class GameScene
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>();
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.SetPositionAndRotation(new Vector3(-330f, 160f, -520f), Rotations.Euler(25f, 180f, 0f));
-        var cam = camera.AddComponent<Camera>();
-        cam.FarClipPlane = 1500f;
-
-        CityBuilder.BuildStatic(CityLayout.Of(rt));
+        var city = CityLayout.Of(rt);
+        CityBuilder.BuildStatic(city);
         new GameObject("ModelManager").AddComponent<ModelManager>();
+
+        HeroPlacement.BuildWeaponManager();
+        float heading = HeroPlacement.StreetHeading(city, CityLandmarks.StreetStart);
+        var player = HeroPlacement.PlacePlayer(rt, CityLandmarks.StreetStart, heading);
+        HeroPlacement.BuildRig(player, CityLandmarks.StreetStart, heading);
 
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);
         canvas.GameObject.AddComponent<GameCanvasUI>();
