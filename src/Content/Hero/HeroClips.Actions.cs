@@ -99,7 +99,7 @@ internal static partial class HeroClips
         {
             j.Set(Bone.Chest, 2f, 22f);
             j.Set(Bone.Spine, 6f, 10f);
-            j.Set(Bone.UpperArmR, -20f, 10f, 70f);
+            j.Set(Bone.UpperArmR, 0f, 25f, 72f);
             j.Set(Bone.LowerArmR, -80f);
         })),
         (0.5f, RightHook()),
@@ -137,9 +137,9 @@ internal static partial class HeroClips
         j.Set(Bone.Spine, 8f, -14f);
         j.Set(Bone.Chest, 4f, -34f);
         j.Set(Bone.Head, -6f, 30f);
-        j.Set(Bone.UpperArmR, -70f, -10f, 72f);
-        j.Set(Bone.LowerArmR, -96f);
-        j.Set(Bone.HandR, 0f, 0f, -10f);
+        j.Set(Bone.UpperArmR, 0f, -42f, 82f);
+        j.Set(Bone.LowerArmR, -100f);
+        j.Set(Bone.HandR, 0f, 0f, 0f);
     });
 
     // ---- Flight ----

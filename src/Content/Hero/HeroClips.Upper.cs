@@ -31,8 +31,8 @@ internal static partial class HeroClips
             (1f, aim)),
             ("PT_CD_SHOOT", 0.95f, null));
 
-    public static readonly AnimationClip ShootPistol = Recoil("ShootPistol", 0.32f, HeroPoses.AimPistol(), 16f, 3f);
-    public static readonly AnimationClip ShootRifle = Recoil("ShootRifle", 0.2f, HeroPoses.AimRifle(), 6f, 4f);
+    public static readonly AnimationClip ShootPistol = Recoil("ShootPistol", 0.32f, HeroPoses.AimPistol(), 9f, 3f);
+    public static readonly AnimationClip ShootRifle = Recoil("ShootRifle", 0.2f, HeroPoses.AimRifle(), 4f, 4f);
     public static readonly AnimationClip ShootGatling = Recoil("ShootGatling", 0.12f, HeroPoses.AimGatling(), 3f, 2f);
 
     /// <summary>Raise the blade high, cut down and across (the hit box is live through the cut), back to ready.</summary>

@@ -135,9 +135,9 @@ internal static class HeroPoses
         j.Set(Bone.Chest, 0f, -22f);
         j.Set(Bone.Neck, 4f, 10f);
         j.Set(Bone.Head, 4f, 12f);
-        j.Set(Bone.UpperArmR, -48f, 0f, 30f);
-        j.Set(Bone.LowerArmR, -72f, 0f, 0f);
-        j.Set(Bone.HandR, 12f, 0f, 0f);
+        j.Set(Bone.UpperArmR, -38f, 0f, 26f);
+        j.Set(Bone.LowerArmR, -50f, 0f, 0f);
+        j.Set(Bone.HandR, 0f, 0f, 0f);
         j.Set(Bone.UpperArmL, -58f, 40f, -8f);
         j.Set(Bone.LowerArmL, -32f);
         j.Set(Bone.HandL, 0f, 0f, 30f);
