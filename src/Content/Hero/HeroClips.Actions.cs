@@ -81,7 +81,7 @@ internal static partial class HeroClips
         (0.45f, RightStraight()),
         (0.6f, RightStraight()),
         (1f, HeroPoses.Guard())),
-        ("Boxing_CDEvent", 0.45f, 1), ("Boxing_CDEvent", 0.85f, 0));
+        ("Boxing_CDEvent", 0.45f, 1), ("Boxing_CDEvent", 0.9f, 0));
 
     /// <summary>Left jab, mirrored.</summary>
     public static readonly AnimationClip Attack02 = Events(Keyed("Attack02", 0.45f, false,
@@ -90,9 +90,9 @@ internal static partial class HeroClips
         (0.45f, LeftJab()),
         (0.6f, LeftJab()),
         (1f, HeroPoses.Guard())),
-        ("Boxing_CDEvent_L", 0.45f, 1), ("Boxing_CDEvent_L", 0.85f, 0));
+        ("Boxing_CDEvent_L", 0.45f, 1), ("Boxing_CDEvent_L", 0.9f, 0));
 
-    /// <summary>Right hook: wind the shoulders back, swing the bent arm across.</summary>
+    /// <summary>Right hook: wind the shoulders back, swing the bent arm across; it lands as the fist crosses the front.</summary>
     public static readonly AnimationClip Attack03 = Events(Keyed("Attack03", 0.6f, false,
         (0f, HeroPoses.Guard()),
         (0.25f, With(HeroPoses.Guard(), static (float _, ref Joints j) =>
@@ -105,7 +105,7 @@ internal static partial class HeroClips
         (0.5f, RightHook()),
         (0.62f, RightHook()),
         (1f, HeroPoses.Guard())),
-        ("Boxing_CDEvent", 0.5f, 1), ("Boxing_CDEvent", 0.85f, 0));
+        ("Boxing_CDEvent", 0.43f, 1), ("Boxing_CDEvent", 0.85f, 0));
 
     private static Joints RightStraight() => With(HeroPoses.Guard(), static (float _, ref Joints j) =>
     {
@@ -113,8 +113,9 @@ internal static partial class HeroClips
         j.Set(Bone.Spine, 8f, -12f);
         j.Set(Bone.Chest, 4f, -26f);
         j.Set(Bone.Head, -6f, 22f);
-        j.Set(Bone.UpperArmR, -86f, -6f, 4f);
-        j.Set(Bone.LowerArmR, -4f);
+        // The shoulders turn 48° to bring the right one forward; the arm turns back to point ahead.
+        j.Set(Bone.UpperArmR, -94f, 42f, 2f);
+        j.Set(Bone.LowerArmR, -2f);
         j.Set(Bone.HandR, 0f);
         j.Set(Bone.UpperLegR, 4f, 0f, 4f);
         j.Set(Bone.LowerLegR, 8f);
@@ -126,8 +127,8 @@ internal static partial class HeroClips
         j.Set(Bone.Spine, 8f, 8f);
         j.Set(Bone.Chest, 4f, 20f);
         j.Set(Bone.Head, -6f, -18f);
-        j.Set(Bone.UpperArmL, -86f, 8f, -4f);
-        j.Set(Bone.LowerArmL, -4f);
+        j.Set(Bone.UpperArmL, -94f, -38f, -2f);
+        j.Set(Bone.LowerArmL, -2f);
         j.Set(Bone.UpperLegL, -22f, 0f, -4f);
     });
 
@@ -135,9 +136,9 @@ internal static partial class HeroClips
     {
         j.Set(Bone.Hips, 0f, -14f);
         j.Set(Bone.Spine, 8f, -14f);
-        j.Set(Bone.Chest, 4f, -34f);
-        j.Set(Bone.Head, -6f, 30f);
-        j.Set(Bone.UpperArmR, 0f, -42f, 82f);
+        j.Set(Bone.Chest, 4f, -24f);
+        j.Set(Bone.Head, -6f, 24f);
+        j.Set(Bone.UpperArmR, 0f, -18f, 82f);
         j.Set(Bone.LowerArmR, -100f);
         j.Set(Bone.HandR, 0f, 0f, 0f);
     });
@@ -172,7 +173,7 @@ internal static partial class HeroClips
         j.Set(Bone.Chest, -4f);
         j.Set(Bone.Neck, -22f);
         j.Set(Bone.Head, -40f);
-        j.Pair(Bone.UpperArmL, 78f, 0f, -14f);
+        j.Pair(Bone.UpperArmL, 12f, 0f, -12f);
         j.Pair(Bone.LowerArmL, -6f, 0f, 0f);
         j.Pair(Bone.HandL, 10f, 0f, 0f);
         j.Set(Bone.UpperLegL, 4f + 3f * s, 0f, -3f);
