@@ -20,6 +20,15 @@ public static class HeroPlacement
     public const string CameraName = "Main Camera";
     public const string WeaponManagerName = "WeaponManager";
 
+    /// <summary>The rig starts looking this far down (degrees).</summary>
+    public const float StartPitch = 12f;
+
+    /// <summary>Over the right shoulder, the pivot a little above the chest bone, so the whole hero shows below the middle of the view.</summary>
+    public static readonly Vector2 CameraOffset = new(0.5f, 0.4f);
+
+    /// <summary>How far behind the pivot the camera stands when nothing is in the way.</summary>
+    public const float CameraDistance = 3.2f;
+
     /// <summary>The heading (degrees about the vertical) along the street at <paramref name="at"/>, toward its longer stretch.</summary>
     public static float StreetHeading(CityLayout layout, Vector3 at)
     {
@@ -60,6 +69,8 @@ public static class HeroPlacement
     {
         var root = new GameObject(RigName);
         var rig = root.AddComponent<ZOR_PlayerCamera>();
+        rig.cameraOffset = CameraOffset;
+        rig.maxDistance = CameraDistance;
         var yaw = Pivot(YawPivotName, root.Transform);
         var pitch = Pivot(PitchPivotName, yaw);
         var camera = new GameObject(CameraName) { Tag = "MainCamera" };
@@ -72,7 +83,9 @@ public static class HeroPlacement
 
         rig.camPivot = [yaw, pitch, camera.Transform];
         rig.x = heading;
+        rig.y = StartPitch;
         yaw.LocalEulerAngles = new Vector3(0f, heading, 0f);
+        pitch.LocalEulerAngles = new Vector3(StartPitch, 0f, 0f);
         rig._p = player?.GetComponent<Player>();
         var attr = player?.GetComponent<ZOR_PlayerAttribute>();
         if (attr != null) attr.playerCamera = rig;
