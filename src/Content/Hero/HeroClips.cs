@@ -10,7 +10,7 @@ namespace Blazesoul.Content.Hero;
 /// </summary>
 internal static partial class HeroClips
 {
-    private static float Sin(float n, float phase = 0f) => MathF.Sin(MathF.Tau * (n + phase));
+    private static float Sin(float n) => MathF.Sin(MathF.Tau * n);
     private static float Cos(float n) => MathF.Cos(MathF.Tau * n);
 
     private delegate void PoseFn(float n, ref Joints j);
@@ -32,7 +32,7 @@ internal static partial class HeroClips
     }
 
     /// <summary>The pose at <paramref name="n"/> between the surrounding keys (smooth in and out of each).</summary>
-    internal static Joints Sample((float T, Joints Pose)[] keys, float n)
+    private static Joints Sample((float T, Joints Pose)[] keys, float n)
     {
         if (n <= keys[0].T) return keys[0].Pose;
         for (int i = 1; i < keys.Length; i++)
