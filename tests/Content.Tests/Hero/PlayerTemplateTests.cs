@@ -80,16 +80,20 @@ public sealed class PlayerTemplateTests : IDisposable
     }
 
     [Fact]
-    public void Jets_PointDownAtRest_AndStillDownWhenTheFlightCodeTurnsTheHandJets()
+    public void Jets_BlowOutOfSolesAndPalms_AlsoWhenTheFlightCodeTurnsTheHandJets()
     {
         var attr = _player.GetComponent<ZOR_PlayerAttribute>()!;
+        // Along the limb, away from the body: down the bone's own axis, whatever pose the hero is in.
+        float Along(ParticleEffect fx) => fx.Transform.Parent!.GameObject.Name.EndsWith("_Mount")
+            ? fx.Transform.Parent.Parent!.InverseTransformDirection(fx.Transform.Forward).Y
+            : fx.Transform.Parent!.InverseTransformDirection(fx.Transform.Forward).Y;
         foreach (var fx in new[] { attr.airL_Foot!, attr.airR_Foot!, attr.airL_Hand!, attr.airR_Hand! })
-            Assert.True(fx.Transform.Forward.Y < -0.9f, $"{fx.GameObject.Name} points {fx.Transform.Forward}");
-        // The flight code sets the hand jets' local angles; tilted by 10° they still blow downward.
+            Assert.True(Along(fx) < -0.95f, $"{fx.GameObject.Name} blows along {Along(fx)}");
+        // The flight code sets the hand jets' local angles; tilted by 10° they still blow out of the palm.
         attr.airL_Hand!.Transform.LocalEulerAngles = new Vector3(-20, -80, 0);
         attr.airR_Hand!.Transform.LocalEulerAngles = new Vector3(-20, -100, 0);
-        Assert.True(attr.airL_Hand.Transform.Forward.Y < -0.9f);
-        Assert.True(attr.airR_Hand.Transform.Forward.Y < -0.9f);
+        Assert.True(Along(attr.airL_Hand) < -0.95f);
+        Assert.True(Along(attr.airR_Hand) < -0.95f);
     }
 
     [Fact]
