@@ -171,6 +171,22 @@ public class AnimatorBlendAndPoseTests
     }
 
     [Fact]
+    public void Pose_BonesAreFoundOnce_ARenamedBoneKeepsFollowing_ALaterNamesakeIsNotSearchedFor()
+    {
+        using var w = new TestHost();
+        var (a, leg) = Rigged(Locomotion(out _, out _, out _));
+        a.SetFloat("Speed", 1f);
+        w.Runtime.Step(Frame);
+        leg.GameObject.Name = "renamed";
+        var namesake = new GameObject("leg").Transform;
+        namesake.SetParent(a.Transform, false);
+        a.SetFloat("Speed", 2f);
+        w.Runtime.Step(Frame);
+        Assert.Equal(2f, leg.LocalPosition.X, 4);
+        Assert.Equal(Vector3.Zero, namesake.LocalPosition);
+    }
+
+    [Fact]
     public void CrossFadeToward_FadesOutPartsTheDestinationLacks_AndFadesInItsOwn()
     {
         var from = new Pose();
