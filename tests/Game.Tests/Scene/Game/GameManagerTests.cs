@@ -119,11 +119,13 @@ public class GameManagerTests
     public void FallRescue_BelowMinus60_BringsThePlayerHomeAtRest()
     {
         using var p = new PlaySceneHost();
-        var player = new GameObject("Player") { Tag = "Player" };
-        player.Transform.Position = new Vector3(5, -59.9f, 5);
+        var player = p.Runtime.FindWithTag("Player")!;
+        // Held still in the home room's shaft, so only the rescue moves him.
+        player.GetComponent<Rigidbody>()!.IsKinematic = true;
+        player.Transform.Position = new Vector3(0, -59.9f, -1);
         p.Runtime.RunFrames(2);
         Assert.Equal(-59.9f, player.Transform.Position.Y, 3);
-        player.Transform.Position = new Vector3(5, -60f, 5);
+        player.Transform.Position = new Vector3(0, -60f, -1);
         p.Runtime.RunFrames(1);
         Assert.Equal(CityLandmarks.PlayerHomePos, player.Transform.Position);
     }
