@@ -49,21 +49,16 @@ public partial class HeroActionInput
         }
     }
 
-    /// <summary>
-    /// The pool's weapon of that kind goes to the hero through the hub (message 6; none for the fists), the
-    /// hand-over the pool itself makes for the HUD's weapon bar.
-    /// </summary>
+    /// <summary>The pool hands the weapon of that kind to the hero (the fists: every weapon goes back).</summary>
     private static void HandOver(WeaponType type)
     {
         var pool = WeaponManager._instance;
         if (pool == null || pool.IsDestroyed) return;
-        if (type == WeaponType.Fist) { Send(6, null); return; }
-        foreach (var gun in pool.Guns)
+        if (type != WeaponType.Fist && !pool.Guns.Exists(g => g != null && !g.IsDestroyed && g.weaponType == type))
         {
-            if (gun == null || gun.IsDestroyed || gun.weaponType != type) continue;
-            Send(6, gun);
+            Debug.LogWarning($"武器管理器没有这种武器: {type}");
             return;
         }
-        Debug.LogWarning($"武器管理器没有这种武器: {type}");
+        pool.OutWeaponPools(type);
     }
 }

@@ -1,4 +1,5 @@
 using Blazesoul.Engine;
+using Blazesoul.Game.Hero;
 using Blazesoul.Game.Ads;
 using Blazesoul.Game.State;
 
@@ -65,6 +66,7 @@ public partial class AudioManager : Behaviour
             _instance = this;
             // The ad layer's buttons click through this manager too.
             MAVGameLink.ButtonClick = ButtonAudi_Play;
+            PlayerHooks.PlaySound = PlayHeroSound;
         }
         playerSource ??= Source("PlayerSource");
         playerSource_2 ??= Source("PlayerSource_2");

@@ -1,15 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Blazesoul.Engine;
-using Blazesoul.Game.Scene;
+using Blazesoul.Game.World;
 
-namespace Blazesoul.Game.World;
-
-/// <summary>Places the parked reward cars once the city is built (the car point manager implements it).</summary>
-public interface ISceneCarSpawner
-{
-    void SpawnSceneCar();
-}
+namespace Blazesoul.Game.Scene;
 
 /// <summary>
 /// Builds the city of the play scene under its own object in small timed steps, so the loading panel keeps
