@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Content.UI;
 using Blazesoul.Engine;
+using Blazesoul.Game.Enemies;
 using Blazesoul.Game.Messaging;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.UI;
@@ -23,7 +24,7 @@ public static class GameScene
     {
         UiKit.RegisterSprites(rt);
         new GameObject("MsgCenter").AddComponent<MsgCenter>();
-        new GameObject(SceneNames.GameManager);
+        new GameObject(SceneNames.GameManager).AddComponent<ZOR_PeopleManager>();
         new GameObject(SceneNames.TaskPointBase);
 
         var sun = new GameObject("Directional Light");
@@ -34,6 +35,7 @@ public static class GameScene
         camera.Transform.SetPositionAndRotation(new Vector3(-330f, 160f, -520f), Rotations.Euler(25f, 180f, 0f));
         var cam = camera.AddComponent<Camera>();
         cam.FarClipPlane = 1500f;
+        camera.AddComponent<CollisionHandling>();
 
         CityBuilder.BuildStatic(CityLayout.Of(rt));
         new GameObject("ModelManager").AddComponent<ModelManager>();
