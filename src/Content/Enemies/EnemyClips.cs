@@ -75,7 +75,8 @@ internal static class EnemyClips
     /// <summary>Arms raised along the line of sight, a gun held in both hands.</summary>
     private static void AimArms(Pose p, float recoil)
     {
-        R(p, ArmR, -85f + recoil, 0, 0);
+        // The gun hand comes in toward the body's centre line, so the barrel points where he faces.
+        R(p, ArmR, -85f + recoil, 0, -14f);
         R(p, ForeArmR, -5f - recoil);
         R(p, ArmL, -80f + recoil, -30f, 0);
         R(p, ForeArmL, -35f);
@@ -100,9 +101,11 @@ internal static class EnemyClips
     {
         float up = t < 0.6f ? Ease(t / 0.6f) : 1f - Ease(MathF.Min(1f, (t - 0.6f) / 0.35f));
         float arm = -160f * up - 40f * (1f - up);
-        R(p, ArmR, arm, 0, 10f);
+        // The blow comes down across the body, so the stick strikes on the line he faces.
+        float across = t < 0.6f ? 0f : Ease(MathF.Min(1f, (t - 0.6f) / 0.3f));
+        R(p, ArmR, arm, 0, 10f - 40f * across);
         R(p, ForeArmR, -30f * up);
-        R(p, Chest, 8f * (1f - up), 15f * up);
+        R(p, Chest, 8f * (1f - up), 15f * up - 20f * across);
         R(p, ArmL, -30f, 0, -20f);
         R(p, ForeArmL, -60f);
         R(p, LegL, -20f);

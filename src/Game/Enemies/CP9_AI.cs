@@ -46,7 +46,11 @@ public class CP9_AI : Behaviour
         playerUnit = GameObject.FindWithTag("Player");
     }
 
-    protected override void Start() => SetInitial();
+    protected override void Start()
+    {
+        cp9Man ??= GetComponent<CP9_Man>();
+        SetInitial();
+    }
 
     /// <summary>Home is here; the radii nest inside each other; a fresh idle action.</summary>
     public void SetInitial()
@@ -90,6 +94,8 @@ public class CP9_AI : Behaviour
 
     protected override void Update()
     {
+        // The soldier's other half may be added after this one, so it is looked up until found.
+        cp9Man ??= GetComponent<CP9_Man>();
         if (cp9Man == null) return;
         if (Transform.Position.Y < CP9_Man.LostHeight)
         {
