@@ -43,6 +43,13 @@ internal sealed class EnemyWorld : IDisposable
     public EnemyWorld(bool city = false, Vector3? heroAt = null, bool damageToEnemy = false, bool content = true)
     {
         Hero = new HeroWorld(start: heroAt ?? new Vector3(0, 0, -40), beforeHero: rt => { if (content) GameContent.Install(rt); });
+        if (Hero.Attr.aiPoint == null)
+        {
+            var aim = new GameObject("aiPoint") { Layer = 12 };
+            aim.Transform.SetParent(Hero.Go.Transform, false);
+            aim.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+            Hero.Attr.aiPoint = aim.Transform;
+        }
         var gm = new GameObject(SceneNames.GameManager);
         Controller = gm.AddComponent<ControllerStandIn>();
         Controller.player = Hero.Player;
