@@ -68,8 +68,9 @@ public partial class Enemy : Behaviour
     private Coroutine? _destroyThis;
     private StateLine _stateLine;
 
-    // The provocation the template was made with; a pooled copy gets it back on every enable.
-    private bool _templateAttack;
+    // The provocation the template was made with (taken at the first start, once the template has set it); a
+    // pooled copy gets it back on every enable.
+    private bool? _templateAttack;
 
     public bool IsDead { get => isDead; set => isDead = value; }
     public bool IsGetUp { get => isGetUp; set => isGetUp = value; }
@@ -80,7 +81,6 @@ public partial class Enemy : Behaviour
         boundBox = GetComponent<ZOR_BoundingBox>();
         Anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true);
         gameManager = EnemyGame.FindController();
-        _templateAttack = isAttack;
     }
 
     protected override void OnEnable()
@@ -93,6 +93,7 @@ public partial class Enemy : Behaviour
 
     protected override void Start()
     {
+        _templateAttack ??= isAttack;
         enemiesPool = EnemyGame.Pool;
         gameManager ??= EnemyGame.FindController();
         player = EnemyGame.FindPlayer(gameManager);
@@ -114,7 +115,7 @@ public partial class Enemy : Behaviour
         p_index = 0;
         currentHp = e_hp;
         enemyState = enemyState.idle;
-        isAttack = _templateAttack;
+        isAttack = _templateAttack ?? isAttack;
         SetBool("dead", false);
         bool strikable = (gameManager ??= EnemyGame.FindController())?.DamageToEnemt ?? false;
         if (hit_tr != null) hit_tr.Enabled = strikable;
