@@ -45,8 +45,8 @@ public static class EnemyViewScenes
     private static void Thug(ZOR_PeopleManager p, string kind, Vector3 at)
     {
         var go = EnemyGame.Spawn(EnemyGame.Pool, kind, at)?.GameObject;
+        // Not on the area's list: the hero standing in an area would clear them at the first step.
         if (go?.GetComponent<Enemy>() is { } e) e.isAttack = true;
-        if (go != null) p.Add(go);
     }
 
     private static void Build(Runtime rt, Action<ZOR_PeopleManager> spawn, bool punch)
