@@ -3,6 +3,7 @@ using Blazesoul.Content.City;
 using Blazesoul.Content.Hero;
 using Blazesoul.Content.UI;
 using Blazesoul.Engine;
+using Blazesoul.Game.Enemies;
 using Blazesoul.Game.Hero;
 using Blazesoul.Game.Messaging;
 using Blazesoul.Game.Scene;
@@ -28,6 +29,7 @@ public static class GameScene
         UiKit.RegisterSprites(rt);
         new GameObject("MsgCenter").AddComponent<MsgCenter>();
         var gameManager = new GameObject(SceneNames.GameManager);
+        gameManager.AddComponent<ZOR_PeopleManager>();
         new GameObject(SceneNames.TaskPointBase);
 
         var sun = new GameObject("Directional Light");
@@ -42,6 +44,8 @@ public static class GameScene
         float heading = HeroPlacement.StreetHeading(city, CityLandmarks.StreetStart);
         var player = HeroPlacement.PlacePlayer(rt, CityLandmarks.StreetStart, heading);
         var rig = HeroPlacement.BuildRig(player, CityLandmarks.StreetStart, heading);
+        var seeThrough = rig.camPivot[2].GameObject.AddComponent<CollisionHandling>();
+        seeThrough.player_Transform = player?.Transform;
 
         // The HUD keeps its height on every screen; wider screens spread its corners apart.
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas, matchWidthOrHeight: 1f);

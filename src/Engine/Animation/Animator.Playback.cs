@@ -168,7 +168,7 @@ public sealed partial class Animator
             ConsumeTriggers(chosen);
             StartBlend(l, chosen.Destination, chosen.Duration, chosen.Offset);
         }
-        if (_hasPoses && !IsDestroyed) ApplyPose();
+        if (_hasPoses && WritesPose && !IsDestroyed) ApplyPose();
     }
 
     private float Step(AnimatorState s, float dt) => s.Speed <= 0f ? 0f : dt * s.Speed / LengthOf(s);

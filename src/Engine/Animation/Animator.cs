@@ -72,6 +72,12 @@ public sealed partial class Animator : Component
     /// <summary>With true, deactivating and activating the object keeps states and parameters.</summary>
     public bool KeepStateOnDisable { get; set; }
 
+    /// <summary>
+    /// Whether each frame's pose is written into the hierarchy below (default). Off for rigs whose own poser
+    /// lays the sampled pose over its bones differently (as offsets from a rest pose).
+    /// </summary>
+    public bool WritesPose { get; set; } = true;
+
     /// <summary>Object whose behaviours receive clip events; the animator's own object when null.</summary>
     public GameObject? EventReceiver { get => _eventReceiver; set => _eventReceiver = value; }
 

@@ -203,13 +203,13 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void PickupDrop_WithoutItsTemplates_LogsAndDropsNothing()
+    public void PickupDrop_IsMoneyOrHealth_OneUnitAboveTheHero()
     {
         using var p = new PlaySceneHost();
-        int objects = p.Runtime.AllObjects.Count(o => !o.IsDestroyed);
+        float heroY = p.Runtime.FindWithTag("Player")!.Transform.Position.Y;
         p.Game.DropOutGameObject(new Vector3(1, 0, 1));
         Assert.True(p.Runtime.Log.Contains("生成掉落"));
-        Assert.True(p.Runtime.Log.Contains(LogLevel.Warning, "Effect/"));
-        Assert.Equal(objects, p.Runtime.AllObjects.Count(o => !o.IsDestroyed));
+        var drop = p.Runtime.AllObjects.Single(o => !o.IsDestroyed && o.Name is "money" or "Hp2");
+        Assert.Equal(new Vector3(1, heroY + 1, 1), drop.Transform.Position);
     }
 }
