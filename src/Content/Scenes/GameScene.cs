@@ -61,6 +61,7 @@ public static class GameScene
         gm.player = player?.GetComponent<Player>();
         gm.indoors = rt.FindObjectIncludingInactive("Indoors")?.Transform;
         gm.badges = new GameObject("Badges").Transform;
+        Story.StoryContent.BuildPlayScene(canvas.Transform, hud, gm);
         foreach (var entry in hud.weaponToggles!.GetComponentsInChildren<WeaponToggle>(includeInactive: true))
             entry.toggle?.OnValueChanged.AddListener(on => { if (on) gm.SetWeaponType(); });
     }

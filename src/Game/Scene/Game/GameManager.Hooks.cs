@@ -16,6 +16,7 @@ public partial class GameManager
         PlayHooks.DestroyBranchEnemy = DestroyBranchEnemy;
         PlayHooks.IdleSpeedState = () => playerAttribute is { IsDestroyed: false } a ? (int)a.idleSpeedState : 0;
         PublishHeroHooks();
+        PublishStory();
     }
 
     private static void WithdrawHooks()
@@ -27,6 +28,7 @@ public partial class GameManager
         PlayHooks.DestroyBranchEnemy = null;
         PlayHooks.IdleSpeedState = null;
         WithdrawHeroHooks();
+        WithdrawStory();
     }
 
     private void DestroyBranchEnemy()
