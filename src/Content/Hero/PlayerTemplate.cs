@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Hero;
+using Blazesoul.Game.Scene;
 
 namespace Blazesoul.Content.Hero;
 
@@ -69,6 +70,8 @@ public static class PlayerTemplate
         player.playerAttribute = attr;
         player.recoil = 1f;
         attr.x_player = player;
+        // Task points, pickups, badges and portals react to the hero walking in.
+        go.AddComponent<PlayerTrigger>();
 
         go.SetActive(true);
         return go;

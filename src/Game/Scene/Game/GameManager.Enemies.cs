@@ -1,11 +1,12 @@
+using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Enemies;
 using Blazesoul.Game.Hero;
 
 namespace Blazesoul.Game.Scene;
 
-// What the enemies ask of the controller: the hero, the street-enemy switch, pickups and the fight task.
-public partial class GameManager : IEnemyGameController
+// What the enemies ask of the controller: the hero, the street-enemy switch, pickups (the fight task's end is the branch tasks').
+public partial class GameManager : IEnemyGameController, IStoryEnemyFactory
 {
     Player? IEnemyGameController.Player => player is { IsDestroyed: false } p ? p : playerAttribute?.x_player;
 
@@ -13,5 +14,8 @@ public partial class GameManager : IEnemyGameController
 
     bool IEnemyGameController.DamageToEnemt => DamageToEnemt;
 
-    public void BranchEnemy_Done(Transform t) => GameManagerHooks.BranchEnemy_Done?.Invoke(this, t);
+    // The story's and the fight task's enemies come from the crowd manager beside this controller.
+    GameObject? IStoryEnemyFactory.SpawnCP9(Vector3 position) => GetComponent<ZOR_PeopleManager>()?.SpawnCP9(position);
+
+    GameObject? IStoryEnemyFactory.SpawnSubchief(Vector3 position) => GetComponent<ZOR_PeopleManager>()?.Spawn(position);
 }

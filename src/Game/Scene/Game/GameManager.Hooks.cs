@@ -10,6 +10,7 @@ public partial class GameManager
     private void PublishHooks()
     {
         PlayHooks.PlayerResurgence = PlayerResurgence;
+        StoryEnemies.Factory = this;
         PlayHooks.TJQAddMp = TJQAddMp;
         PlayHooks.UnlockingWeapon = type => UnlockingWeapon((WeaponType)type);
         PlayHooks.GetArmoured = GetArmoured;
@@ -22,6 +23,7 @@ public partial class GameManager
     private static void WithdrawHooks()
     {
         PlayHooks.PlayerResurgence = null;
+        StoryEnemies.Factory = null;
         PlayHooks.TJQAddMp = null;
         PlayHooks.UnlockingWeapon = null;
         PlayHooks.GetArmoured = null;

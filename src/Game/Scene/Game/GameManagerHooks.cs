@@ -29,9 +29,6 @@ public static class GameManagerHooks
     /// <summary>Branch tasks: the running task failed.</summary>
     public static Action<GameManager>? TaskFalied;
 
-    /// <summary>Branch tasks: the fight task's enemy was defeated.</summary>
-    public static Action<GameManager, Engine.Transform>? BranchEnemy_Done;
-
     /// <summary>Story: the distance indicator back to the main target.</summary>
     public static Action<GameManager>? ResetDisImgTarget;
 
@@ -52,7 +49,6 @@ public static class GameManagerHooks
         CreateVicePoint = null;
         TaskFalied = null;
         ResetDisImgTarget = null;
-        BranchEnemy_Done = null;
         WeaponUnlockedInShop = null;
         ArmourChangedInShop = null;
     }

@@ -120,22 +120,6 @@ public class IndoorManager : Behaviour
     }
 }
 
-/// <summary>A named area of the city: tells the crowd manager where the player is.</summary>
-public class AreasTrigger : Behaviour
-{
-    public string areaname = "";
-    public static event Action<string>? InArea;
-
-    [StaticReset] internal static void Reset() => InArea = null;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.GameObject.Tag != "Player") return;
-        Debug.Log("在区域" + areaname + "内");
-        InArea?.Invoke(areaname);
-    }
-}
-
 /// <summary>A numbered area; only logs the player's entry.</summary>
 public class ZOR_AreaTrigger : Behaviour
 {
