@@ -60,4 +60,38 @@ public class WindowPlayTests
         clicked = game.WaitForLine($"click {Settings}", mark);
         game.WaitForPlace(Panel + "Bt_Close", clicked);
     }
+
+    [WindowInputFact]
+    public void Menu_ChordsFullScreenMinimumSizeAndQuit()
+    {
+        RequireInput();
+        using var dir = new TempFolder("desktop");
+        using var game = WindowSession.Start(Path.Combine(dir.Path, "data"), "--size", "1024x600");
+        game.WaitForPlace(Menu + "bts/Bt_Start", 0);
+
+        // Alt+Enter is full screen, not a press of the highlighted button; F11 goes back.
+        int mark = game.Mark;
+        game.Keys("alt+Return");
+        int full = game.WaitForLine("size 1280x720", mark);
+        game.Keys("F11");
+        int windowed = game.WaitForLine("size 1024x600", full);
+        game.Keys("F11");
+        full = game.WaitForLine("size 1280x720", windowed);
+        game.Keys("alt+Return");
+        windowed = game.WaitForLine("size 1024x600", full);
+        game.WaitForPlace(Menu + "bts/Bt_Start", windowed);
+        Assert.DoesNotContain("click " + Menu + "bts/Bt_Start", game.Transcript());
+
+        // Too small a window is held at the smallest size the menu is legible in.
+        mark = game.Mark;
+        Xdo.Do("windowsize", game.WindowId, "480", "360");
+        game.WaitForLine("size 960x540", mark);
+
+        // The back key on the bare menu asks; confirming ends the program normally.
+        mark = game.Mark;
+        game.Keys("Escape");
+        var confirm = game.WaitForPlace("Canvas/Panel_QuitGame/Bg/Bt_Confirm", mark);
+        game.Click(confirm.CenterX, confirm.CenterY);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
 }

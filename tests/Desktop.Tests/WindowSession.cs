@@ -206,6 +206,9 @@ internal sealed partial class WindowSession : IDisposable
         }
     }
 
+    /// <summary>Waits for the program to end by itself; its exit code, or null when it was still running.</summary>
+    public int? WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout) ? _process.ExitCode : null;
+
     public string Transcript()
     {
         string out_, err;

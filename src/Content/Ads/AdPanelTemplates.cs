@@ -15,6 +15,7 @@ public static class AdPanelTemplates
     public const string ToastPath = "MAVAds/Toast";
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+    private const float TextBarGap = 40f;
 
     public static void Register(Runtime rt)
     {
@@ -55,7 +56,8 @@ public static class AdPanelTemplates
         mask.RectTransform.Stretch();
         mask.GameObject.AddComponent<RectMask2D>();
         var text = MAVUi.Label("Content", mask.Transform, "", 30, Color.Black, TextAnchor.UpperLeft);
-        text.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        // The scroll bar runs down the mask's right edge: the lines stop short of it.
+        text.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(-TextBarGap / 2f, 0f), new Vector2(-TextBarGap, 0f));
         text.VerticalOverflow = VerticalWrapMode.Overflow;
         text.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = mask.GameObject.AddComponent<ScrollRect>();

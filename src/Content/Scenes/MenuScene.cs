@@ -26,6 +26,9 @@ public static class MenuScene
         camera.AddComponent<Camera>();
 
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas);
+        // The whole 1920x1080 layout stays inside the window at any aspect: wide windows get side margins,
+        // tall ones top and bottom margins, and the backdrop stretches over both.
+        canvas.GameObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.Expand;
         var menuRoot = UiKit.Stretched(SceneNames.MainMenuPanel, canvas.Transform, Color.FromBytes(14, 20, 38));
         // Menu behaviour first: its Awake creates the persistent manager before any button exists.
         var menu = menuRoot.GameObject.AddComponent<MainMenu>();
@@ -33,20 +36,23 @@ public static class MenuScene
         menu.canvas = canvas.Transform;
 
         DrawBackdrop(menuRoot);
-        UiKit.Title("Title", menuRoot, "烈焰之魂", 128, new Vector2(1400, 220), new Vector2(0, 300));
-        UiKit.Label("Subtitle", menuRoot, "钢铁战士 · 城市守护", 48, new Vector2(1200, 80), new Vector2(0, 170), UiKit.TextMuted);
+        UiKit.Title("Title", menuRoot, "烈焰之魂", 128, new Vector2(1400, 200), new Vector2(0, 320));
+        UiKit.Label("Subtitle", menuRoot, "钢铁战士 · 城市守护", 48, new Vector2(1200, 80), new Vector2(0, 195), UiKit.TextMuted);
 
-        var bts = UiKit.Rect("bts", menuRoot, new Vector2(560, 560), new Vector2(0, -190));
+        // Five buttons between the subtitle and the toasts' place at the bottom edge.
+        var bts = UiKit.Rect("bts", menuRoot, new Vector2(560, 500), new Vector2(0, -175));
         // Hidden buttons (resume without a save) leave no gap.
         var column = bts.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 25;
+        column.Spacing = 14;
         column.ChildAlignment = TextAnchor.UpperCenter;
         column.ChildForceExpandWidth = false;
         column.ChildForceExpandHeight = false;
-        var start = UiKit.Button("Bt_Start", bts, "开始游戏", new Vector2(520, 110), new Vector2(0, 200), UiKit.Accent, menu.OnStartGameButtonClick, 48);
-        var resume = UiKit.Button("Bt_Resume", bts, "继续游戏", new Vector2(520, 110), new Vector2(0, 65), UiKit.Accent, menu.OnResumeButtonClick, 48);
-        UiKit.Button("Bt_Setting", bts, "设置", new Vector2(520, 110), new Vector2(0, -70), UiKit.Secondary, menu.OnSettingButtonClick, 48);
-        UiKit.Button("Bt_Signin", bts, "每日签到", new Vector2(520, 110), new Vector2(0, -205), UiKit.Secondary, menu.OnSinginClick, 48);
+        var size = new Vector2(520, 88);
+        var start = UiKit.Button("Bt_Start", bts, "开始游戏", size, Vector2.Zero, UiKit.Accent, menu.OnStartGameButtonClick, 44);
+        var resume = UiKit.Button("Bt_Resume", bts, "继续游戏", size, Vector2.Zero, UiKit.Accent, menu.OnResumeButtonClick, 44);
+        UiKit.Button("Bt_Setting", bts, "设置", size, Vector2.Zero, UiKit.Secondary, menu.OnSettingButtonClick, 44);
+        UiKit.Button("Bt_Signin", bts, "每日签到", size, Vector2.Zero, UiKit.Secondary, menu.OnSinginClick, 44);
+        UiKit.Button("Bt_Quit", bts, "退出游戏", size, Vector2.Zero, UiKit.Secondary, menu.OnQuitClick, 44);
         menu.bt_newGame = start.GameObject;
         menu.bt_resume = resume.GameObject;
         menu.bts = bts.GameObject;
@@ -76,22 +82,28 @@ public static class MenuScene
 
     private static void DrawBackdrop(Transform root)
     {
-        // A skyline of dark blocks against a warm glow that fades out upwards from the horizon.
-        var glow = UiKit.Rect("Horizon", root, new Vector2(1920, 420), new Vector2(0, -330)).GameObject.AddComponent<Image>();
+        // A skyline of dark blocks against a warm glow that fades out upwards from the horizon. Both stand on
+        // the bottom edge and share the width out by fractions, so any window shape is covered edge to edge.
+        var glowRect = RectTransform.Create("Horizon", root);
+        glowRect.SetLayout(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 420));
+        var glow = glowRect.GameObject.AddComponent<Image>();
         glow.Sprite = HorizonGlow(Runtime.Current!);
+        glow.RaycastTarget = false;
         var rand = new Random(7);
-        for (int i = 0; i < 16; i++)
+        const int blocks = 16;
+        for (int i = 0; i < blocks; i++)
         {
-            float w = 90 + rand.Next(70);
+            float gap = 20 + rand.Next(60);
             float h = 160 + rand.Next(300);
-            var block = UiKit.Rect($"Block{i}", root, new Vector2(w, h), new Vector2(-900 + i * 120, -540 + h / 2), new Vector2(0.5f, 0.5f));
+            var block = RectTransform.Create($"Block{i}", root);
+            block.SetLayout(new Vector2(i / (float)blocks, 0f), new Vector2((i + 1) / (float)blocks, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(-gap, h));
             var img = block.GameObject.AddComponent<Image>();
             img.Color = Color.FromBytes(20, 26, 44);
             img.RaycastTarget = false;
         }
     }
 
-    private static GameObject BuildSettingPanel(Transform parent)
+    internal static GameObject BuildSettingPanel(Transform parent)
     {
         var root = UiKit.Stretched("SettingPanel", parent, new Color(0, 0, 0, 0));
         var panel = root.GameObject.AddComponent<SettingPanel>();

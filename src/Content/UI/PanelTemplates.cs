@@ -20,6 +20,20 @@ public static class PanelTemplates
         rt.Resources.RegisterTemplate(ControlManager.ReturnPanelTemplate, () => BuildFailedPanel(returnPanel: true));
         rt.Resources.RegisterTemplate("UI/" + Failed_Panel.DeathPanelName, () => BuildFailedPanel(returnPanel: false));
         rt.Resources.RegisterTemplate(LoadPanel.TemplatePath, BuildLoadPanel);
+        rt.Resources.RegisterTemplate(ControlManager.QuitPanelTemplate, BuildQuitPanel);
+    }
+
+    private static GameObject BuildQuitPanel()
+    {
+        var root = UiKit.Stretched(QuitGamePanel.PanelName, null, new Color(0, 0, 0, 0));
+        var panel = root.GameObject.AddComponent<QuitGamePanel>();
+        var bg = UiKit.Box("Bg", root, new Vector2(900, 520), Vector2.Zero, UiKit.PanelColor);
+        UiKit.Box("Edge", bg.Transform, new Vector2(900, 10), new Vector2(0, 255), UiKit.PanelEdge);
+        UiKit.Label("title", bg.Transform, "退出游戏", 56, new Vector2(800, 90), new Vector2(0, 160), UiKit.PanelEdge, bold: true);
+        UiKit.Label("info", bg.Transform, "确定要退出游戏吗？", 40, new Vector2(800, 120), new Vector2(0, 30), UiKit.TextMuted);
+        UiKit.Button("Bt_Confirm", bg.Transform, "退出", new Vector2(300, 100), new Vector2(-180, -170), UiKit.Accent, panel.OnConfirmClick);
+        UiKit.Button("Bt_Cancel", bg.Transform, "取消", new Vector2(300, 100), new Vector2(180, -170), UiKit.Secondary, panel.OnCancelClick);
+        return root.GameObject;
     }
 
     private static GameObject BuildHint()

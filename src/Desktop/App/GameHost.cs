@@ -14,7 +14,10 @@ internal static class GameHost
         Environment.SetEnvironmentVariable(Blazesoul.Content.Ads.AdContent.ChannelVariable, options.Channel);
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory });
         runtime.Screen.Language = SystemLanguage() ?? runtime.Screen.Language;
-        runtime.Log.Sink = e => (e.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"[{e.Level}] {e.Text}");
+        runtime.Log.Sink = e =>
+        {
+            if (ConsoleLine(e) is { } line) (e.Level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+        };
         GameContent.Install(runtime);
         DemoScene.Register(runtime);
 
@@ -69,6 +72,12 @@ internal static class GameHost
             return ex.Message;
         }
     }
+
+    /// <summary>
+    /// What the console shows of a log line: the level and the text without rich-text tags (colours are for the
+    /// game's own panels, not a terminal); nothing for developers' debug lines.
+    /// </summary>
+    internal static string? ConsoleLine(LogEntry e) => e.Level == LogLevel.Debug ? null : $"[{e.Level}] {RichText.Strip(e.Text)}";
 
     /// <summary>The two-letter language of the user's locale settings ("zh_CN.UTF-8" gives "zh"); null for none or "C".</summary>
     internal static string? SystemLanguage(Func<string, string?>? env = null)

@@ -28,6 +28,8 @@ internal sealed class GameWindow : IDisposable
         _audio = RaylibAudio.Open(runtime);
         if (options.TraceUi) _trace = new UiTrace(runtime, Console.Out);
         if (options.Fullscreen && !IsWindowFullscreen()) ToggleFullscreen();
+        _fullScreenShown = IsWindowFullscreen();
+        runtime.Screen.FullScreen = _fullScreenShown;
     }
 
     /// <summary>Opens the window; null when Raylib could not create it.</summary>
@@ -41,7 +43,7 @@ internal sealed class GameWindow : IDisposable
         WindowOpenGuard.InitWindow(options.Width, options.Height, "Blazesoul");
         if (!IsWindowReady()) return null;
         SetExitKey(RL.KeyboardKey.Null); // Escape is the Back action's key
-        SetWindowMinSize(320, 240);
+        SetWindowMinSize(MinWidth, MinHeight);
         return new GameWindow(options, runtime);
     }
 
@@ -58,7 +60,10 @@ internal sealed class GameWindow : IDisposable
         while (true)
         {
             _input.Observe();
-            if (_input.CloseRequested) break;
+            // The game asks to end through the runtime (the menu's quit question); its preferences are written.
+            if (_input.CloseRequested || _runtime.QuitRequested) break;
+            SyncFullScreen();
+            KeepMinimumSize();
             int w = GetScreenWidth(), h = GetScreenHeight();
             if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
             _input.Poll(h);
@@ -134,6 +139,41 @@ internal sealed class GameWindow : IDisposable
             return Program.ExitOk;
         }
         finally { UnloadRenderTexture(target); }
+    }
+
+    /// <summary>Smallest window the menu and panels stay legible and whole in.</summary>
+    public const int MinWidth = 960, MinHeight = 540;
+
+    private bool _fullScreenShown;
+
+    // The runtime's wish (F11, Alt+Enter, --fullscreen) against what the window is.
+    private void SyncFullScreen()
+    {
+        bool want = _runtime.Screen.FullScreen;
+        if (want == _fullScreenShown) return;
+        if (want != IsWindowFullscreen())
+        {
+            // Full screen at the monitor's own size; back in a window at the size it had before.
+            if (want)
+            {
+                _windowedSize = (GetScreenWidth(), GetScreenHeight());
+                int m = GetCurrentMonitor();
+                SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            }
+            ToggleFullscreen();
+            if (!want) SetWindowSize(_windowedSize.W, _windowedSize.H);
+        }
+        _fullScreenShown = want;
+    }
+
+    private (int W, int H) _windowedSize = (1280, 720);
+
+    // The window system's size limit is only a hint (none applies without a window manager): hold it here.
+    private static void KeepMinimumSize()
+    {
+        if (IsWindowFullscreen()) return;
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (w > 0 && h > 0 && (w < MinWidth || h < MinHeight)) SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
     }
 
     private void DrawFrame(int w, int h)

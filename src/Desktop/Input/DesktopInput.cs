@@ -25,6 +25,11 @@ internal sealed class DesktopInput
     private readonly InputState _input;
     private readonly KeyBindings _bindings;
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _wasHeld = new();
+    // Keys that went down while Alt or Ctrl was held: part of a chord, not a press of their own action.
+    private readonly HashSet<Key> _chorded = new();
+    private readonly Screen _screen;
+    private readonly Predicate<Key> _released;
     private readonly HeldTrack[] _keys = new HeldTrack[KeyMap.Length];
     private readonly HeldTrack _mouse = new();
     private readonly HeldTrack _right = new(), _middle = new(), _wheelUp = new(), _wheelDown = new();
@@ -36,12 +41,15 @@ internal sealed class DesktopInput
     private Vector2? _click;
     private readonly System.Text.StringBuilder _typed = new();
     private bool _padAxes;
+    private Vector2 _wheel;
     private double _lastButtonEvent = double.NegativeInfinity;
 
     public DesktopInput(Runtime runtime, KeyBindings bindings)
     {
         _runtime = runtime;
         _input = runtime.Input;
+        _screen = runtime.Screen;
+        _released = k => !_held.Contains(k);
         _bindings = bindings;
         for (int i = 0; i < _keys.Length; i++) _keys[i] = new HeldTrack();
     }
@@ -52,10 +60,13 @@ internal sealed class DesktopInput
     /// <summary>
     /// Reads what the last event poll left in Raylib's state: key presses from its queue (which keeps taps
     /// shorter than a poll), every key's and the left button's state, typed characters, a close request.
-    /// Call after every poll (EndDrawing polls too): Raylib clears its queues at the next one.
+    /// Call after every poll (EndDrawing polls too) with <paramref name="polled"/> true: Raylib clears its
+    /// queues at the next one. Calls in between may repeat it with false.
     /// </summary>
-    public void Observe()
+    public void Observe(bool polled = false)
     {
+        // Raylib keeps the wheel's movement of the last poll only: count it once, right after that poll.
+        if (polled) _wheel += GetMouseWheelMoveV();
         var mouse = GetMousePosition();
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
             if (KeyIndex.TryGetValue((RL.KeyboardKey)k, out int i)) _keys[i].ObservePress();
@@ -115,7 +126,7 @@ internal sealed class DesktopInput
         float wheel = GetMouseWheelMove();
         if (wheel > 0f) Notch(_wheelUp);
         else if (wheel < 0f) Notch(_wheelDown);
-        Observe();
+        Observe(polled: true);
     }
 
     private static void Notch(HeldTrack wheel)
@@ -138,6 +149,8 @@ internal sealed class DesktopInput
             _input.SetKey(KeyMap[i].Key, down);
             if (down) _held.Add(KeyMap[i].Key);
         }
+
+        TrackChords();
 
         double now = GetTime();
         float dt = double.IsNaN(_lastPoll) ? 0f : (float)Math.Clamp(now - _lastPoll, 0.0, 0.25);
@@ -168,8 +181,10 @@ internal sealed class DesktopInput
                 var (pressed, at) = _mouse.Next(GetMousePosition());
                 _input.SetPointer(0, MouseToPointer(at, screenHeight), pressed);
                 TrackClick(pressed, at);
+                if (_wheel != Vector2.Zero) _input.AddScroll(_wheel);
             }
         }
+        _wheel = Vector2.Zero;
 
         if (_typed.Length > 0)
         {
@@ -184,7 +199,7 @@ internal sealed class DesktopInput
         {
             var action = actions[i];
             bool held = false;
-            foreach (var k in _bindings.Table[action.Name]) held |= _held.Contains(k);
+            foreach (var k in _bindings.Table[action.Name]) held |= _held.Contains(k) && !_chorded.Contains(k);
             for (int p = 0; pad && p < action.PadButtons.Count; p++) held |= IsGamepadButtonDown(0, GamepadMap.ToRaylib(action.PadButtons[p]));
             _input.SetButton(action.Name, held);
         }
@@ -268,6 +283,30 @@ internal sealed class DesktopInput
     {
         var over = ui.Raycast(pointer).GameObject;
         return over != null && (UISystem.GetEventHandler<IPointerDownHandler>(over) != null || UISystem.GetEventHandler<IPointerClickHandler>(over) != null);
+    }
+
+    private static bool IsModifier(Key k) => k is Key.LeftAlt or Key.RightAlt or Key.LeftControl or Key.RightControl;
+
+    private bool Held(Key a, Key b) => _held.Contains(a) || _held.Contains(b);
+
+    /// <summary>
+    /// Alt+Enter or Ctrl+S is a chord, not the plain key: a key that goes down while a modifier is held drives
+    /// no action until it is let go. F11 and Alt+Enter switch full screen through the runtime's screen.
+    /// </summary>
+    private void TrackChords()
+    {
+        bool alt = Held(Key.LeftAlt, Key.RightAlt), modifier = alt || Held(Key.LeftControl, Key.RightControl);
+        if (_chorded.Count > 0) _chorded.RemoveWhere(_released);
+        foreach (var k in _held)
+        {
+            if (_wasHeld.Contains(k)) continue;
+            if (k == Key.F11 && !modifier) _screen.ToggleFullScreen();
+            if (!modifier || IsModifier(k)) continue;
+            _chorded.Add(k);
+            if (k == Key.Return && alt) _screen.ToggleFullScreen();
+        }
+        _wasHeld.Clear();
+        _wasHeld.UnionWith(_held);
     }
 
     /// <summary>Raylib's mouse position (top-left origin, Y down) as an engine pointer position (bottom-left, Y up).</summary>

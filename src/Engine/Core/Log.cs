@@ -1,6 +1,7 @@
 namespace Blazesoul.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a log line matters. Debug lines are for developers: captured, but not shown in the console.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>One line written to the engine log. Rich-text colour tags stay in <see cref="Text"/> as written.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Text);
@@ -20,6 +21,7 @@ public sealed class EngineLog
     /// <summary>Lines in order of writing (the oldest are dropped past 10,000).</summary>
     public IReadOnlyList<LogEntry> Captured => _captured;
 
+    public void DebugLine(string text) => Write(LogLevel.Debug, text);
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
@@ -45,6 +47,8 @@ public sealed class EngineLog
 public static class Debug
 {
     public static void Log(object? message) => Runtime.Current?.Log.Info(message?.ToString() ?? "Null");
+    /// <summary>A developer's trace line: kept in the capture, left out of the console.</summary>
+    public static void LogDebug(object? message) => Runtime.Current?.Log.DebugLine(message?.ToString() ?? "Null");
     public static void LogWarning(object? message) => Runtime.Current?.Log.Warning(message?.ToString() ?? "Null");
     public static void LogError(object? message) => Runtime.Current?.Log.Error(message?.ToString() ?? "Null");
 }

@@ -19,14 +19,22 @@ public sealed class InputState
     private readonly Dictionary<string, bool> _rawButtons = new();
     private readonly Dictionary<string, bool> _buttons = new();
     private readonly Dictionary<string, bool> _prevButtons = new();
+    private readonly HashSet<string> _consumed = new();
     private readonly Dictionary<int, Pointer> _rawPointers = new();
     private readonly List<Pointer> _pointers = new();
     private readonly List<char> _rawText = new();
+    private Vector2 _rawScroll, _scroll;
     private string _text = "";
     private Vector2 _rawLook;
     private Vector2 _look;
 
-    internal InputState(Runtime runtime) => runtime.AddHook(FramePhase.FrameStart, Latch);
+    private readonly Predicate<string> _isOver;
+
+    internal InputState(Runtime runtime)
+    {
+        _isOver = IsOver;
+        runtime.AddHook(FramePhase.FrameStart, Latch);
+    }
 
     // ---- device side -------------------------------------------------------------------------
 
@@ -54,6 +62,12 @@ public sealed class InputState
 
     /// <summary>Removes a pointer that is no longer on the screen (hover only devices keep id 0).</summary>
     public void RemovePointer(int id) => _rawPointers.Remove(id);
+
+    /// <summary>Adds mouse-wheel movement (notches; +Y away from the player, i.e. up) for the next frame.</summary>
+    public void AddScroll(Vector2 notches)
+    {
+        if (float.IsFinite(notches.X) && float.IsFinite(notches.Y)) _rawScroll += notches;
+    }
 
     /// <summary>Characters typed since the last frame, for input fields.</summary>
     public void AddText(string typed) => _rawText.AddRange(typed);
@@ -88,9 +102,29 @@ public sealed class InputState
     public float GetAxisRaw(string axis) => MathF.Sign(GetAxis(axis)) * (MathF.Abs(GetAxis(axis)) > 0.001f ? 1f : 0f);
 
     /// <summary>Whether the named button is held: an action of <see cref="InputMap"/>, or any name a device set.</summary>
-    public bool GetButton(string button) => _buttons.TryGetValue(button, out var b) && b;
+    public bool GetButton(string button) => !_consumed.Contains(button) && _buttons.TryGetValue(button, out var b) && b;
     public bool GetButtonDown(string button) => GetButton(button) && !(_prevButtons.TryGetValue(button, out var p) && p);
-    public bool GetButtonUp(string button) => !GetButton(button) && _prevButtons.TryGetValue(button, out var p) && p;
+    public bool GetButtonUp(string button) => !_consumed.Contains(button) && !Held(button) && _prevButtons.TryGetValue(button, out var p) && p;
+
+    /// <summary>
+    /// Takes the current press of a button for whoever handled it: from now until the button is released it
+    /// reads as not held (no down, no up) for everyone else, in this frame and the following ones. A button
+    /// not held is left alone.
+    /// </summary>
+    public void ConsumeButton(string button)
+    {
+        if (Held(button)) _consumed.Add(button);
+    }
+
+    public void ConsumeButton(InputAction action) => ConsumeButton(action.Name);
+
+    /// <summary>True while the current press of the button was taken by <see cref="ConsumeButton(string)"/>.</summary>
+    public bool IsConsumed(string button) => _consumed.Contains(button);
+
+    private bool Held(string button) => _buttons.TryGetValue(button, out var b) && b;
+
+    // Not held in the frame before: the release frame has passed (a press now is a new one).
+    private bool IsOver(string button) => !(_prevButtons.TryGetValue(button, out var was) && was);
 
     public bool GetButton(InputAction action) => GetButton(action.Name);
     public bool GetButtonDown(InputAction action) => GetButtonDown(action.Name);
@@ -104,6 +138,9 @@ public sealed class InputState
     private Vector2 _lastMouse;
 
     public bool GetMouseButton() => _pointers.Exists(p => p.Id == 0 && p.Pressed);
+
+    /// <summary>Mouse-wheel movement of this frame in notches (+Y up); the UI scrolls what is under the mouse.</summary>
+    public Vector2 ScrollDelta => _scroll;
 
     /// <summary>Text typed during the last frame.</summary>
     public string TypedText => _text;
@@ -139,6 +176,8 @@ public sealed class InputState
         var actions = InputMap.Actions;
         for (int i = 0; i < actions.Count; i++) _buttons[actions[i].Name] = AnyHeld(actions[i].Keys);
         foreach (var kv in _rawButtons) _buttons[kv.Key] = kv.Value;
+        // A taken press ends with its release; the release itself is not reported either.
+        if (_consumed.Count > 0) _consumed.RemoveWhere(_isOver);
 
         _pointers.Clear();
         foreach (var p in _rawPointers.Values) _pointers.Add(p);
@@ -146,6 +185,9 @@ public sealed class InputState
         // A released finger is reported for one frame, then forgotten; the mouse stays for hovering.
         foreach (var p in _pointers) if (!p.Pressed && p.Id != 0) _rawPointers.Remove(p.Id);
         foreach (var p in _pointers) if (p.Id == 0) _lastMouse = p.Position;
+
+        _scroll = _rawScroll;
+        _rawScroll = Vector2.Zero;
 
         _text = new string(_rawText.ToArray());
         _rawText.Clear();

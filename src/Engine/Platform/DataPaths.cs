@@ -44,6 +44,31 @@ public sealed class DataPaths
         }
     }
 
+    private bool? _writable;
+
+    /// <summary>
+    /// Whether files can be written in the data folder: checked once, by creating the folder and writing and
+    /// removing a small probe file. False when the folder cannot be made (a file in the way, a read-only disk).
+    /// </summary>
+    public bool CanWrite()
+    {
+        if (_writable is bool known) return known;
+        string probe = Path.Combine(Root, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(Root);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            _writable = true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The data folder {Root} cannot be written: {ex.Message}");
+            _writable = false;
+        }
+        return _writable.Value;
+    }
+
     /// <summary>The preference file inside the data folder.</summary>
     public string PreferencesFile => Path.Combine(PersistentDataPath, "preferences.json");
 

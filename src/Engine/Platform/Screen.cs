@@ -12,6 +12,15 @@ public sealed class Screen
     /// <summary>Two-letter language of the device ("zh", "en"); the desktop reads it from the system.</summary>
     public string Language { get; set; } = "zh";
 
+    /// <summary>
+    /// Whether the game wants the whole screen. The desktop honours a change at its next frame and keeps it in
+    /// step when the window system changes it; a headless host only keeps the value.
+    /// </summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Switches between the window and the whole screen.</summary>
+    public void ToggleFullScreen() => FullScreen = !FullScreen;
+
     /// <summary>Raised after the size changed.</summary>
     public event Action? Resized;
 

@@ -9,6 +9,8 @@ public enum CanvasScaleMode
     ConstantPixelSize,
     /// <summary>The reference resolution is fitted to the screen, blending width and height by the match factor.</summary>
     ScaleWithScreenSize,
+    /// <summary>The whole reference resolution stays on screen: the smaller of the width and height scales.</summary>
+    Expand,
 }
 
 /// <summary>
@@ -39,6 +41,8 @@ public sealed class CanvasScaler : Component
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor;
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenSize.X <= 0 || screenSize.Y <= 0) return 1f;
+        if (ScaleMode == CanvasScaleMode.Expand)
+            return MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
         float logW = MathF.Log2(screenSize.X / ReferenceResolution.X);
         float logH = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
         return MathF.Pow(2f, logW + (logH - logW) * _match);

@@ -39,8 +39,18 @@ public interface ISelectHandler : IEventSystemHandler { void OnSelect(); }
 /// <summary>This object stopped being the selected one.</summary>
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(); }
 
+/// <summary>The mouse wheel turned over this object; bubbles like a press. <paramref name="notches"/> +Y is up.</summary>
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(System.Numerics.Vector2 notches); }
+
 /// <summary>A press without a pointer (the keyboard's or pad's submit); does for the player what a click does.</summary>
 public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(); }
+
+/// <summary>
+/// The back key (the Back action) went down while this is the front-most active handler. Return true when it
+/// was used (a panel closed, an ad view went away): the press is then taken, and nothing under the handler
+/// (no other handler, no behaviour reading the Back action) sees it. False passes it on to the next one below.
+/// </summary>
+public interface ICancelHandler : IEventSystemHandler { bool OnCancel(); }
 
 /// <summary>
 /// Lets a component decide whether a touch at a screen point lands on its object (true) or passes through to

@@ -10,9 +10,15 @@ public enum ScrollMovementType { Unrestricted, Elastic, Clamped }
 /// unset). Clamped content stops at the edges, elastic content may be pulled past them and springs back
 /// after release; released content keeps moving with inertia. Needs a raycast-target graphic on itself or
 /// the viewport to receive drags. Content offsets may be set directly at any time (list containers do).
+/// The mouse wheel scrolls it too (<see cref="ScrollSensitivity"/> units a notch, never past the edges), and
+/// while vertical content is taller than the view a thin bar at the view's right edge shows how much there
+/// is and where the view is (<see cref="ShowVerticalScrollbar"/>): plain UI images, drawn like any other.
 /// </summary>
-public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    /// <summary>Names of the bar's track (a child of the view) and of its handle (a child of the track).</summary>
+    public const string ScrollbarName = "Scrollbar", ScrollbarHandleName = "Handle";
+
     private Vector2 _pointerStartLocal;
     private Vector2 _contentStart;
     private Vector2 _velocity;
@@ -32,6 +38,24 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     /// <summary>Fraction of the velocity left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>View units the content moves per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = 80f;
+
+    /// <summary>Whether a vertical bar shows while the content is taller than the view.</summary>
+    public bool ShowVerticalScrollbar { get; set; } = true;
+
+    /// <summary>Width of the bar and its distance from the view's right edge, in view units.</summary>
+    public float ScrollbarWidth { get; set; } = 12f;
+    public float ScrollbarInset { get; set; } = 6f;
+    public Color ScrollbarTrackColor { get; set; } = new(0f, 0f, 0f, 0.10f);
+    public Color ScrollbarHandleColor { get; set; } = new(0f, 0f, 0f, 0.45f);
+
+    /// <summary>The bar's track while it exists (created the first time the content outgrows the view).</summary>
+    public RectTransform? VerticalScrollbar => _track is { IsDestroyed: false } ? _track : null;
+
+    private RectTransform? _track, _handle;
+    private Vector2 _shownHandle = new(-1f);
 
     /// <summary>Content speed in local units per second.</summary>
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
@@ -83,6 +107,20 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
 
+    /// <summary>The wheel: +Y (away from the player) shows what is above, like dragging the content down.</summary>
+    public void OnScroll(Vector2 notches)
+    {
+        if (Content == null || !IsActiveAndEnabled || _dragging) return;
+        var delta = new Vector2(-notches.X, -notches.Y) * ScrollSensitivity;
+        if (!Horizontal || (Vertical && notches.X == 0f)) delta.X = 0f;
+        if (!Vertical) delta = new Vector2(-notches.Y * ScrollSensitivity, 0f);
+        _velocity = Vector2.Zero;
+        var position = Content.AnchoredPosition + delta;
+        // A wheel never pulls past the edges, whatever the drag does.
+        if (MovementType != ScrollMovementType.Unrestricted) position += Offset(delta);
+        SetContentPosition(position);
+    }
+
     protected internal override void LateUpdate()
     {
         if (Content == null) return;
@@ -120,6 +158,42 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
         _prevPosition = Content.AnchoredPosition;
         _hasPrev = true;
+        UpdateScrollbar();
+    }
+
+    // The track hugs the view's right edge; the handle's share of it is the view's share of the content.
+    private void UpdateScrollbar()
+    {
+        var (view, content) = Bounds();
+        bool needed = ShowVerticalScrollbar && Vertical && content.Height > view.Height + 0.5f;
+        if (!needed)
+        {
+            if (_track is { IsDestroyed: false } t && t.GameObject.ActiveSelf) t.GameObject.SetActive(false);
+            return;
+        }
+        if (_track is not { IsDestroyed: false }) BuildScrollbar();
+        var track = _track!;
+        if (!track.GameObject.ActiveSelf) track.GameObject.SetActive(true);
+        float share = Math.Clamp(view.Height / content.Height, 0.05f, 1f);
+        float bottom = Math.Clamp(Normalized(1), 0f, 1f) * (1f - share);
+        if (new Vector2(bottom, share) == _shownHandle) return;
+        _shownHandle = new Vector2(bottom, share);
+        _handle!.SetLayout(new Vector2(0f, bottom), new Vector2(1f, bottom + share), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+    }
+
+    private void BuildScrollbar()
+    {
+        _shownHandle = new Vector2(-1f);
+        _track = RectTransform.Create(ScrollbarName, ViewRect);
+        _track.SetLayout(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-ScrollbarInset, 0f),
+            new Vector2(ScrollbarWidth, -2f * ScrollbarInset));
+        var trackImage = _track.GameObject.AddComponent<Image>();
+        trackImage.Color = ScrollbarTrackColor;
+        trackImage.RaycastTarget = false;
+        _handle = RectTransform.Create(ScrollbarHandleName, _track);
+        var handleImage = _handle.GameObject.AddComponent<Image>();
+        handleImage.Color = ScrollbarHandleColor;
+        handleImage.RaycastTarget = false;
     }
 
     private void SetContentPosition(Vector2 position)

@@ -57,6 +57,24 @@ public sealed partial class UISystem
         }
     }
 
+    // The wheel scrolls whatever scroll handler is under the mouse.
+    private void ProcessScroll()
+    {
+        var notches = _runtime.Input.ScrollDelta;
+        if (notches == Vector2.Zero) return;
+        var over = Raycast(_runtime.Input.MousePosition).GameObject;
+        if (over == null) return;
+        var target = GetEventHandler<IScrollHandler>(over);
+        if (target == null) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IScrollHandler h || !IsLive(comps[i])) continue;
+            try { h.OnScroll(notches); }
+            catch (Exception ex) { _runtime.Log.Error($"{nameof(IScrollHandler)} on \"{target.Name}\" failed: {ex}"); }
+        }
+    }
+
     /// <summary>Runs one pointer's frame: hover changes, press, drag, release.</summary>
     internal void ProcessPointer(int id, Vector2 position, bool pressed)
     {

@@ -78,6 +78,8 @@ public sealed partial class UISystem
     {
         UpdateLayout();
         ProcessPointers();
+        ProcessScroll();
+        ProcessCancel();
     }
 
     /// <summary>Brings every rectangle under a canvas, and every layout group and size fitter, up to date.</summary>

@@ -20,6 +20,9 @@ public static class MAVGlobal
     /// <paramref name="intervalTime"/> real seconds under <paramref name="key"/> until the key is removed.
     /// A key already in use changes nothing; without the tools object nothing happens.
     /// </summary>
+    /// <summary>Stops a repeating action registered with <see cref="Schedule"/>; an unknown key changes nothing.</summary>
+    public static void Unschedule(string key) => MAVTools.Instance?.RemoveKey(key);
+
     public static void Schedule(string key, Action action, float intervalTime, float dealyTime) =>
         MAVTools.Instance?.Execute(action, intervalTime, key, false, dealyTime);
 }

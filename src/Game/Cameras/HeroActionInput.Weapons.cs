@@ -15,7 +15,12 @@ public partial class HeroActionInput
     /// </summary>
     public static Func<WeaponType, bool>? IsWeaponUnlocked;
 
-    [StaticReset] internal static void ResetStatics() => IsWeaponUnlocked = null;
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        IsWeaponUnlocked = null;
+        Controls = null;
+    }
 
     private static bool Unlocked(WeaponType type) => type == WeaponType.Fist || (IsWeaponUnlocked?.Invoke(type) ?? true);
 
@@ -52,6 +57,7 @@ public partial class HeroActionInput
     /// <summary>The pool hands the weapon of that kind to the hero (the fists: every weapon goes back).</summary>
     private static void HandOver(WeaponType type)
     {
+        if (Controls != null) { Controls.ChooseWeapon(type); return; }
         var pool = WeaponManager._instance;
         if (pool == null || pool.IsDestroyed) return;
         if (type != WeaponType.Fist && !pool.Guns.Exists(g => g != null && !g.IsDestroyed && g.weaponType == type))

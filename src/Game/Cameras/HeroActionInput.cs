@@ -58,6 +58,12 @@ public partial class HeroActionInput : Behaviour
 
     private static WeaponType CurrentWeapon => Attribute?.currentWep ?? WeaponType.Fist;
 
+    /// <summary>
+    /// The on-screen controls, set by the HUD when it exists: run, boost, take-off, landing and the weapon
+    /// choice then press them, so keys and fingers share their energy, control groups and sounds.
+    /// </summary>
+    public static IHeroControls? Controls;
+
     private static void Send(int code, object? payload) => MsgCenter._instance?.Dispatch(3, code, payload);
 
     private void Move(InputState input)
@@ -84,12 +90,13 @@ public partial class HeroActionInput : Behaviour
     {
         bool flying = Player.flyState;
         bool run = held && !flying, boost = held && flying;
-        if (_running != run) { _running = run; Send(3, run ? True : False); }
-        if (_boosting != boost) { _boosting = boost; Send(11, boost ? True : False); }
+        if (_running != run) { _running = run; if (Controls != null) Controls.HoldRun(run); else Send(3, run ? True : False); }
+        if (_boosting != boost) { _boosting = boost; if (Controls != null) Controls.HoldBoost(boost); else Send(11, boost ? True : False); }
     }
 
     private static void Fly()
     {
+        if (Controls != null) { Controls.Fly(!Player.flyState); return; }
         if (Player.flyState) { Send(7, False); return; }
         // Taking off needs energy; with too little the key does nothing, as the HUD's button would.
         if (Attribute is { } a && a.x_strength > 3) Send(7, True);
@@ -160,4 +167,13 @@ public partial class HeroActionInput : Behaviour
         if (_firing) { _firing = false; Player.recoilAim = false; }
         if (_looking) EndLook();
     }
+}
+
+/// <summary>The HUD's controls the keys press (see <see cref="HeroActionInput.Controls"/>).</summary>
+public interface IHeroControls
+{
+    void HoldRun(bool held);
+    void HoldBoost(bool held);
+    void Fly(bool takeOff);
+    void ChooseWeapon(WeaponType type);
 }

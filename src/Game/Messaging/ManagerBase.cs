@@ -10,6 +10,9 @@ public class ManagerBase : MonoBase
 {
     public Dictionary<int, List<MonoBase>> dict = new();
 
+    // Receivers as they stood at the last change, per code: sending copies nothing while nobody binds.
+    private readonly Dictionary<int, MonoBase[]> _sendLists = new();
+
     public override void Execute(int eventCode, object? message)
     {
         if (!dict.TryGetValue(eventCode, out var list))
@@ -18,13 +21,15 @@ public class ManagerBase : MonoBase
             return;
         }
         // A receiver may unbind while handling; the message still goes to everyone registered when it was sent.
-        foreach (var mono in list.ToArray()) mono.Execute(eventCode, message);
+        if (!_sendLists.TryGetValue(eventCode, out var receivers)) _sendLists[eventCode] = receivers = list.ToArray();
+        foreach (var mono in receivers) mono.Execute(eventCode, message);
     }
 
     public void Add(int eventCode, MonoBase mono)
     {
         if (!dict.TryGetValue(eventCode, out var list)) dict[eventCode] = list = new List<MonoBase>();
         list.Add(mono);
+        _sendLists.Remove(eventCode);
     }
 
     public void Add(int[] eventCode, MonoBase mono)
@@ -40,6 +45,7 @@ public class ManagerBase : MonoBase
             return;
         }
         list.Remove(mono);
+        _sendLists.Remove(eventCode);
         if (list.Count == 0) dict.Remove(eventCode);
     }
 

@@ -7,17 +7,21 @@ namespace Blazesoul.Game.UI;
 /// Keyboard use of a screen of buttons: the NavigateNext/NavigatePrevious actions (Down/Up, S/W, Tab) move the
 /// highlight over the buttons and switches a finger could press right now (those under a modal panel are
 /// skipped), top to bottom and left to right; Submit (Return) or Jump (Space) submits the highlighted one. The
-/// highlighted control is drawn a little larger, since a tint on the game's coloured buttons is too faint to
-/// see. On a panel opened during play (where Space jumps) set <see cref="PressWithSpace"/> false; a
+/// highlighted control gets a bright ring just outside its edge (a tint on the game's coloured buttons is too
+/// faint to see, and growing the control would move its label). On a panel opened during play (where Space jumps) set <see cref="PressWithSpace"/> false; a
 /// navigation inside another one leaves the keys to the outer.
 /// </summary>
 public class KeyboardNavigation : Behaviour
 {
-    /// <summary>How much larger the highlighted control is drawn.</summary>
-    public const float FocusScale = 1.08f;
+    /// <summary>Name of the ring drawn around the highlighted control, and of its sprite.</summary>
+    public const string FocusRingName = "FocusRing";
+    public const string FocusRingSprite = "UI/FocusRing";
+    /// <summary>How far the ring reaches outside the control, in UI units.</summary>
+    public const float FocusRingOutset = 12f;
+    public static readonly Color FocusRingColor = Color.FromBytes(255, 226, 110);
 
     private GameObject? _focus;
-    private Vector3 _unfocusedScale;
+    private GameObject? _ring;
 
     /// <summary>Whether the Jump action (Space) submits like the Submit action (Return) does.</summary>
     public bool PressWithSpace { get; set; } = true;
@@ -49,14 +53,51 @@ public class KeyboardNavigation : Behaviour
     private void SetFocus(GameObject? next)
     {
         if (next == _focus) return;
-        if (_focus != null && !_focus.IsDestroyed) _focus.Transform.LocalScale = _unfocusedScale;
         _focus = next;
-        if (next == null) return;
-        _unfocusedScale = next.Transform.LocalScale;
-        next.Transform.LocalScale = _unfocusedScale * FocusScale;
+        if (next == null)
+        {
+            if (_ring is { IsDestroyed: false }) _ring.SetActive(false);
+            return;
+        }
+        var ring = Ring();
+        ring.Transform.SetParent(next.Transform, false);
+        ring.Transform.SetAsLastSibling();
+        ring.SetActive(true);
+    }
+
+    /// <summary>The ring around the highlighted control; it goes with the control it frames.</summary>
+    public GameObject? FocusRing => _ring is { IsDestroyed: false } r && r.ActiveInHierarchy ? r : null;
+
+    private GameObject Ring()
+    {
+        if (_ring is { IsDestroyed: false }) return _ring;
+        var rect = RectTransform.Create(FocusRingName);
+        rect.Stretch(-FocusRingOutset, -FocusRingOutset, -FocusRingOutset, -FocusRingOutset);
+        var image = rect.GameObject.AddComponent<Image>();
+        var sprites = Runtime.UI.Sprites;
+        if (!sprites.Contains(FocusRingSprite))
+        {
+            // A rounded ring, 6 pixels wide; the corners keep their shape when it is stretched.
+            sprites.Register(new Sprite(FocusRingSprite, 64, 64, p =>
+            {
+                p.FillRoundedRect(0, 0, 64, 64, 22f, Color.White);
+                p.FillRoundedRect(6, 6, 52, 52, 16f, Color.Clear);
+            }, new Vector4(24, 24, 24, 24)));
+        }
+        image.SpriteName = FocusRingSprite;
+        image.Type = ImageType.Sliced;
+        image.Color = FocusRingColor;
+        image.RaycastTarget = false;
+        _ring = rect.GameObject;
+        return _ring;
     }
 
     protected override void OnDisable() => SetFocus(null);
+
+    protected override void OnDestroy()
+    {
+        if (_ring is { IsDestroyed: false }) Destroy(_ring);
+    }
 
     private List<GameObject> PressableNow()
     {

@@ -85,4 +85,70 @@ public class AdPanelsTests
         rt.UI.Click("Canvas/Buttons/Btn_Privacy");
         Assert.True(MAVTools.Instance!.privacyPolicyObj!.ActiveSelf);
     }
+
+    private static void Tap(Runtime rt, Key key)
+    {
+        rt.Input.SetKey(key, true);
+        rt.Step(1 / 60f);
+        rt.Input.SetKey(key, false);
+        rt.Step(1 / 60f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void PrivacyPanel_WheelReachesTheLastLine_WithABarShowingThereIsMore(int width, int height)
+    {
+        using var host = Build("OPPO", width, height);
+        var rt = host.Runtime;
+        rt.Scenes.LoadScene("MainMune");
+        rt.RunFrames(3);
+        MAVTools.Instance!.ShowPrivacyPolicy();
+        rt.RunFrames(2);
+        var panel = MAVTools.Instance.privacyPolicyObj!.GetComponent<MAVPrivacyPolicy>()!;
+        var mask = panel.maskView!.RectTransform;
+        var scroll = mask.GameObject.GetComponent<ScrollRect>()!;
+        var text = panel.content!;
+        Assert.True(text.RectTransform.Rect.Height > mask.Rect.Height, "the policy fits without scrolling: nothing to test");
+        Assert.True(scroll.VerticalScrollbar is { } bar && bar.GameObject.ActiveInHierarchy);
+        rt.UI.UpdateLayout();
+        Assert.True(text.RectTransform.GetScreenRect().XMax < scroll.VerticalScrollbar!.GetScreenRect().XMin, "the lines run under the bar");
+
+        var over = mask.WorldCenter;
+        for (int i = 0; i < 40; i++)
+        {
+            rt.Input.SetPointer(0, over, false);
+            rt.Input.AddScroll(new System.Numerics.Vector2(0, -1));
+            rt.Step(1 / 60f);
+        }
+        rt.UI.UpdateLayout();
+        var view = mask.GetScreenRect();
+        var shown = text.RectTransform.GetScreenRect();
+        Assert.InRange(shown.YMin, view.YMin - 1f, view.YMin + 1f);   // the text's end sits at the view's bottom edge
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
+        Assert.EndsWith("即表示同意更新后的政策。", text.Content);
+    }
+
+    [Fact]
+    public void CompliancePanels_BackKeyClosesThem_AndGoesNoFurther()
+    {
+        using var host = Build("VIVO");
+        var rt = host.Runtime;
+        rt.Scenes.LoadScene("MainMune");
+        rt.RunFrames(3);
+        var tools = MAVTools.Instance!;
+        tools.ShowAgeAppropriateTips();
+        tools.ShowPrivacyPolicy();
+        rt.Step(1 / 60f);
+        Tap(rt, Key.Escape);   // the later one is in front
+        Assert.False(tools.privacyPolicyObj!.ActiveSelf);
+        Assert.True(tools.AgeAppropriateTipsObj!.ActiveSelf);
+        Tap(rt, Key.Escape);
+        Assert.False(tools.AgeAppropriateTipsObj.ActiveSelf);
+        rt.RunFrames(2);
+        // The menu under them never saw the key: no question about quitting.
+        Assert.Null(rt.FindObject("Canvas/Panel_QuitGame"));
+        Tap(rt, Key.Escape);
+        Assert.NotNull(rt.FindObject("Canvas/Panel_QuitGame"));
+    }
 }

@@ -174,6 +174,68 @@ public class LayoutGroupTests : UIFixture
         Assert.Equal(0f, content.AnchoredPosition.Y, 0);
     }
 
+    private void Wheel(Vector2 at, float notches)
+    {
+        Rt.Input.SetPointer(0, at, false);
+        Rt.Input.AddScroll(new Vector2(0, notches));
+        Rt.Step(1 / 60f);
+    }
+
+    [Theory]
+    [InlineData(ScrollMovementType.Clamped)]
+    [InlineData(ScrollMovementType.Elastic)]
+    public void ScrollRect_WheelOverTheView_ScrollsByNotches_NeverPastTheEnds(ScrollMovementType movement)
+    {
+        var (scroll, content) = ScrollView(new Vector2(400, 300));
+        scroll.MovementType = movement;
+        scroll.ScrollSensitivity = 50f;
+        content.SizeDelta = new Vector2(0, 900);
+        var over = Screen(0, 0);
+        Wheel(over, -2f);   // towards the player: further down the content
+        Assert.Equal(100, content.AnchoredPosition.Y, 2);
+        Wheel(over, 1f);
+        Assert.Equal(50, content.AnchoredPosition.Y, 2);
+        Wheel(over, 5f);
+        Assert.Equal(0, content.AnchoredPosition.Y, 2);
+        Wheel(over, -100f);
+        Assert.Equal(600, content.AnchoredPosition.Y, 2);
+        Rt.RunSeconds(0.5f);
+        Assert.Equal(600, content.AnchoredPosition.Y, 2);   // nothing to spring back from
+        Wheel(Screen(700, 0), 3f);   // beside the view: not its wheel
+        Assert.Equal(600, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void ScrollRect_TallContent_ShowsABarWhoseHandleIsTheViewsShareAndFollowsIt()
+    {
+        var (scroll, content) = ScrollView(new Vector2(400, 300));
+        scroll.MovementType = ScrollMovementType.Clamped;
+        Rt.Step(1 / 60f);
+        Assert.Null(scroll.VerticalScrollbar);   // everything fits: no bar
+
+        content.SizeDelta = new Vector2(0, 1200);
+        Rt.Step(1 / 60f);
+        Rt.UI.UpdateLayout();
+        var track = scroll.VerticalScrollbar!;
+        var handle = (RectTransform)track.Find(ScrollRect.ScrollbarHandleName)!;
+        var view = ((RectTransform)scroll.Transform).GetScreenRect();
+        var bar = track.GetScreenRect();
+        Assert.True(bar.XMax <= view.XMax && bar.XMin > view.XMax - 40 && bar.Height > view.Height * 0.9f, $"bar {bar} in view {view}");
+        Assert.False(track.GameObject.GetComponent<Image>()!.RaycastTarget);
+        var top = handle.GetScreenRect();
+        Assert.Equal(bar.Height / 4f, top.Height, 1);           // a quarter of the content is in view
+        Assert.Equal(bar.YMax, top.YMax, 1);                     // at the top
+
+        scroll.VerticalNormalizedPosition = 0f;
+        Rt.Step(1 / 60f);
+        Rt.UI.UpdateLayout();
+        Assert.Equal(bar.YMin, handle.GetScreenRect().YMin, 1);  // at the bottom
+
+        content.SizeDelta = new Vector2(0, 200);
+        Rt.Step(1 / 60f);
+        Assert.False(track.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void LayoutElement_IgnoreLayoutLeavesAChildAlone()
     {

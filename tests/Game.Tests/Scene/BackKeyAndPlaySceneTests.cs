@@ -27,6 +27,8 @@ public class BackKeyAndPlaySceneTests
         w.Runtime.RunFrames(2);
     }
 
+    private const string QuitPanel = "Canvas/Panel_QuitGame";
+
     private static void OpenReturnPanelInPlay(GameTestHost w)
     {
         EnterPlayScene(w);
@@ -35,24 +37,65 @@ public class BackKeyAndPlaySceneTests
     }
 
     [Fact]
-    public void BackKey_OnTheMenusMainPanel_ShowsNothing()
+    public void BackKey_OnTheBareMenu_AsksBeforeQuitting_ConfirmAsksTheHostToQuit()
     {
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
         BackKey(w.Runtime);
         Assert.Null(w.Runtime.FindObject(ReturnPanel));
+        Assert.NotNull(w.Runtime.FindObject(QuitPanel));
         Assert.True(w.Runtime.Log.Contains("调用SDK退出游戏"));
+        Assert.False(w.Runtime.QuitRequested);
+        w.Runtime.RunSeconds(0.6f);
+        w.Runtime.Preferences.SetInt("playerGold", 4321);
+        w.Press(QuitPanel + "/Bg/Bt_Confirm");
+        Assert.True(w.Runtime.QuitRequested);
+        // Written before the host ends the program, not at some later frame.
+        Assert.Contains("4321", File.ReadAllText(w.Runtime.Preferences.FilePath));
     }
 
-    [Fact]
-    public void BackKey_OnTheMenuWithSettingsOpen_OpensTheReturnPanel()
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("cancel button")]
+    public void QuitQuestion_BackKeyOrCancel_ClosesItAndTheGameGoesOn(string how)
     {
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
-        w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Quit");
+        Assert.NotNull(w.Runtime.FindObject(QuitPanel));
+        w.Runtime.RunSeconds(0.6f);
+        if (how == "back key") BackKey(w.Runtime);
+        else w.Press(QuitPanel + "/Bg/Bt_Cancel");
+        w.Runtime.RunSeconds(0.6f);
+        Assert.Null(w.Runtime.FindObject(QuitPanel));
+        Assert.False(w.Runtime.QuitRequested);
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+        // The back key that closed the question was not also taken as a new request to quit.
+        Assert.Null(w.Runtime.FindObject("Canvas/closeQuit"));
         BackKey(w.Runtime);
-        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
-        Assert.True(w.Runtime.Log.Contains("显示退出弹框"));
+        Assert.NotNull(w.Runtime.FindObject(QuitPanel));
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("start over")]
+    public void BackKey_WithAMenuPanelOpen_ClosesThatPanelOnly(string panel)
+    {
+        using var w = new GameTestHost(content: true);
+        var menu = w.OpenMenu();
+        Assert.True(ControlManager._Instance!.SaveByJson());   // starting over asks only over a save
+        var open = panel == "settings" ? menu.settingPanel! : menu.filePanel!;
+        w.Press(panel == "settings" ? "Canvas/MainMenuPanel/bts/Bt_Setting" : "Canvas/MainMenuPanel/bts/Bt_Start");
+        Assert.True(open.ActiveSelf);
+        w.Runtime.RunSeconds(0.6f);
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.7f);
+        Assert.False(open.ActiveSelf);
+        Assert.True(menu.IsMainPanel());
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+        Assert.Null(w.Runtime.FindObject(QuitPanel));
+        Assert.False(w.Runtime.Log.Contains("显示退出弹框"));
+        Assert.Equal("MainMune", w.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -110,6 +153,9 @@ public class BackKeyAndPlaySceneTests
         Assert.False(w.Runtime.Scenes.IsLoading);
 
         w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
+        // The first play scene wrote the first save, so starting asks before starting over.
+        w.Runtime.RunSeconds(0.5f);
+        w.Press("Canvas/MainMenuPanel/FilePanel/Bg/Bt_NewGame");
         Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 20f), "the menu never reached the play scene again");
     }
 
@@ -160,8 +206,7 @@ public class BackKeyAndPlaySceneTests
     {
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
-        w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
-        BackKey(w.Runtime);
+        ControlManager._Instance!.ShowReturnPanel();
         w.Runtime.RunSeconds(0.6f);
         // One Down press moves one step: a second navigation on the panel would move it twice.
         var menuNav = w.Runtime.FindObject("Canvas")!.GetComponent<KeyboardNavigation>()!;
@@ -177,7 +222,7 @@ public class BackKeyAndPlaySceneTests
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
         w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
-        BackKey(w.Runtime);
+        ControlManager._Instance!.ShowReturnPanel();
         w.Runtime.RunSeconds(0.6f);
         w.Press(ReturnPanel + "/Bg/Bt_Confirm");
         Assert.Null(w.Runtime.FindObject("Canvas/LoadPanel"));

@@ -203,13 +203,42 @@ public class MainMenuSaveTests
     }
 
     [Fact]
-    public void Menu_FreshInstall_PlaysTheMenuMusicBecauseTheSwitchIsOn()
+    public void Menu_FreshInstall_MenuMusicWaitsPausedUntilTheNextSetBgAudio()
     {
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
-        var music = Blazesoul.Game.UI.AudioManager._instance!.bgSource!;
+        var audio = Blazesoul.Game.UI.AudioManager._instance!;
+        var music = audio.bgSource!;
         Assert.False(w.Runtime.Preferences.HasKey("isOpenMusic"));
-        Assert.Equal(("startMenu_bg", true, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
+        Assert.Equal(1, AllManager.isOpenMusic);
+        Assert.Equal(("startMenu_bg", false, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
+        w.Runtime.RunSeconds(1f);
+        Assert.False(music.IsPlaying);
+        audio.SetBgAudio(audio.bg1, true);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Menu_StoredMusicSwitch_PlaysTheMenuMusicOnlyWhenOn(int stored, bool playing)
+    {
+        using var w = new GameTestHost(content: true, beforeStart: rt => rt.Preferences.SetInt("isOpenMusic", stored));
+        w.OpenMenu();
+        var music = Blazesoul.Game.UI.AudioManager._instance!.bgSource!;
+        Assert.Equal(("startMenu_bg", playing), (music.Clip!.Name, music.IsPlaying));
+    }
+
+    [Fact]
+    public void Menu_ReturningFromAnotherTrack_PlaysTheMenuMusicAgain()
+    {
+        using var w = new GameTestHost(content: true);
+        w.OpenMenu();
+        var audio = Blazesoul.Game.UI.AudioManager._instance!;
+        audio.SetBgAudio(audio.bg1, true);   // as the play scene does
+        w.Runtime.Scenes.LoadScene("MainMune");
+        w.Runtime.RunFrames(3);
+        Assert.Equal(("startMenu_bg", true), (audio.bgSource!.Clip!.Name, audio.bgSource.IsPlaying));
     }
 
     [Theory]

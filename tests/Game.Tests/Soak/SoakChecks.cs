@@ -19,7 +19,7 @@ public sealed class SoakChecks
     /// Error lines known not to be errors and fixed elsewhere; each is tolerated until that fix lands here,
     /// then removed from this list.
     /// </summary>
-    public static readonly string[] ToleratedErrors = ["我已经死了"];
+    public static readonly string[] ToleratedErrors = [];
 
     private readonly Runtime _rt;
     private readonly List<string> _errors = new();

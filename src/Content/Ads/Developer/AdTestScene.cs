@@ -22,12 +22,13 @@ public static class AdTestScene
         var test = canvas.GameObject.AddComponent<MyTestAd>();
         test.title = title;
         var column = RectTransform.Create("Buttons", canvas.Transform);
-        MAVUi.Place(column, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 700f));
+        // Below the band where the ad layer's toasts show (two fit), above the banner at the bottom.
+        MAVUi.Place(column, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(520f, 470f));
 
         void Add(string name, string caption, int row, Action? click = null, BtnType? type = null)
         {
-            var b = MAVUi.Button(name, column, caption, new Vector2(500f, 90f), ButtonColor, click ?? (() => { }), 38);
-            MAVUi.Place((RectTransform)b.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -row * 112f), new Vector2(500f, 90f));
+            var b = MAVUi.Button(name, column, caption, new Vector2(500f, 70f), ButtonColor, click ?? (() => { }), 36);
+            MAVUi.Place((RectTransform)b.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -row * 80f), new Vector2(500f, 70f));
             if (type is { } t) b.GameObject.AddComponent<MAVBtn>().btnType = t;
         }
 

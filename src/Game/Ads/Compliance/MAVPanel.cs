@@ -7,7 +7,7 @@ namespace Blazesoul.Game.Ads;
 /// Base of the two compliance panels: picks its look by the running channel and fits its body to the
 /// overlay when it is created (<see cref="Adapt"/>), hides itself with its close button.
 /// </summary>
-public abstract partial class MAVPanel : Behaviour
+public abstract partial class MAVPanel : Behaviour, ICancelHandler
 {
     /// <summary>Looks by channel index (HUAWEI 0, XIAOMI 1, VIVO 2, OPPO 3, P_4399 4).</summary>
     public List<MAVPanelConfig> configs { get; } = new();
@@ -89,6 +89,14 @@ public abstract partial class MAVPanel : Behaviour
 
     /// <summary>The rectangle the config's margins inset.</summary>
     protected abstract RectTransform? TextArea { get; }
+
+    /// <summary>The back key closes the panel as its close button does.</summary>
+    public bool OnCancel()
+    {
+        if (!GameObject.ActiveInHierarchy) return false;
+        ClosePanel();
+        return true;
+    }
 
     /// <summary>Hides the panel; it is reused on the next opening.</summary>
     public void ClosePanel()

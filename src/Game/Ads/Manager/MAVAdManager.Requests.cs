@@ -7,6 +7,17 @@ namespace Blazesoul.Game.Ads;
 public sealed partial class MAVAdManager
 {
     /// <summary>
+    /// Raised whenever a request of a placement key ends without an ad being asked of the native side: the key
+    /// (or "more" for the page of more games) and why, in a short sentence. The game's own players are not
+    /// told; a developer screen logs it.
+    /// </summary>
+    public event Action<string, string>? RequestRefused;
+
+    private void Refuse(string key, string why) => RequestRefused?.Invoke(key, why);
+
+    private static string Seconds(float s) => MathF.Ceiling(s).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
     /// Requests the placement <paramref name="key"/>. On channel NONE <paramref name="callBack"/> runs at
     /// once (synchronously) and nothing is shown; otherwise the key's rules decide. Failure actions are not used.
     /// </summary>
@@ -15,6 +26,7 @@ public sealed partial class MAVAdManager
         if (channel == Channel.NONE)
         {
             callBack?.Invoke();
+            if (key != "video") Refuse(key, "渠道 NONE 没有广告端，不显示广告");
             return;
         }
         ShowAdData(key, callBack);
@@ -31,11 +43,13 @@ public sealed partial class MAVAdManager
             catch (Exception)
             {
                 MAVLog.Log("error!!!!! advertisement request fail");
+                Refuse(key, "广告位配置读取失败");
                 return;
             }
             if (found == null)
             {
                 MAVLog.Log("error!!!!! the key is null");
+                Refuse(key, "本渠道没有配置这个广告位");
                 return;
             }
             d = found;
@@ -66,6 +80,7 @@ public sealed partial class MAVAdManager
                 MAVLog.Log("lock!!!，open timekeeper");
                 CDTimePool[d.key] = d.CDTime;
             }
+            Refuse(key, "按配置跳过第一次请求" + (d.isCD ? $"，并开始 {d.CDTime} 秒冷却" : ""));
             return;
         }
 
@@ -78,6 +93,7 @@ public sealed partial class MAVAdManager
                 {
                     MAVLog.Log("lock!!! , number of intervals - 1.");
                     intervalPool[key] = left - 1;
+                    Refuse(key, $"按间隔跳过，再请求 {left} 次后显示");
                     return;
                 }
                 MAVLog.Log("unlock!!! , show advertisement.");
@@ -115,6 +131,7 @@ public sealed partial class MAVAdManager
                 if (CDTimePool.TryGetValue(adShow.key, out float left) && left > 0f)
                 {
                     MAVLog.Log("存在间隔剩余间隔" + left.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "秒");
+                    Refuse(adShow.key, $"冷却中，还剩 {Seconds(left)} 秒");
                     return;
                 }
                 MAVLog.Log("无间隔 ，弹出 ，开始计时");

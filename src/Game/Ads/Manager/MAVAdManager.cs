@@ -165,7 +165,11 @@ public sealed partial class MAVAdManager : Behaviour
     }
 
     /// <summary>Asks the native side to open its page of more games.</summary>
-    public void ShowMoreGame() => bridge?.MoreGame();
+    public void ShowMoreGame()
+    {
+        if (Runtime.Native.Activity == null) Refuse("more", "没有原生广告端（渠道 NONE），无法打开更多游戏页面");
+        bridge?.MoreGame();
+    }
 
     /// <summary>Closes the video gate now and opens it again 5 real seconds later.</summary>
     public void StartTimeAD()

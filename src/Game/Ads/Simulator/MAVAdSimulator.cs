@@ -51,6 +51,9 @@ public sealed class SimulatedAd
 /// </summary>
 public sealed class MAVAdSimulator : INativeActivity
 {
+    /// <summary>Logged when the floating icon is clicked: a device opens the icon's ad and leaves the icon up.</summary>
+    public const string IconClickLog = "Ad simulator: floating icon clicked; the device would open its ad page.";
+
     /// <summary>Real seconds a simulated video runs before its reward is reported.</summary>
     public const float VideoSeconds = 5f;
 
@@ -143,6 +146,13 @@ public sealed class MAVAdSimulator : INativeActivity
         if (ad.Kind == SimulatedAdKind.RewardVideo) Post("onAdFailed", "40", ad.Param);
         else if (ad.CloseType.Length > 0) Post("onAdClose", ad.CloseType, ad.Param);
         Changed?.Invoke();
+    }
+
+    /// <summary>A click on a placeholder without a close button (the floating icon), answered as the device does.</summary>
+    public void Click(SimulatedAd ad)
+    {
+        if (!_onScreen.Contains(ad)) return;
+        if (ad.Kind == SimulatedAdKind.Icon) _runtime.Log.Info(IconClickLog);
     }
 
     /// <summary>Runs the countdowns by real time; driven once a frame by the simulator's view.</summary>

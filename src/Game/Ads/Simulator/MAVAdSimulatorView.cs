@@ -8,7 +8,7 @@ namespace Blazesoul.Game.Ads;
 /// Shows the simulator's placeholders on a canvas above everything and drives its countdowns each frame
 /// (real time, so a video also runs while the game is paused).
 /// </summary>
-public sealed class MAVAdSimulatorView : Behaviour
+public sealed class MAVAdSimulatorView : Behaviour, ICancelHandler
 {
     public const string ObjectName = "MAVAdSimulator";
     public const int SortOrder = 2000;
@@ -44,6 +44,14 @@ public sealed class MAVAdSimulatorView : Behaviour
     protected override void OnDestroy()
     {
         if (_simulator != null) _simulator.Changed -= Sync;
+    }
+
+    /// <summary>The back key closes the full-screen ad on top, as on a phone, and goes no further.</summary>
+    public bool OnCancel()
+    {
+        if (_simulator?.OnScreen.LastOrDefault(a => a.FullScreen) is not { } top) return false;
+        _simulator.Close(top);
+        return true;
     }
 
     private void Sync()
@@ -94,7 +102,8 @@ public sealed class MAVAdSimulatorView : Behaviour
         var box = MAVUi.Box("SimAd_" + ad.Kind, Transform, color, raycast: true);
         MAVUi.Place(box.RectTransform, anchor, offset, size);
         MAVUi.Label("Title", box.Transform, ad.Label, ad.Kind == SimulatedAdKind.Icon ? 28 : 40, Color.White);
-        if (ad.Kind != SimulatedAdKind.Icon)
+        if (ad.Kind == SimulatedAdKind.Icon) box.GameObject.AddComponent<Button>().OnClick.AddListener(() => sim.Click(ad));
+        else
         {
             var x = MAVUi.Button("Close", box.Transform, "X", new Vector2(56f, 56f), CloseColor, () => sim.Close(ad), 40);
             MAVUi.Place((RectTransform)x.Transform, new Vector2(1f, 1f), Vector2.Zero, new Vector2(56f, 56f));

@@ -3,10 +3,13 @@ using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Scene;
 
-// The device's back key (the Back action, Escape): toggles the return-to-menu panel.
+// The device's back key (the Back action, Escape). Open panels and ad views take it first (they are the
+// UI's cancel handlers); what reaches this manager toggles the return panel in play and, on the bare menu,
+// asks whether to quit.
 public partial class ControlManager
 {
     public const string ReturnPanelTemplate = "UI/Panel_ReturnMainPanel";
+    public const string QuitPanelTemplate = "UI/" + QuitGamePanel.PanelName;
 
     protected override void Update() => OnQuitGame();
 
@@ -16,13 +19,12 @@ public partial class ControlManager
         if (Runtime.Scenes.ActiveScene.Name == SceneNames.MainMune)
         {
             var menu = GameObject.Find(SceneNames.Canvas + "/" + SceneNames.MainMenuPanel)?.GetComponent<MainMenu>();
-            if (menu == null || menu.IsMainPanel())
-            {
-                Debug.Log("调用SDK退出游戏");
-                return;
-            }
-            ShowReturnPanel();
-            Debug.Log("显示退出弹框");
+            // A menu panel that did not take the key itself is left to its own buttons: the player is
+            // already in the menu, so there is nothing to return to.
+            if (menu != null && !menu.IsMainPanel()) return;
+            // No native side on the desktop owns an exit dialog: the game asks itself.
+            Debug.Log("调用SDK退出游戏");
+            ShowQuitPanel();
             return;
         }
         ShowReturnPanel();
@@ -41,5 +43,13 @@ public partial class ControlManager
             return;
         }
         if (existing.GameObject.ActiveSelf) existing.GameObject.GetComponent<Failed_Panel>()?.CloseAnimator();
+    }
+
+    /// <summary>Opens the question whether to quit the program, once.</summary>
+    public void ShowQuitPanel()
+    {
+        var canvas = GameObject.Find(SceneNames.Canvas)?.Transform;
+        if (canvas == null || canvas.Find(QuitGamePanel.PanelName) != null) return;
+        UiPanels.OpenStretched(QuitPanelTemplate, canvas);
     }
 }

@@ -55,9 +55,27 @@ public partial class ControlManager
         if (parent.Find(UiPanels.TemplateName(ToastTemplate)) != null) return;
         var toast = UiPanels.Open(ToastTemplate, parent);
         if (toast == null) return;
-        if (toast.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Content = str;
+        if (toast.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text)
+        {
+            text.Content = str;
+            FitToLines(toast, text);
+        }
         Place(toast, stretch: false);
         Destroy(toast, ToastSeconds);
+    }
+
+    // A long toast (a folder path) grows upwards to hold all its lines instead of spilling out of its box.
+    private static void FitToLines(GameObject toast, Text text)
+    {
+        float extra = text.PreferredHeight - text.RectTransform.Rect.Height;
+        if (extra <= 0f) return;
+        foreach (var r in new[] { text.RectTransform, toast.Transform.Find("Bg") as RectTransform })
+        {
+            if (r == null) continue;
+            r.SizeDelta += new System.Numerics.Vector2(0f, extra);
+            r.AnchoredPosition += new System.Numerics.Vector2(0f, extra / 2f);
+        }
+        if (toast.Transform.Find("Bg/Edge") is RectTransform edge) edge.AnchoredPosition += new System.Numerics.Vector2(0f, extra / 2f);
     }
 
     /// <summary>A message box under <paramref name="root"/> that closes itself after 2 s.</summary>

@@ -11,7 +11,7 @@ namespace Blazesoul.Game.Scene;
 /// offers start, resume (only with a save file), settings and sign-in. Starting over asks first when a save
 /// exists. Every scene change goes through the loading panel.
 /// </summary>
-public partial class MainMenu : Behaviour
+public partial class MainMenu : Behaviour, ICancelHandler
 {
     public const string ControlManagerTemplate = "ControlManager";
     public const string SigninTemplate = "UI/Panel_Signin";
@@ -54,9 +54,14 @@ public partial class MainMenu : Behaviour
         AllManager.isOpenSound = GamePrefs.ReadSwitch(PrefKeys.isOpenSound, AllManager.isOpenSound);
         AllManager.isOpenShake = GamePrefs.ReadSwitch(PrefKeys.isOpenShake, AllManager.isOpenShake);
         bt_resume?.SetActive(SaveFile.Exists());
+        WarnIfDataFolderReadOnly();
         if (audioManager != null)
         {
-            audioManager.SetBgAudio(audioManager.startMenu_bg, true);
+            // On the first menu of a run the manager's own start has set this clip and applied the stored
+            // music switch (paused on a fresh install); setting it again here would undo that pause.
+            var music = audioManager.bgSource;
+            if (music == null || music.Clip == null || music.Clip != audioManager.startMenu_bg)
+                audioManager.SetBgAudio(audioManager.startMenu_bg, true);
             if (audioManager.playerSource != null) audioManager.playerSource.Clip = null;
         }
     }
@@ -87,6 +92,21 @@ public partial class MainMenu : Behaviour
         }
         ShowLoadPanel();
         MAVGlobal.StartAds().CallAds("ins");
+    }
+
+    private static bool _toldReadOnly;
+
+    [StaticReset] internal static void ResetStatics() => _toldReadOnly = false;
+
+    /// <summary>The toast the menu shows, once per run, when nothing can be saved.</summary>
+    public static string ReadOnlyFolderToast(string folder) => $"数据文件夹无法写入，游戏进度不会被保存。\n文件夹：{folder}";
+
+    // Saves and settings fail quietly otherwise: the player is told once where the folder is.
+    private void WarnIfDataFolderReadOnly()
+    {
+        if (_toldReadOnly || Runtime.Paths.CanWrite()) return;
+        _toldReadOnly = true;
+        ControlManager._Instance?.ShowGameToast(ReadOnlyFolderToast(Runtime.Paths.Root), canvas);
     }
 
     /// <summary>Shown when resume finds a save file it cannot read.</summary>
@@ -125,6 +145,29 @@ public partial class MainMenu : Behaviour
         if (box == null) { filePanel.SetActive(false); return; }
         var panel = filePanel;
         box.DoScale(Vector3.Zero, FilePanelSeconds).OnComplete(() => { if (!panel.IsDestroyed) panel.SetActive(false); });
+    }
+
+    /// <summary>The back key closes the start-over question or the sign-in panel (the settings close themselves).</summary>
+    public bool OnCancel()
+    {
+        if (filePanel is { ActiveSelf: true })
+        {
+            OnFileClose();
+            return true;
+        }
+        if (panel_signin != null && !panel_signin.IsDestroyed && panel_signin.ActiveSelf)
+        {
+            panel_signin.SetActive(false);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The menu's quit button: asks before the program ends.</summary>
+    public void OnQuitClick()
+    {
+        audioManager?.ButtonAudi_Play();
+        ControlManager._Instance?.ShowQuitPanel();
     }
 
     /// <summary>True while no settings, confirmation or sign-in panel covers the menu.</summary>

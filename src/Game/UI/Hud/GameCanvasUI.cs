@@ -28,6 +28,8 @@ public class GameCanvasUI : Behaviour
 
     protected override void OnDestroy()
     {
+        // Leaving the play scene: the icon's repeat belongs to this scene and must not bring it back elsewhere.
+        MAVGlobal.Unschedule("flo");
         if (_instance == this) _instance = null;
     }
 }

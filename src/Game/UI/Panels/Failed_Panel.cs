@@ -20,7 +20,10 @@ public class Failed_Panel : Behaviour
     public Transform? bg;
     public int resurgencePrice = 600;
 
-    private bool IsReturnPanel => Name == ReturnPanelName;
+    // Checked from OnEnable too, which runs before the instance is renamed after its template.
+    private bool IsReturnPanel => Name.StartsWith(ReturnPanelName, StringComparison.Ordinal);
+
+    public const string DeathLog = "我已经死了，，，，，，，，，，，，，，，";
 
     /// <summary>True from the start of the closing fade: its buttons do nothing any more.</summary>
     public bool IsClosing { get; private set; }
@@ -28,7 +31,8 @@ public class Failed_Panel : Behaviour
     protected override void OnEnable()
     {
         MAVGlobal.StartAds().CallAds("ins");
-        Debug.LogError("我已经死了，，，，，，，，，，，，，，，");
+        // Only the death panel means the player died, and dying is play, not an error.
+        if (!IsReturnPanel) Debug.Log(DeathLog);
     }
 
     protected override void Start()

@@ -7,7 +7,7 @@ namespace Blazesoul.Game.UI;
 /// The settings dialog: music, sound and vibration switches (1 on, 2 off), each stored at once. Closing
 /// plays the closing animation (animator integer "SettingPanel" = 2) whose end event calls <see cref="HidePanel"/>.
 /// </summary>
-public class SettingPanel : Behaviour
+public class SettingPanel : Behaviour, ICancelHandler
 {
     public const string AnimatorParameter = "SettingPanel";
     public const int OpenState = 1;
@@ -20,6 +20,7 @@ public class SettingPanel : Behaviour
     public Toggle? shakeToggle;
 
     private bool _started;
+    private bool _closing;
 
     protected override void Start()
     {
@@ -41,6 +42,7 @@ public class SettingPanel : Behaviour
 
     protected override void OnEnable()
     {
+        _closing = false;
         if (_started) PlayOpening();
     }
 
@@ -50,7 +52,7 @@ public class SettingPanel : Behaviour
         AllManager.isOpenMusic = ison ? 1 : 2;
         AudioManager._instance?.IsOpenOrCloseBgMusic(ison);
         GamePrefs.SetInt(PrefKeys.isOpenMusic, AllManager.isOpenMusic);
-        Debug.Log(GamePrefs.GetInt(PrefKeys.isOpenMusic) + "===AllManager.isOpenMusic");
+        Debug.LogDebug(GamePrefs.GetInt(PrefKeys.isOpenMusic) + "===AllManager.isOpenMusic");
     }
 
     public void SoundToggle(bool ison)
@@ -77,6 +79,7 @@ public class SettingPanel : Behaviour
 
     public void OnCloseClick()
     {
+        _closing = true;
         AudioManager._instance?.ButtonAudi_Play();
         // The animator's closing state ends with the HidePanel event; without one the fade's end hides the panel.
         var withEvent = animator != null && animator.Controller != null;
@@ -84,9 +87,18 @@ public class SettingPanel : Behaviour
         PanelAnimation.Close(GetComponent<Image>(), PanelAnimation.FindBg(this), withEvent ? null : HidePanel);
     }
 
+    /// <summary>The back key closes the dialog as its close button does.</summary>
+    public bool OnCancel()
+    {
+        if (!GameObject.ActiveInHierarchy) return false;
+        if (!_closing) OnCloseClick();
+        return true;
+    }
+
     /// <summary>End of the closing animation.</summary>
     public void HidePanel()
     {
+        _closing = false;
         if (!GameObject.IsDestroyed) GameObject.SetActive(false);
     }
 

@@ -1,0 +1,109 @@
+using Blazesoul.Content.Ads;
+using Blazesoul.Engine;
+using Blazesoul.Game.Ads;
+
+namespace Blazesoul.Game.Tests.Ads;
+
+/// <summary>The ad simulator in the real menu and play scenes, on a channel with a native side.</summary>
+[Collection(GameStaticsCollection.Name)]
+public class AdFlowsInTheGameTests
+{
+    private const string ReturnPanel = "Canvas/Panel_ReturnMainPanel";
+
+    private static GameTestHost Open(string channel) =>
+        new(content: true, beforeStart: rt => Assert.True(AdContent.SelectChannel(rt, channel, out _)));
+
+    private static MAVAdSimulator Sim(GameTestHost w) => (MAVAdSimulator)w.Runtime.Native.Activity!;
+
+    private static void Tap(Runtime rt, Key key)
+    {
+        rt.Input.SetKey(key, true);
+        rt.Step(1 / 60f);
+        rt.Input.SetKey(key, false);
+        rt.Step(1 / 60f);
+    }
+
+    private static void EnterPlay(GameTestHost w)
+    {
+        w.OpenMenu();
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Start");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 15f));
+        // Past the interstitial's cool-down, which the menu's first (skipped) request started.
+        w.Runtime.RunSeconds(31f);
+    }
+
+    [Theory]
+    [InlineData("OPPO", false)]
+    [InlineData("VIVO", false)]
+    [InlineData("OPPO", true)]
+    public void BackKey_ThatClosesTheInterstitial_LeavesTheReturnPanelBeneathOpen(string channel, bool byClick)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        var sim = Sim(w);
+        for (int i = 0; i < 3 && !sim.OnScreen.Any(a => a.Kind == SimulatedAdKind.Interstitial); i++)
+        {
+            // VIVO shows every second request: close and reopen the panel until one shows.
+            if (w.Runtime.FindObject(ReturnPanel) != null) { Tap(w.Runtime, Key.Escape); w.Runtime.RunSeconds(0.6f); }
+            Tap(w.Runtime, Key.Escape);
+            w.Runtime.RunSeconds(0.6f);
+        }
+        Assert.Contains(sim.OnScreen, a => a.Kind == SimulatedAdKind.Interstitial);
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+
+        if (byClick)
+        {
+            // A real press and release on its close button, then frames for anything beneath to react.
+            var view = w.Runtime.FindObjectOfType<MAVAdSimulatorView>()!.ViewOf(sim.OnScreen.Last(a => a.FullScreen))!;
+            var at = UISystem.ScreenCenterOf(view.Transform.Find("Close")!.GameObject);
+            w.Touch(0, at, true);
+            w.Touch(0, at, false);
+        }
+        else Tap(w.Runtime, Key.Escape);
+        w.Runtime.RunSeconds(1f);
+        Assert.DoesNotContain(sim.OnScreen, a => a.FullScreen);
+        Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);   // the paused game resumed on the close
+
+        Tap(w.Runtime, Key.Escape);   // the next press is the panel's again
+        w.Runtime.RunSeconds(0.6f);
+        Assert.Null(w.Runtime.FindObject(ReturnPanel));
+    }
+
+    [Theory]
+    [InlineData("OPPO")]
+    [InlineData("TOPON")]
+    public void FloatingIcon_ShownInPlay_GoesAwayInTheMenuAndStaysAway(string channel)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        var sim = Sim(w);
+        Assert.Contains(sim.OnScreen, a => a.Kind == SimulatedAdKind.Icon);
+
+        Tap(w.Runtime, Key.Escape);
+        w.Runtime.RunSeconds(0.6f);
+        if (sim.OnScreen.LastOrDefault(a => a.FullScreen) is { } ad) sim.Close(ad);   // the panel's interstitial
+        w.Runtime.RunFrames(2);
+        w.Press(ReturnPanel + "/Bg/Bt_Confirm");
+        Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
+        w.Runtime.RunFrames(3);
+        Assert.DoesNotContain(sim.OnScreen, a => a.Kind is SimulatedAdKind.Icon or SimulatedAdKind.Patch);
+        w.Runtime.RunSeconds(40f);   // the play scene's 15 s repeat does not bring it back in the menu
+        Assert.DoesNotContain(sim.OnScreen, a => a.Kind == SimulatedAdKind.Icon);
+    }
+
+    [Fact]
+    public void FloatingIcon_Clicked_DoesWhatTheNativeIconDoes()
+    {
+        using var w = Open("OPPO");
+        EnterPlay(w);
+        var sim = Sim(w);
+        var icon = sim.OnScreen.First(a => a.Kind == SimulatedAdKind.Icon);
+        var view = w.Runtime.FindObjectOfType<MAVAdSimulatorView>()!.ViewOf(icon)!;
+        Assert.Same(view, w.Runtime.UI.Click(view));
+        w.Runtime.Step(1 / 60f);
+        Assert.True(w.Runtime.Log.Contains(MAVAdSimulator.IconClickLog));
+        // Like the device's icon it stays until the game closes it.
+        Assert.Contains(icon, sim.OnScreen);
+    }
+}

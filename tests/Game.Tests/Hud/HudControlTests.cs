@@ -1,0 +1,173 @@
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
+
+namespace Blazesoul.Game.Tests.Hud;
+
+[Collection(GameStaticsCollection.Name)]
+public class HudControlTests
+{
+    [Theory]
+    [InlineData(3f, false)]
+    [InlineData(3.1f, true)]
+    public void TakeOff_NeedsMoreThanThreeEnergy(float energy, bool flies)
+    {
+        using var p = new PlaySceneHost();
+        AllManager.mp = energy;
+        p.Press("control_player_bts/fly_bt");
+        Assert.Equal(flies, p.Hub.Of(7).Count == 1 && Equals(p.Hub.Of(7)[0].Payload, true));
+        Assert.Equal(flies, p.Hud.control_fligth_bts!.ActiveSelf);
+        Assert.Equal(!flies, p.Hud.control_player_bts!.ActiveSelf);
+        Assert.Equal(flies, p.Game.isFlyState);
+        if (!flies) return;
+
+        p.Press("control_fligth_bts/land_bt");
+        Assert.Equal(false, p.Hub.Of(7)[^1].Payload);
+        Assert.True(p.Hud.control_player_bts.ActiveSelf);
+        Assert.False(p.Game.isFlyState);
+        Assert.True(p.Game.isAddMp);
+    }
+
+    [Fact]
+    public void Joystick_DragSendsItsDeflection_ReleaseSendsTheEnd()
+    {
+        using var p = new PlaySceneHost();
+        var centre = p.Centre("Joystick");
+        p.Host.Touch(2, centre, true);
+        p.Host.Touch(2, centre + new Vector2(200, 0), true);   // past the rim: full right
+        p.Runtime.RunFrames(3);
+        var moves = p.Hub.Of(12);
+        Assert.NotEmpty(moves);
+        var last = Assert.IsType<Vector2>(moves[^1].Payload);
+        Assert.Equal(1f, last.X, 3);
+        Assert.Equal(0f, last.Y, 3);
+        p.Host.Touch(2, centre + new Vector2(200, 0), false);
+        Assert.Single(p.Hub.Of(13));
+        int count = p.Hub.Of(12).Count;
+        p.Runtime.RunFrames(5);
+        Assert.Equal(count, p.Hub.Of(12).Count);
+    }
+
+    [Theory]
+    // unlocked entries, current weapon, direction (-1 left, +1 right), expected weapon after
+    [InlineData(new[] { 0, 1, 7 }, 1, -1, 0)]
+    [InlineData(new[] { 0, 1, 7 }, 0, -1, 7)]     // left from the first unlocked: the last unlocked
+    [InlineData(new[] { 0, 1, 7 }, 1, +1, 7)]
+    [InlineData(new[] { 0, 1, 7 }, 7, +1, 0)]     // right from the last unlocked: entry 0 and the fists
+    [InlineData(new[] { 0, 3 }, 42, -1, 3)]       // an unknown current weapon: the last unlocked
+    [InlineData(new[] { 0, 3 }, 42, +1, 0)]
+    public void WeaponArrows_CycleThroughTheUnlockedEntries(int[] unlocked, int current, int direction, int expected)
+    {
+        using var p = new PlaySceneHost();
+        foreach (var entry in p.Hud.weaponToggles!.GetComponentsInChildren<WeaponToggle>(true))
+            entry.isUnlocking = unlocked.Contains((int)entry.weaponType);
+        AllManager.currentWeaponType = current;
+        p.Press(direction < 0 ? "control_player_bts/weapon/left_bt" : "control_player_bts/weapon/right_bt");
+        Assert.Equal(expected, AllManager.currentWeaponType);
+        Assert.Equal("Weapon/" + expected, p.Hud.gun_img!.Sprite?.Name);
+        // The attack buttons follow the weapon: fists punch, guns fire with the crosshair, melee swings.
+        bool gun = expected is >= 1 and <= 6;
+        Assert.Equal(expected == 0, p.Hud.hand_Bt!.ActiveSelf);
+        Assert.Equal(expected != 0, p.Hud.bullet_Bt!.ActiveSelf);
+        Assert.Equal(gun, p.Hud.aimpoint!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(12.9f, "12m")]
+    [InlineData(125.7f, "125m")]
+    [InlineData(0.4f, "0m")]
+    public void DistanceIndicator_ShowsWholeMetresTruncated_AndGoesWithItsTarget(float metres, string text)
+    {
+        using var p = new PlaySceneHost();
+        var player = p.Runtime.FindWithTag("Player")!;
+        player.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var at = player.Transform.Position;
+        var target = new GameObject("target");
+        target.Transform.Position = at + new Vector3(0, 0, metres);
+        p.Hud.CreateDisShowImg(target.Transform);
+        p.Runtime.RunFrames(1);
+        Assert.True(p.Hud.taskPointDis_Img!.ActiveSelf);
+        Assert.Equal(text, p.Hud.taskPointDisLable!.Content);
+        GameObject.Destroy(target);
+        p.Runtime.RunFrames(2);
+        Assert.False(p.Hud.taskPointDis_Img.ActiveSelf);
+        Assert.False(p.Hud.isShowDis);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, false)]
+    [InlineData(1, 0, true, true)]
+    [InlineData(1, 3, true, true)]
+    [InlineData(1, 4, false, true)]
+    [InlineData(3, 0, true, true)]
+    [InlineData(4, 0, false, false)]
+    public void RewardButtons_FollowTheAdModeAndTheDaysDiamondCount(int adNum, int diamonCount, bool diamonds, bool turntable)
+    {
+        using var p = new PlaySceneHost(rt =>
+        {
+            AllManager.adNum = adNum;
+            rt.Preferences.SetInt(PrefKeys.diamonCount, diamonCount);
+        });
+        Assert.Equal(diamonds, p.Hud.diamondJl_Bt!.ActiveSelf);
+        Assert.Equal(diamonds, p.Hud.diamondJl_Bt2!.ActiveSelf);
+        Assert.Equal(turntable, p.Hud.rotarydraw_Bt!.ActiveSelf);
+        Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThrusterButton_Appears180SecondsAfterTheHud_AndTheNextLandingOffersItOnce()
+    {
+        using var p = new PlaySceneHost(_ => AllManager.isFirst = true);
+        var panel = new GameObject("tuiJingQi_Panel");
+        panel.SetActive(false);
+        p.Hud.tuiJingQi_Panel = panel;
+        p.Runtime.RunSeconds(150f);
+        Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
+        p.Runtime.RunSeconds(20f);   // the HUD was made about 15 s before the cover went
+        Assert.True(p.Hud.TuiJingQi_bt.ActiveSelf);
+        Assert.True(p.Hud.showTuiJingQi);
+
+        p.Hud.OnPlayerControlClick(9);
+        p.Hud.OnPlayerControlClick(10);
+        Assert.True(panel.ActiveSelf);
+        panel.SetActive(false);
+        p.Hud.OnPlayerControlClick(9);
+        p.Hud.OnPlayerControlClick(10);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void PanelButtons_DoNothingBeforeTheFirstGuide_ExceptTheMissionList()
+    {
+        using var p = new PlaySceneHost();
+        var mission = new GameObject("missionPanel");
+        mission.SetActive(false);
+        p.Hud.missionPanel = mission;
+        p.Press("weapon_bt");
+        Assert.False(p.Hud.weaponPanel!.ActiveSelf);
+        p.Press("mission_bt");
+        Assert.True(mission.ActiveSelf);
+
+        AllManager.isFirst = true;
+        p.Press("weapon_bt");
+        Assert.True(p.Hud.weaponPanel.ActiveSelf);
+        // A locked weapon cannot be chosen in the panel; an unlocked one becomes the weapon in hand.
+        p.Runtime.RunFrames(2);
+        p.Press("WeaponPanel/Bg/weaponToggles/weapon_3");
+        Assert.Equal(0, AllManager.currentWeaponType);
+        Assert.True(p.Runtime.Log.Contains(LogLevel.Warning, "尚未解锁"));
+        p.Game.UnlockingWeapon(WeaponType.Knife);
+        Assert.True(p.Game.IsUnlockingWeapon(WeaponType.Knife));
+        p.Runtime.RunSeconds(0.6f);
+        p.Host.Press("Canvas/Panel_hint/Bg/close_bt1");   // "恭喜获得：" with the knife
+        p.Runtime.RunSeconds(0.6f);
+        p.Press("WeaponPanel/Bg/weaponToggles/weapon_7");
+        Assert.Equal(7, AllManager.currentWeaponType);
+        p.Press("WeaponPanel/Bg/Bt_Close");
+        p.Runtime.RunSeconds(0.5f);
+        Assert.False(p.Hud.weaponPanel.ActiveSelf);
+        Assert.True(p.Hud.bullet_Bt!.ActiveSelf);
+        Assert.False(p.Hud.aimpoint!.GameObject.ActiveSelf);
+    }
+}
