@@ -30,19 +30,19 @@ public static class CarTemplates
         foreach (var look in CarLooks.Parked)
         {
             var l = look;
-            rt.Resources.RegisterTemplate(CarPointManager.CarFolder + l.Name, () => Build(l, traffic: false, l.Name));
+            rt.Resources.RegisterTemplate(l.Name, () => Build(l, traffic: false, l.Name));
         }
         foreach (var look in CarLooks.Traffic)
         {
             var l = look;
             string name = CarLooks.TrafficPrefix + l.Name;
-            rt.Resources.RegisterTemplate(CarPointManager.CarFolder + name, () => Build(l, traffic: true, name));
+            rt.Resources.RegisterTemplate(name, () => Build(l, traffic: true, name));
         }
     }
 
     /// <summary>The traffic templates, in the order the controller draws from.</summary>
     public static List<Template> TrafficTemplates(Runtime rt) =>
-        CarLooks.Traffic.Select(l => rt.Resources.LoadTemplate(CarPointManager.CarFolder + CarLooks.TrafficPrefix + l.Name)).OfType<Template>().ToList();
+        CarLooks.Traffic.Select(l => rt.Resources.LoadTemplate(CarLooks.TrafficPrefix + l.Name)).OfType<Template>().ToList();
 
     public static GameObject Build(CarLook look, bool traffic, string name)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Content.Developer;
 using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.Vehicles;
 using Blazesoul.Game.World;
 
@@ -101,7 +102,7 @@ public static class CarViewScenes
         var at = CityLandmarks.StreetStart + new Vector3(12, 0.6f, 6);
         CityViewScenes.Build(rt, at + new Vector3(-6.5f, 1.9f, -4.5f), at + new Vector3(0, 0.6f, 0), 120, 420);
         var pm = new GameObject("CarPointManager").AddComponent<CarPointManager>();
-        var car = pm.SpawnCar("Z_Taxi", at, Quaternion.Identity)!;
+        var car = pm.SpawnCar("Z_Taxi", at)!;
         var parts = car.GetComponent<CarComponents>()!;
         parts.SetDoor(true);
         // A figure the size of the hero at the handle, facing the car's heading.

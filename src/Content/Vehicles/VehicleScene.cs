@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.Vehicles;
 using Blazesoul.Game.World;
 
@@ -7,8 +8,9 @@ namespace Blazesoul.Content.Vehicles;
 
 /// <summary>
 /// The play scene's cars: "AIController" (traffic controller and camera switch, the driving hub in touch
-/// mode with its keys, the parked-car manager), the chase camera "VehicleCamera" (off until the player
-/// drives) and the traffic spawner, which rides along with the player.
+/// mode with its keys, the car point manager and the parked cars), the chase camera "VehicleCamera" (off
+/// until the player drives; it borrows the rig's camera then) and the traffic spawner, which rides along with
+/// the player.
 /// </summary>
 public static class VehicleScene
 {
@@ -24,16 +26,16 @@ public static class VehicleScene
         go.AddComponent<PlatformControl>().controlMode = ControlMode.Touch;
         go.AddComponent<VehicleActionInput>();
         go.AddComponent<CarPointManager>();
+        go.AddComponent<ParkedCars>();
 
         var rig = new GameObject("VehicleCamera");
         var chase = rig.AddComponent<ZOR_VehicleCamera>();
         chase.lineOfSightMask = (1 << CityLayers.Default) | (1 << CityLayers.Ground);
         var p0 = Child(rig.Transform, "Pivot");
         var p1 = Child(p0, "Tilt");
-        var cam = Child(p1, "Vehicle Camera");
-        cam.GameObject.Tag = "MainCamera";
-        cam.GameObject.AddComponent<Camera>().FarClipPlane = 1500f;
-        chase.camPivot = [p0, p1, cam];
+        // The scene's one camera moves here while the player drives.
+        var holder = Child(p1, "CameraHolder");
+        chase.camPivot = [p0, p1, holder];
         ai.x_vehicleCamera = chase;
         rig.SetActive(false);
 

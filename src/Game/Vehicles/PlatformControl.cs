@@ -1,5 +1,7 @@
 using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Vehicles;
 
@@ -36,11 +38,15 @@ public class PlatformControl : Behaviour
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
+        // An accepted ambulance or taxi task puts the player straight into the car.
+        if (_instance == this) BranchTaskManager.DirectGetInVehicle = () => { DirectGetInVehicle(); return driving; };
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        BranchTaskManager.DirectGetInVehicle = null;
     }
 
     protected override void Update() => drivingTimer = Mathf.MoveTowards(drivingTimer, 0f, Time.DeltaTime);
@@ -56,14 +62,15 @@ public class PlatformControl : Behaviour
     public void GetInVehicle()
     {
         if (drivingTimer != 0f) return;
-        int branch = VehicleHooks.BranchCarType?.Invoke() ?? 0;
+        var gm = GameObject.Find(SceneNames.GameManager)?.GetComponent<GameManager>();
+        int branch = (int)(gm?.branchCarType ?? BranchCarType.Null_Car);
         if (branch is 1 or 2)
         {
-            if (VehicleHooks.IsHaveBranch?.Invoke() == true) { Hint("不能一次性接受多个支线"); return; }
-            if (VehicleHooks.IsBranchCar?.Invoke() == true) { Hint("请下车接收任务"); return; }
+            if (gm!.isHaveBranch) { Hint("不能一次性接受多个支线"); return; }
+            if (gm.isBranchCar) { Hint("请下车接收任务"); return; }
             if (!AllManager.isPassGuide) { Hint("请先完成新手引导"); return; }
             Debug.Log(branch == 2 ? "支线的士" : "支线救护车");
-            VehicleHooks.BranchAnbulanceOrTaxi?.Invoke(branch);
+            GameUIManager._instance?.Branch_AnbulanceOrTaxi(branch);
             return;
         }
         Enter();
@@ -82,21 +89,21 @@ public class PlatformControl : Behaviour
         var car = ZOR_AIController._instance?.currentCar?.GetComponent<CarControl>();
         if (car == null || !car.GetOffCar() || drivingTimer != 0f) return;
         var player = ZOR_AIController._instance?.player;
-        var carRoot = player?.Parent?.Parent?.Parent;
-        if (carRoot == null || VehicleHooks.ShowBranchCarSign?.Invoke(carRoot) != true) Debug.Log("<color=red>不在车上</color>");
+        if (player?.Parent?.Parent?.Parent?.GetComponent<BranchTaskCarTrigger>() is { } branchCar) branchCar.mapSiteSign?.SetActive(true);
+        else Debug.Log("<color=red>不在车上</color>");
         driving = false;
         drivingTimer = SwitchDelay;
-        VehicleHooks.ControlClick?.Invoke(7);
+        GameUIManager._instance?.OnPlayerControlClick(7);
     }
 
     private void Enter()
     {
         driving = true;
         drivingTimer = SwitchDelay;
-        VehicleHooks.ControlClick?.Invoke(6);
+        GameUIManager._instance?.OnPlayerControlClick(6);
     }
 
-    private static void Hint(string text) => VehicleHooks.ShowHint?.Invoke(text);
+    private static void Hint(string text) => ControlManager._instance?.ShowHint(text, false, null);
 
     private static float Finite(float v)
     {

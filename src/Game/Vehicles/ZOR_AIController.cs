@@ -67,18 +67,33 @@ public class ZOR_AIController : Behaviour
         TrafficCensus.HumanRemoved = null;
     }
 
-    /// <summary>Shows the play through the player rig (<see cref="CameraState.Player"/>) or the chase camera behind <paramref name="car"/>.</summary>
+    private readonly List<Behaviour> _rigParts = new();
+    private Transform? _camera, _cameraHome;
+    private Vector3 _cameraLocalPos;
+    private Quaternion _cameraLocalRot;
+
+    /// <summary>
+    /// Shows the play through the player rig (<see cref="CameraState.Player"/>) or the chase camera behind
+    /// <paramref name="car"/>. The scene has one camera: driving, the rig's behaviours stop and its camera moves
+    /// onto the chase camera's last pivot; on foot it goes back where it was in the rig.
+    /// </summary>
     public void SetCurrentCar(Transform? car, CameraState state)
     {
         switch (state)
         {
             case CameraState.Player:
+                if (x_vehicleCamera != null) x_vehicleCamera.Enabled = false;
+                ReturnCamera();
+                foreach (var b in _rigParts) if (!b.IsDestroyed) b.Enabled = true;
+                _rigParts.Clear();
+                if (x_playerCamera != null) x_playerCamera.Enabled = true;
                 x_vehicleCamera?.GameObject.SetActive(false);
-                x_playerCamera?.GameObject.SetActive(true);
                 cameraType = state;
                 break;
             case CameraState.Vehicle:
-                x_playerCamera?.GameObject.SetActive(false);
+                if (x_playerCamera != null && x_playerCamera.Enabled)
+                    foreach (var b in x_playerCamera.GetComponents<Behaviour>())
+                        if (b.Enabled) { b.Enabled = false; _rigParts.Add(b); }
                 if (x_vehicleCamera != null)
                 {
                     if (car?.GetComponent<CarComponents>() is { } parts)
@@ -89,10 +104,39 @@ public class ZOR_AIController : Behaviour
                     }
                     x_vehicleCamera.target = car;
                     x_vehicleCamera.GameObject.SetActive(true);
+                    x_vehicleCamera.Enabled = true;
+                    BorrowCamera(x_vehicleCamera);
                 }
                 cameraType = state;
                 break;
         }
+    }
+
+    private void BorrowCamera(ZOR_VehicleCamera chase)
+    {
+        var pivots = x_playerCamera?.camPivot;
+        var cam = pivots is { Length: > 2 } ? pivots[2] : null;
+        var holder = chase.camPivot is { Length: > 2 } p && p[2] != null ? p[2] : chase.Transform;
+        if (cam == null || cam.Parent == holder) return;
+        _camera = cam;
+        _cameraHome = cam.Parent;
+        _cameraLocalPos = cam.LocalPosition;
+        _cameraLocalRot = cam.LocalRotation;
+        cam.SetParent(holder, worldPositionStays: false);
+        cam.LocalPosition = Vector3.Zero;
+        cam.LocalRotation = Quaternion.Identity;
+    }
+
+    private void ReturnCamera()
+    {
+        if (_camera == null || _camera.IsDestroyed) return;
+        if (_cameraHome != null && !_cameraHome.IsDestroyed)
+        {
+            _camera.SetParent(_cameraHome, worldPositionStays: false);
+            _camera.LocalPosition = _cameraLocalPos;
+            _camera.LocalRotation = _cameraLocalRot;
+        }
+        _camera = null;
     }
 
     [StaticReset]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Cameras;
 using Blazesoul.Game.Hero;
+using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Vehicles;
 
@@ -232,6 +233,6 @@ public class ZOR_DriveVehicle : Behaviour
     private void ShowGetIn(bool shown)
     {
         NearHandle = shown;
-        VehicleHooks.ShowGetInButton?.Invoke(shown);
+        if (GameUIManager._instance?.usCar_Bt is { } button && button.ActiveSelf != shown) button.SetActive(shown);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Vehicles;
@@ -11,7 +12,7 @@ namespace Blazesoul.Game.Vehicles;
 /// <see cref="AIBrake"/> are what the car physics takes while <see cref="vehicleStatus"/> is AI; the physics
 /// writes <see cref="vehicleSpeed"/> back.
 /// </summary>
-public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable
+public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable, IParkableCar
 {
     public VehicleStatus vehicleStatus = VehicleStatus.Player;
 
@@ -140,6 +141,14 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable
     }
 
     public void OnDespawned() { }
+
+    /// <summary>Parked: engine off, no AI.</summary>
+    public void SetEmptyOff()
+    {
+        vehicleStatus = VehicleStatus.EmptyOff;
+        AIActive = false;
+        _setUp = true;
+    }
 
     protected override void Update()
     {

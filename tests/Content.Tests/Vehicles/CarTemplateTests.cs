@@ -27,7 +27,7 @@ public sealed class CarTemplateTests : IDisposable
     [MemberData(nameof(Names))]
     public void EveryCar_HasWhatBoardingAndDrivingNeed(string name)
     {
-        var car = Rt.Resources.Instantiate(CarPointManager.CarFolder + name)!;
+        var car = Rt.Resources.Instantiate(name)!;
         Assert.Equal("Vehicle", car.Tag);
         Assert.Equal(CityLayers.Vehicles, car.Layer);
         var parts = car.GetComponent<CarComponents>()!;
@@ -63,13 +63,13 @@ public sealed class CarTemplateTests : IDisposable
         var looks = CarLooks.Parked.Select(l => (l.Length, l.Height, l.Paint)).Distinct().Count();
         Assert.True(looks >= 5);
         foreach (var n in CityLayoutGenerator.RewardCarNames.Concat(CityLayoutGenerator.ParkedCarNames).Append("Z_Taxi").Append("Z_Anbulance"))
-            Assert.NotNull(Rt.Resources.LoadTemplate(CarPointManager.CarFolder + n));
+            Assert.NotNull(Rt.Resources.LoadTemplate(n));
     }
 
     [Fact]
     public void TheDoorSwingsOpenAndShut()
     {
-        var car = Rt.Resources.Instantiate(CarPointManager.CarFolder + "Car_Sedan")!;
+        var car = Rt.Resources.Instantiate("Car_Sedan")!;
         car.GetComponent<Rigidbody>()!.IsKinematic = true;
         var parts = car.GetComponent<CarComponents>()!;
         parts.SetDoor(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Cameras;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.Vehicles;
 
 namespace Blazesoul.Game.Tests.Vehicles;
@@ -19,7 +20,6 @@ public class BoardingTests
         public WheelVehicle Wheels => Car.GetComponent<WheelVehicle>()!;
         public GameObject Rig { get; }
         public ZOR_VehicleCamera Chase { get; }
-        public List<int> Clicks { get; } = new();
 
         public Scene(ControlMode mode)
         {
@@ -37,9 +37,8 @@ public class BoardingTests
             Chase.camPivot = [cam.Transform, cam.Transform, cam.Transform];
             ai.x_vehicleCamera = Chase;
             chase.SetActive(false);
-            VehicleHooks.ControlClick = Clicks.Add;
             var pm = new GameObject("CarPointManager").AddComponent<CarPointManager>();
-            Car = pm.SpawnCar("Car_Sedan", new Vector3(200, 0.6f, 200), Quaternion.Identity)!;
+            Car = pm.SpawnCar("Car_Sedan", new Vector3(200, 0.6f, 200))!.Transform;
             F.Run(1.5f);
             var handle = Parts.openHandleTrig!.Position;
             F.Hero.Transform.Position = handle - Car.Right * 0.7f;
@@ -66,7 +65,6 @@ public class BoardingTests
         Assert.True(s.Driver.NearHandle, "the handle trigger did not show the get-in button");
         s.Tap("Interact");
         Assert.True(PlatformControl.driving);
-        Assert.Equal([6], s.Clicks);
         var seen = new List<PlayerCarStatus>();
         bool doorOpened = false;
         s.F.Run(3, () =>
@@ -83,7 +81,7 @@ public class BoardingTests
         Assert.False(hero.Transform.Find("Skin")!.GameObject.ActiveSelf);
         Assert.Equal(VehicleStatus.Player, s.State.vehicleStatus);
         Assert.Same(s.State, s.F.Ai.currentCar);
-        Assert.True(s.Chase.GameObject.ActiveSelf && !s.Rig.ActiveSelf, "the chase camera did not take over");
+        Assert.True(s.Chase.GameObject.ActiveSelf && !s.Rig.GetComponent<ZOR_PlayerCamera>()!.Enabled, "the chase camera did not take over");
         Assert.Equal(CameraState.Vehicle, s.F.Ai.cameraType);
 
         // Forward, then a turn, with the keys through the driving hub.
@@ -109,7 +107,6 @@ public class BoardingTests
         s.Tap("Interact");
         s.F.Run(0.5f);
         Assert.False(PlatformControl.driving);
-        Assert.Equal([6, 7], s.Clicks);
         Assert.Equal(PlayerCarStatus.Idle, s.Driver.playerCarStatus);
         Assert.False(s.Driver.gettingOnCar);
         Assert.Null(hero.Transform.Parent);
@@ -120,7 +117,7 @@ public class BoardingTests
         Assert.True(MathF.Abs(Mathf.DeltaAngle(0, e.X)) < 0.5f && MathF.Abs(Mathf.DeltaAngle(0, e.Z)) < 0.5f, $"not upright: {e}");
         Assert.True(Vector2.Distance(new(hero.Transform.Position.X, hero.Transform.Position.Z), new(s.Parts.openHandleTrig!.Position.X, s.Parts.openHandleTrig.Position.Z)) < 0.6f);
         Assert.Equal(VehicleStatus.EmptyOn, s.State.vehicleStatus);
-        Assert.True(s.Rig.ActiveSelf && !s.Chase.GameObject.ActiveSelf, "the player camera did not come back");
+        Assert.True(s.Rig.GetComponent<ZOR_PlayerCamera>()!.Enabled && !s.Chase.GameObject.ActiveSelf, "the player camera did not come back");
     }
 
     [Fact]
@@ -164,32 +161,19 @@ public class BoardingTests
     }
 
     [Fact]
-    public void GetInTwiceWithin3Seconds_TheSecondDoesNothing_AndABranchCarOffersItsTaskInstead()
+    public void GetInTwiceWithin3Seconds_TheSecondDoesNothing()
     {
         using var s = new Scene(ControlMode.Touch);
         s.Pc.GetInVehicle();
+        Assert.True(PlatformControl.driving);
+        PlatformControl.driving = false;
         s.Pc.GetInVehicle();
-        Assert.Equal([6], s.Clicks);
+        Assert.False(PlatformControl.driving);
         Assert.Equal(PlatformControl.SwitchDelay, s.Pc.drivingTimer);
         s.F.Run(3.1f);
         Assert.Equal(0f, s.Pc.drivingTimer);
-
-        PlatformControl.driving = false;
-        var hints = new List<string>();
-        var offers = new List<int>();
-        VehicleHooks.ShowHint = hints.Add;
-        VehicleHooks.BranchAnbulanceOrTaxi = offers.Add;
-        VehicleHooks.BranchCarType = () => 2;
-        Game.State.AllManager.isPassGuide = false;
         s.Pc.GetInVehicle();
-        Game.State.AllManager.isPassGuide = true;
-        VehicleHooks.IsHaveBranch = () => true;
-        s.Pc.GetInVehicle();
-        VehicleHooks.IsHaveBranch = () => false;
-        s.Pc.GetInVehicle();
-        Assert.Equal(["请先完成新手引导", "不能一次性接受多个支线"], hints);
-        Assert.Equal([2], offers);
-        Assert.False(PlatformControl.driving);
+        Assert.True(PlatformControl.driving);
     }
 
     [Fact]
@@ -198,7 +182,7 @@ public class BoardingTests
         using var s = new Scene(ControlMode.Touch);
         s.F.Ai.SetCurrentCar(s.Car, CameraState.Vehicle);
         Assert.True(s.Chase.GameObject.ActiveSelf);
-        Assert.False(s.Rig.ActiveSelf);
+        Assert.False(s.Rig.GetComponent<ZOR_PlayerCamera>()!.Enabled);
         Assert.Same(s.Car, s.Chase.target);
         Assert.Equal(s.Parts.carCameraPos, new Vector3(s.Chase.Angle, s.Chase.height, s.Chase.distance));
         s.F.Run(2);
@@ -209,8 +193,8 @@ public class BoardingTests
         Assert.True(Vector3.Dot(cam.Forward, s.Car.Forward) > 0.9f);
         s.F.Ai.SetCurrentCar(null, CameraState.Player);
         Assert.False(s.Chase.GameObject.ActiveSelf);
-        Assert.True(s.Rig.ActiveSelf);
+        Assert.True(s.Rig.GetComponent<ZOR_PlayerCamera>()!.Enabled);
         s.F.Ai.SetCurrentCar(s.Car, CameraState.None);
-        Assert.True(s.Rig.ActiveSelf);
+        Assert.True(s.Rig.GetComponent<ZOR_PlayerCamera>()!.Enabled);
     }
 }

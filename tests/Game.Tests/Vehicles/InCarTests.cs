@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Messaging;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.Vehicles;
 
 namespace Blazesoul.Game.Tests.Vehicles;
@@ -14,7 +15,7 @@ public class InCarTests
         using var f = new RoadFixture();
         new GameObject("MsgCenter").AddComponent<MsgCenter>();
         var pm = new GameObject("CarPointManager").AddComponent<CarPointManager>();
-        var car = pm.SpawnCar("Car_Hatch", new Vector3(200, 0.6f, 200))!;
+        var car = pm.SpawnCar("Car_Hatch", new Vector3(200, 0.6f, 200))!.Transform;
         f.Run(1f);
         var who = StandIn.Hero(new Vector3(195, 0, 200));
         who.Name = "Rider";

@@ -20,7 +20,7 @@ internal sealed class RoadFixture : IDisposable
     public RoadJunction J { get; private set; } = null!;
     public GameObject Hero { get; }
     public Dictionary<string, RoadNode> Nodes { get; } = new();
-    public Template Sedan => Rt.Resources.LoadTemplate(CarPointManager.CarFolder + CarLooks.TrafficPrefix + "Car_Sedan")!;
+    public Template Sedan => Rt.Resources.LoadTemplate(CarLooks.TrafficPrefix + "Car_Sedan")!;
 
     public RoadFixture(JunctionLights? lights = null, int cap = 4)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.Vehicles;
 using Blazesoul.Game.World;
 
@@ -98,7 +99,7 @@ public class SpawnAndDespawnTests
         Assert.Equal(0, f.Ai.currentVehicles);
 
         var pm = new GameObject("CarPointManager").AddComponent<CarPointManager>();
-        var p = pm.SpawnCar("Car_Sedan", new Vector3(30, 6, 30))!;
+        var p = pm.SpawnCar("Car_Sedan", new Vector3(30, 6, 30))!.Transform;
         f.Run(0.2f);
         Assert.True(p.GameObject.ActiveInHierarchy);
         Assert.Equal(VehicleStatus.EmptyOff, p.GetComponent<ZOR_VehicleState>()!.vehicleStatus);

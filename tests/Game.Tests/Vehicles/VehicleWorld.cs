@@ -23,7 +23,8 @@ internal sealed class PlayWorld : IDisposable
         var build = Rt.FindObjectOfType<ModelManager>()!;
         for (int i = 0; i < 2000 && !build.isBuilt; i++) Rt.RunFrames(10);
         Assert.True(build.isBuilt, "the city build never finished");
-        Hero = StandIn.Hero(heroAt);
+        Hero = GameObject.FindWithTag("Player") ?? StandIn.Hero(heroAt);
+        Hero.Transform.Position = heroAt;
         Ai = ZOR_AIController._instance!;
         Ai.TakePlayer(Hero.Transform);
         // Where the hero's rig would put the camera: just behind him, looking along the street.
