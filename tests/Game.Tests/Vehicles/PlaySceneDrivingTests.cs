@@ -77,6 +77,50 @@ public class PlaySceneDrivingTests
     }
 
     [Fact]
+    public void TheHudsButtons_GetIn_DriveForward_Turn_AndGetOut()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
+        var parts = car.GetComponent<CarComponents>()!;
+        w.Hero.Transform.Position = parts.openHandleTrig!.Position - car.Transform.Right * 0.5f;
+        w.ClearOpening();
+        w.Rt.RunSeconds(0.5f);
+        const string hud = "Canvas/Panel_Game/";
+        string Path(GameObject go) => hud + go.Transform.Parent!.Name + "/" + go.Name;
+        var ui = GameUIManager._instance!;
+        w.Host.Press(Path(ui.usCar_Bt!));
+        w.Rt.RunSeconds(3f);
+        var driver = w.Hero.GetComponent<ZOR_DriveVehicle>()!;
+        Assert.Equal(PlayerCarStatus.Sit, driver.playerCarStatus);
+
+        var wheels = car.GetComponent<WheelVehicle>()!;
+        var heading = car.Transform.Forward;
+        var forward = w.Rt.UI.ScreenCenterOf(hud + "control_Drive_bts/bt_Forward");
+        var right = w.Rt.UI.ScreenCenterOf(hud + "control_Drive_bts/bt_Right");
+        w.Host.Touch(1, forward, true);
+        w.Rt.RunSeconds(2.5f);
+        Assert.Equal(1f, PlatformControl.accelFwd);
+        Assert.True(wheels.ForwardSpeed > 3f, $"speed {wheels.ForwardSpeed}");
+        w.Host.Touch(2, right, true);
+        w.Rt.RunSeconds(1.5f);
+        Assert.True(Vectors.SignedAngle(heading, car.Transform.Forward, Vector3.UnitY) > 15f, "the right button did not turn the car right");
+        w.Host.Touch(1, forward, false);
+        w.Host.Touch(2, right, false);
+        w.Rt.RunFrames(2);
+        Assert.Equal(0f, PlatformControl.accelFwd);
+        Assert.Equal(0f, PlatformControl.steerAmount);
+        var back = w.Rt.UI.ScreenCenterOf(hud + "control_Drive_bts/bt_Back");
+        w.Host.Touch(1, back, true);
+        for (int i = 0; i < 300 && wheels.ForwardSpeed > 0.3f; i++) w.Rt.RunFrames(1);
+        w.Host.Touch(1, back, false);
+        w.Rt.RunFrames(2);
+        w.Host.Press(hud + "control_Drive_bts/outCar_bt");
+        w.Rt.RunSeconds(0.5f);
+        Assert.Equal(PlayerCarStatus.Idle, driver.playerCarStatus);
+        Assert.False(ui.control_Drive_bts!.ActiveSelf);
+    }
+
+    [Fact]
     public void ABranchCar_RefusesWithItsHints_ThenOffersItsTask()
     {
         using var w = new PlayWorld(CityLandmarks.StreetStart);

@@ -32,6 +32,19 @@ internal sealed class PlayWorld : IDisposable
         cam.SetPositionAndRotation(heroAt + new Vector3(0, 2.5f, -4f), Rotations.Euler(10f, 0f, 0f));
     }
 
+    /// <summary>Takes the new story's opening (dialogue, cover, interlude) away so the HUD takes presses.</summary>
+    public void ClearOpening()
+    {
+        Assert.True(Rt.RunUntil(() => Rt.FindObject("Canvas/Panel_Game/LoadPanel") == null, 30f), "the loading cover stayed");
+        foreach (var child in Rt.FindObject("Canvas")!.Transform.Children.ToList())
+            if (child.GameObject.GetComponent<Panel_Dialogue>() != null) GameObject.Destroy(child.GameObject);
+        var hud = Game.UI.GameUIManager._instance!;
+        hud.keepImg?.GameObject.SetActive(false);
+        if (hud.etcJoystick != null) hud.etcJoystick.Enabled = true;
+        hud.interlude_Img?.SetActive(false);
+        Rt.RunFrames(1);
+    }
+
     public List<ZOR_VehicleState> Traffic() =>
         Rt.FindObjectsOfType<ZOR_VehicleState>().Where(s => s.vehicleStatus == VehicleStatus.AI && s.GameObject.ActiveInHierarchy).ToList();
 
