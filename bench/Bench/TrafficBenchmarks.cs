@@ -126,6 +126,12 @@ public class TrafficBenchmarks
         _flat.Step(Dt);
     }
 
+    [Benchmark(Description = "Car bodies: engine physics world step only")]
+    public void EngineSimulateOnly() => _flat.Physics.Simulate(Dt);
+
+    [Benchmark(Description = "Car bodies: Jitter2 world step only")]
+    public void DirectStepOnly() => _world.Step(Dt, false);
+
     [Benchmark(Baseline = true, Description = "Same bodies and wheel rays straight through Jitter2")]
     public void DirectFlatStep()
     {
