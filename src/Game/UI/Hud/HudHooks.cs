@@ -21,6 +21,9 @@ public static class HudHooks
     /// <summary>Guide: continues the armour guide after the shop opened.</summary>
     public static Action? DShowNav_a;
 
+    /// <summary>Guide: the armour guide's next step (the shop or the armour page closed).</summary>
+    public static Action? NavArmoured;
+
     /// <summary>Shop: which page opens (0 weapons, 1 armour, 2 goods).</summary>
     public static Action<GameObject, int>? SetShopOpenType;
 
@@ -49,6 +52,7 @@ public static class HudHooks
         NavWeaponBuy = null;
         DShowNav_w = null;
         DShowNav_a = null;
+        NavArmoured = null;
         SetShopOpenType = null;
         PickCommodity = null;
         SetPlayerIconPos = null;
