@@ -17,7 +17,7 @@ public static partial class RewardPanels
 
     private static RectTransform BuildTurntable(Transform hud)
     {
-        var (root, bg) = RewardTemplates.Modal(TurntableName, new Vector2(1300, 960), "幸运转盘", Color.FromBytes(0, 0, 0, 170));
+        var (root, bg) = RewardTemplates.Modal(TurntableName, new Vector2(1300, 940), "幸运转盘", Color.FromBytes(0, 0, 0, 170));
         root.SetParent(hud, false);
         root.Stretch();
         root.GameObject.SetActive(false);
@@ -94,9 +94,9 @@ public static partial class RewardPanels
         (panel.lvLabel, panel.mpLabel, panel.flyTimeLabel) = (labels[0], labels[1], labels[2]);
         RewardTemplates.Picture("Image_1", bg.Transform, RewardSprites.Video, new Vector2(64, 48), new Vector2(-450, 60));
         RewardTemplates.Picture("Image_2", bg.Transform, RewardSprites.Video, new Vector2(64, 48), new Vector2(-450, -50));
-        var up = UiKit.Button("Bt_Intensify", bg.Transform, "看视频升级", new Vector2(380, 104), new Vector2(-210, -260), Color.FromBytes(60, 170, 110), panel.OnIntensifyClick);
+        var up = UiKit.Button("Bt_Intensify", bg.Transform, "看视频升级", new Vector2(380, 104), new Vector2(-210, -240), Color.FromBytes(60, 170, 110), panel.OnIntensifyClick);
         RewardTemplates.Picture("video", up.Transform, RewardSprites.Video, new Vector2(44, 33), new Vector2(-150, 0));
-        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(380, 104), new Vector2(210, -260), UiKit.Secondary, panel.OnCloseClick);
+        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(380, 104), new Vector2(210, -240), UiKit.Secondary, panel.OnCloseClick);
         var ok = UiKit.Box("okPanel", bg.Transform, new Vector2(700, 160), new Vector2(0, -150), UiKit.PanelEdge);
         UiKit.Label("Text", ok.Transform, "升级成功！", 52, new Vector2(600, 120), Vector2.Zero, UiKit.PanelColor, bold: true);
         var okButton = ok.GameObject.AddComponent<Button>();
@@ -109,7 +109,7 @@ public static partial class RewardPanels
 
     private static void BuildAchievement(Transform hud)
     {
-        var (root, bg) = RewardTemplates.Modal(AchievementName, new Vector2(1300, 860), "成就", Color.FromBytes(0, 0, 0, 170));
+        var (root, bg) = RewardTemplates.Modal(AchievementName, new Vector2(1300, 820), "成就", Color.FromBytes(0, 0, 0, 170));
         root.SetParent(hud, false);
         root.Stretch();
         root.GameObject.SetActive(false);
@@ -124,7 +124,7 @@ public static partial class RewardPanels
         var labels = new Text[5];
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = UiKit.Box("row_" + i, bg.Transform, new Vector2(1120, 110), new Vector2(0, 230 - i * 125), Row);
+            var row = UiKit.Box("row_" + i, bg.Transform, new Vector2(1120, 110), new Vector2(0, 220 - i * 115), Row);
             row.RaycastTarget = false;
             RewardTemplates.Picture("icon", row.Transform, rows[i].Icon, new Vector2(84, 84), new Vector2(-490, 0));
             UiKit.Label("caption", row.Transform, rows[i].Caption, 34, new Vector2(300, 80), new Vector2(-280, 0), UiKit.TextLight, TextAnchor.MiddleLeft, bold: true);
@@ -133,7 +133,7 @@ public static partial class RewardPanels
         }
         (panel.drwaValue, panel.flyValue, panel.saveValue, panel.policeValue, panel.guardValue) = (bars[0], bars[1], bars[2], bars[3], bars[4]);
         (panel.drwaLabel, panel.flyLabel, panel.saveLabel, panel.policeLabel, panel.guardLabel) = (labels[0], labels[1], labels[2], labels[3], labels[4]);
-        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(320, 96), new Vector2(0, -370), UiKit.Secondary, panel.OnClaseEvent);
+        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(320, 96), new Vector2(0, -335), UiKit.Secondary, panel.OnClaseEvent);
     }
 
     private static RectTransform BuildEquipment(Transform hud)

@@ -78,7 +78,7 @@ public static partial class RewardPanels
         var face = UiKit.Box(name, parent, size, pos, UiKit.Secondary);
         var lit = UiKit.Box("lit", face.Transform, size, Vector2.Zero, UiKit.Accent);
         lit.RaycastTarget = false;
-        Text("Label", face.Transform, caption, 34, size, Vector2.Zero);
+        Text("Label", face.Transform, caption, 34, size, Vector2.Zero, Color.White);
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = face;
         toggle.Graphic = lit;
@@ -89,7 +89,7 @@ public static partial class RewardPanels
 
     private static RectTransform Page(string name, Transform parent)
     {
-        var page = UiKit.Rect(name, parent, new Vector2(1560, 700), new Vector2(0, -80));
+        var page = UiKit.Rect(name, parent, new Vector2(1560, 640), new Vector2(0, 10));
         return page;
     }
 
@@ -107,11 +107,12 @@ public static partial class RewardPanels
         root.GameObject.SetActive(false);
         var shop = root.GameObject.AddComponent<ShopPanel>();
         root.GameObject.AddComponent<Animator>().Controller = PanelAnimator(ShopName);
-        var bg = UiKit.Box("Bg", root, new Vector2(1640, 960), Vector2.Zero, UiKit.PanelColor);
-        UiKit.Box("Edge", bg.Transform, new Vector2(1640, 10), new Vector2(0, 475), UiKit.PanelEdge).RaycastTarget = false;
-        UiKit.Title("Title", root, "商店", 60, new Vector2(400, 90), new Vector2(-650, 405));
+        // Clear of the bottom band, where a channel's banner sits over everything.
+        var bg = UiKit.Box("Bg", root, new Vector2(1640, 860), new Vector2(0, 90), UiKit.PanelColor);
+        UiKit.Box("Edge", bg.Transform, new Vector2(1640, 10), new Vector2(0, 425), UiKit.PanelEdge).RaycastTarget = false;
+        UiKit.Title("Title", root, "商店", 60, new Vector2(400, 90), new Vector2(-650, 435));
 
-        var tops = UiKit.Rect("toggleGroup1", root, new Vector2(900, 90), new Vector2(-40, 405));
+        var tops = UiKit.Rect("toggleGroup1", root, new Vector2(900, 90), new Vector2(-40, 435));
         var topGroup = tops.GameObject.AddComponent<ToggleGroup>();
         string[] topNames = ["武器", "装甲", "福利"];
         for (int i = 0; i < 3; i++)
@@ -120,8 +121,8 @@ public static partial class RewardPanels
             Tab("tab_" + i, tops, topNames[i], new Vector2(260, 80), new Vector2(-280 + i * 280, 0), topGroup, on => { if (on) shop.OnToggles_1(id); });
         }
         shop.toggleGroup1 = tops;
-        ui.goldLable_shop = Counter(root, "gold", AwardSprites.Gold, new Vector2(520, 405));
-        UiKit.Button("Bt_Close", root, "×", new Vector2(90, 90), new Vector2(760, 405), UiKit.Secondary, shop.OnClaseEvent, 56);
+        ui.goldLable_shop = Counter(root, "gold", AwardSprites.Gold, new Vector2(520, 435));
+        UiKit.Button("Bt_Close", root, "×", new Vector2(90, 90), new Vector2(760, 435), UiKit.Secondary, shop.OnClaseEvent, 56);
 
         BuildWeaponPage(root, shop);
         BuildArmourPage(root, shop);
@@ -144,7 +145,7 @@ public static partial class RewardPanels
         }
         shop.toggleGroup2_Grid = cats;
 
-        var list = UiKit.Box("list", page, new Vector2(560, 620), new Vector2(-260, 0), Row);
+        var list = UiKit.Box("list", page, new Vector2(560, 600), new Vector2(-260, 0), Row);
         list.RaycastTarget = false;
         var grid = UiKit.Rect("grid3", list.Transform, new Vector2(520, 440), new Vector2(0, 60));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
@@ -156,7 +157,7 @@ public static partial class RewardPanels
         shop.atkImg = LabelledBar(list.Transform, "atkImg", "攻击", new Vector2(30, -170), Color.FromBytes(225, 60, 50));
         shop.speedImg = LabelledBar(list.Transform, "speedImg", "射速", new Vector2(30, -240), Color.FromBytes(60, 170, 255));
 
-        var detail = UiKit.Box("detail", page, new Vector2(600, 620), new Vector2(370, 0), Row);
+        var detail = UiKit.Box("detail", page, new Vector2(600, 600), new Vector2(370, 0), Row);
         detail.RaycastTarget = false;
         var models = UiKit.Rect("weaponModels", detail.Transform, new Vector2(480, 288), new Vector2(0, 140));
         foreach (var row in WeaponTableAsset.Rows)
@@ -168,12 +169,12 @@ public static partial class RewardPanels
         shop.wapName = Text("wapName", detail.Transform, "", 44, new Vector2(560, 60), new Vector2(0, -40), UiKit.PanelEdge);
         shop.wapInfo = UiKit.Label("wapInfo", detail.Transform, "", 30, new Vector2(540, 90), new Vector2(0, -110), UiKit.TextMuted);
         shop.lock_Img = RewardTemplates.Picture("lock_Img", detail.Transform, HudSprites.Lock, new Vector2(72, 72), new Vector2(240, 250)).GameObject;
-        var price = UiKit.Button("pirce_bt", detail.Transform, "", new Vector2(280, 96), new Vector2(-140, -240), UiKit.Accent, shop.OnBuyWeaponClick);
+        var price = UiKit.Button("pirce_bt", detail.Transform, "", new Vector2(280, 96), new Vector2(-140, -230), UiKit.Accent, shop.OnBuyWeaponClick);
         RewardTemplates.Picture("goldIcon", price.Transform, AwardSprites.Gold, new Vector2(52, 52), new Vector2(-90, 0));
         shop.priceLabel = price.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         ((RectTransform)shop.priceLabel!.Transform).SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(30, 0), new Vector2(200, 90));
         shop.pirce_bt = price.GameObject;
-        var free = UiKit.Button("freeGetWeap_bt", detail.Transform, "免费领取", new Vector2(250, 96), new Vector2(155, -240), Color.FromBytes(60, 170, 110), shop.OnFreeGetWeapon, 34);
+        var free = UiKit.Button("freeGetWeap_bt", detail.Transform, "免费领取", new Vector2(250, 96), new Vector2(155, -230), Color.FromBytes(60, 170, 110), shop.OnFreeGetWeapon, 34);
         RewardTemplates.Picture("video", free.Transform, RewardSprites.Video, new Vector2(40, 30), new Vector2(-100, 0));
         shop.freeGetWeap_bt = free.GameObject;
     }

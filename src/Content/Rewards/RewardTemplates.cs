@@ -24,10 +24,11 @@ public static class RewardTemplates
     }
 
     /// <summary>A dark sheet over the parent with the panel body "Bg" and its top edge.</summary>
+    /// <remarks>The body sits a little above the centre, so its buttons stay clear of a channel's bottom banner.</remarks>
     internal static (RectTransform Root, Image Bg) Modal(string name, Vector2 size, string title, Color? dim = null)
     {
         var root = UiKit.Stretched(name, null, dim ?? new Color(0, 0, 0, 0));
-        var bg = UiKit.Box("Bg", root, size, Vector2.Zero, UiKit.PanelColor);
+        var bg = UiKit.Box("Bg", root, size, new Vector2(0, 60), UiKit.PanelColor);
         UiKit.Box("Edge", bg.Transform, new Vector2(size.X, 10), new Vector2(0, size.Y / 2f - 5f), UiKit.PanelEdge).RaycastTarget = false;
         if (title.Length > 0) UiKit.Title("Title", bg.Transform, title, 60, new Vector2(size.X - 200, 90), new Vector2(0, size.Y / 2f - 70f));
         return (root, bg);

@@ -37,7 +37,7 @@ public static class RewardVideo
     }
 
     /// <summary>The tool tip every video reward shows on the HUD canvas.</summary>
-    public static void Tooltip() => ControlManager._instance?.Tooltips(null, RewardTooltip);
+    public static void Tooltip() => MAVGameLink.ShowTooltip(RewardTooltip);
 
     /// <summary>Writes the preference store now (gold, counters); the save file is written by whoever unlocks.</summary>
     public static void Commit() => Runtime.Current?.Preferences.Save();

@@ -75,6 +75,7 @@ public partial class ShopPanel : Behaviour
         {
             _enabledOnce = true;
             AddCloseEvent(anim, nameof(CloseGameobject_Event));
+            ColourLabels(toggleGroup2_Grid, 0, SelectedTab);
             CeratewToggle(Categories[0].First, Categories[0].Second);
         }
         anim?.SetInteger(AnimParameter, OpenState);
