@@ -124,7 +124,7 @@ public static partial class RewardPanels
         var labels = new Text[5];
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = UiKit.Box("row_" + i, bg.Transform, new Vector2(1120, 110), new Vector2(0, 220 - i * 115), Row);
+            var row = UiKit.Box("row_" + i, bg.Transform, new Vector2(1120, 110), new Vector2(0, 250 - i * 110), Row);
             row.RaycastTarget = false;
             RewardTemplates.Picture("icon", row.Transform, rows[i].Icon, new Vector2(84, 84), new Vector2(-490, 0));
             UiKit.Label("caption", row.Transform, rows[i].Caption, 34, new Vector2(300, 80), new Vector2(-280, 0), UiKit.TextLight, TextAnchor.MiddleLeft, bold: true);
@@ -133,7 +133,7 @@ public static partial class RewardPanels
         }
         (panel.drwaValue, panel.flyValue, panel.saveValue, panel.policeValue, panel.guardValue) = (bars[0], bars[1], bars[2], bars[3], bars[4]);
         (panel.drwaLabel, panel.flyLabel, panel.saveLabel, panel.policeLabel, panel.guardLabel) = (labels[0], labels[1], labels[2], labels[3], labels[4]);
-        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(320, 96), new Vector2(0, -335), UiKit.Secondary, panel.OnClaseEvent);
+        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(320, 96), new Vector2(0, -305), UiKit.Secondary, panel.OnClaseEvent);
     }
 
     private static RectTransform BuildEquipment(Transform hud)
