@@ -42,7 +42,7 @@ public static partial class RewardPanels
         var pointer = UiKit.Rect("pointer", wheel, new Vector2(120, 300), Vector2.Zero);
         // The needle's hub sits at the wheel's centre; it turns about it.
         pointer.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 300));
-        var needle = UiKit.Rect("needle", pointer, new Vector2(120, 300), new Vector2(0, 70)).GameObject.AddComponent<Image>();
+        var needle = UiKit.Rect("needle", pointer, new Vector2(120, 300), Vector2.Zero).GameObject.AddComponent<Image>();
         needle.SpriteName = RewardSprites.Pointer;
         needle.RaycastTarget = false;
         panel.pointer = pointer;

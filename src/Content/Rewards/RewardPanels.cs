@@ -16,6 +16,8 @@ public static partial class RewardPanels
 {
     private static readonly Color Row = Color.FromBytes(40, 52, 80);
     private static readonly Color Track = Color.FromBytes(12, 16, 28, 220);
+    // Side tabs light dark, so their selected caption colour reads on them.
+    private static readonly Color SideTabLit = Color.FromBytes(20, 70, 90);
 
     public const string ShopName = "ShopPanel";
     public const string TurntableName = "Panel_LuckyTurntable";
@@ -29,6 +31,7 @@ public static partial class RewardPanels
     {
         var rt = Runtime.Current!;
         RewardSprites.Register(rt);
+        HudSprites.Register(rt);
         var root = hud.Transform;
         hud.shopPanel = BuildShop(root, hud).GameObject;
         hud.rotarydraw_Panel = BuildTurntable(root).GameObject;
@@ -73,10 +76,10 @@ public static partial class RewardPanels
     }
 
     /// <summary>A tab: a toggle whose lit face is its Graphic, with its text child "Label".</summary>
-    private static Toggle Tab(string name, Transform parent, string caption, Vector2 size, Vector2 pos, ToggleGroup group, Action<bool> changed)
+    private static Toggle Tab(string name, Transform parent, string caption, Vector2 size, Vector2 pos, ToggleGroup group, Action<bool> changed, Color? litColour = null)
     {
         var face = UiKit.Box(name, parent, size, pos, UiKit.Secondary);
-        var lit = UiKit.Box("lit", face.Transform, size, Vector2.Zero, UiKit.Accent);
+        var lit = UiKit.Box("lit", face.Transform, size, Vector2.Zero, litColour ?? UiKit.Accent);
         lit.RaycastTarget = false;
         Text("Label", face.Transform, caption, 34, size, Vector2.Zero, Color.White);
         var toggle = face.GameObject.AddComponent<Toggle>();
@@ -140,7 +143,7 @@ public static partial class RewardPanels
         for (int i = 0; i < catNames.Length; i++)
         {
             int id = i;
-            var tab = Tab("cat_" + i, cats, catNames[i], new Vector2(200, 96), new Vector2(0, 230 - i * 115), catGroup, on => { if (on) shop.OnToggle2_Grid(id); });
+            var tab = Tab("cat_" + i, cats, catNames[i], new Vector2(200, 96), new Vector2(0, 230 - i * 115), catGroup, on => { if (on) shop.OnToggle2_Grid(id); }, SideTabLit);
             tab.SetIsOnWithoutNotify(i == 0);
         }
         shop.toggleGroup2_Grid = cats;
@@ -208,7 +211,7 @@ public static partial class RewardPanels
             chkan.RaycastTarget = false;
             chkan.GameObject.SetActive(i == 0);
             RewardTemplates.Picture("icon", item.Transform, icons[i], new Vector2(88, 88), new Vector2(-215, 0));
-            Text("name", item.Transform, "炽魂装甲" + parts[i], 34, new Vector2(280, 60), new Vector2(-40, 0), align: TextAnchor.MiddleLeft);
+            Text("name", item.Transform, "炽魂装甲" + parts[i], 34, new Vector2(280, 60), new Vector2(-10, 0), align: TextAnchor.MiddleLeft);
             var button = item.GameObject.AddComponent<Button>();
             button.TargetGraphic = item;
             button.OnClick.AddListener(() => armoured.OnArmouredsItmesClick(id));
@@ -219,7 +222,7 @@ public static partial class RewardPanels
         }
         shop.arJlBt = buttons;
 
-        var figure = UiKit.Box("armoureds_1", grid, new Vector2(520, 620), new Vector2(170, 0), Track);
+        var figure = UiKit.Box("armoureds_1", grid, new Vector2(460, 620), new Vector2(150, 0), Track);
         figure.RaycastTarget = false;
         (string Name, Vector2 Pos, Vector2 Size, string Sprite, bool Mirror)[] slots =
         [
@@ -245,13 +248,13 @@ public static partial class RewardPanels
         }
         Text("caption", figure.Transform, "炽魂装甲", 34, new Vector2(400, 50), new Vector2(0, -290), UiKit.PanelEdge);
 
-        var msg = UiKit.Box("msgFrame", panelRoot, new Vector2(560, 300), new Vector2(560, 120), Row);
+        var msg = UiKit.Box("msgFrame", panelRoot, new Vector2(400, 300), new Vector2(600, 120), Row);
         msg.RaycastTarget = false;
-        var msgBg = UiKit.Rect("bg", msg.Transform, new Vector2(560, 300), Vector2.Zero);
+        var msgBg = UiKit.Rect("bg", msg.Transform, new Vector2(400, 300), Vector2.Zero);
         Text("percentTitle", msgBg, "装甲收集", 34, new Vector2(400, 50), new Vector2(0, 90), UiKit.TextMuted);
         armoured.getArmoureLabel = Text("percentLabel", msgBg, "0/6", 80, new Vector2(400, 110), new Vector2(0, 0), UiKit.PanelEdge);
-        UiKit.Label("bonus", msgBg, "集齐部件提升生命、攻击与速度", 28, new Vector2(520, 50), new Vector2(0, -95), UiKit.TextMuted);
-        UiKit.Button("Bt_GetPath", panelRoot, "获取途径", new Vector2(300, 96), new Vector2(560, -120), UiKit.Accent, armoured.OnShowGetPathClick, 36);
+        UiKit.Label("bonus", msgBg, "集齐部件提升生命、攻击与速度", 26, new Vector2(380, 50), new Vector2(0, -95), UiKit.TextMuted);
+        UiKit.Button("Bt_GetPath", panelRoot, "获取途径", new Vector2(300, 96), new Vector2(600, -120), UiKit.Accent, armoured.OnShowGetPathClick, 36);
 
         var path = UiKit.Box("getPathPanel", panelRoot, new Vector2(900, 460), Vector2.Zero, UiKit.PanelColor);
         UiKit.Box("Edge", path.Transform, new Vector2(900, 8), new Vector2(0, 226), UiKit.PanelEdge).RaycastTarget = false;
@@ -270,7 +273,7 @@ public static partial class RewardPanels
         page.GameObject.SetActive(false);
         var tabs = UiKit.Rect("commodity_Group", page, new Vector2(220, 120), new Vector2(-660, 230));
         var tabGroup = tabs.GameObject.AddComponent<ToggleGroup>();
-        Tab("gold_tab", tabs, "金币", new Vector2(200, 96), Vector2.Zero, tabGroup, on => { if (on) shop.OnToggle_Pay(0); }).SetIsOnWithoutNotify(true);
+        Tab("gold_tab", tabs, "金币", new Vector2(200, 96), Vector2.Zero, tabGroup, on => { if (on) shop.OnToggle_Pay(0); }, SideTabLit).SetIsOnWithoutNotify(true);
         shop.commodity_Group = tabs;
 
         var offers = UiKit.Rect("gold_Group_goldItmes", page, new Vector2(760, 560), new Vector2(-180, 0));

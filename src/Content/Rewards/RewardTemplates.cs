@@ -18,6 +18,8 @@ public static class RewardTemplates
         UiKit.RegisterSprites(rt);
         AwardSprites.Register(rt);
         RewardSprites.Register(rt);
+        // Weapon and armour pictures shown in rewards.
+        HudSprites.Register(rt);
         rt.Resources.RegisterTemplate(Signin.TemplatePath, BuildSignin);
         rt.Resources.RegisterTemplate(ControlManager.RewardHintTemplate, BuildRewardHint);
         rt.Resources.RegisterTemplate(ShopPanel.ItemTemplate, BuildWeaponItem);

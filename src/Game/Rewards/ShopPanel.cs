@@ -137,6 +137,8 @@ public partial class ShopPanel : Behaviour
         pick_weapon?.SetActive(id == 0);
         pick_armoured?.SetActive(id == 1);
         pick_Commodity?.SetActive(id == 2);
+        // The page shows its video buttons as they stand now, not as the template left them.
+        if (id == 1) UpdateIsShowArJlBt();
         if (id == 2) OnToggle_Pay(0);
     }
 

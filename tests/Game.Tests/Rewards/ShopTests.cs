@@ -177,8 +177,8 @@ public class ShopTests
     {
         using var s = new RewardScene(beforeScene: _ => AllManager.armouredsList[0] = armour);
         var shop = OpenShop(s);
+        // The page shows them as they stand when it opens.
         s.Press(Shop + "toggleGroup1/tab_1");
-        shop.UpdateIsShowArJlBt();
         for (int i = 0; i < shown.Length; i++)
             Assert.Equal(shown[i], shop.arJlBt[i]?.ActiveSelf ?? false);
     }
