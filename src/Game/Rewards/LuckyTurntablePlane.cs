@@ -114,7 +114,9 @@ public class LuckyTurntablePlane : Behaviour
     {
         // Closed mid-spin: the spin already paid for runs to its prize at once, so the pointer never keeps
         // turning unseen and the start button is free again on the next opening.
-        if (_state != State.None) FinishNow();
+        // Cut off by the scene ending or the HUD hiding (the panel itself still on): paid without pop-ups,
+        // which would outlive the scene.
+        if (_state != State.None) FinishNow(quiet: GameObject.ActiveSelf);
     }
 
     /// <summary>True when every weight is a positive number; otherwise an error line and no spin ever starts.</summary>
@@ -277,10 +279,11 @@ public class LuckyTurntablePlane : Behaviour
         return -(360f - z) % 360f;
     }
 
-    private void PayOut()
+    private void PayOut(bool quiet = false)
     {
         if (pointer != null) pointer.LocalEulerAngles = new Vector3(0f, 0f, _endAngle);
-        GetReward();
+        if (quiet) PayQuietly();
+        else GetReward();
         CurState = State.None;
         var finish = OnFinish;
         OnFinish = null;
@@ -288,12 +291,33 @@ public class LuckyTurntablePlane : Behaviour
     }
 
     /// <summary>Ends a spin at once: the prize (drawn now when it was not yet) is paid and the pointer rests on it.</summary>
-    private void FinishNow()
+    private void FinishNow(bool quiet)
     {
         if (_stopRoutine != null) { StopCoroutine(_stopRoutine); _stopRoutine = null; }
         if (_state == State.Start) Draw();
         Debug.Log("[LuckyTurntablePlane] 转盘关闭，直接发放本次奖品");
-        PayOut();
+        PayOut(quiet);
+    }
+
+    /// <summary>The prize of <see cref="probabilityValue"/> straight into the state and onto disk, with no hint.</summary>
+    private void PayQuietly()
+    {
+        int gold = probabilityValue switch { 2 => 100, 3 => 2000, 5 => 500, _ => 0 };
+        if (probabilityValue == 0)
+        {
+            if (OwnsRevolver()) gold = 2000;
+            else
+            {
+                int id = (int)WeaponType.Revolver;
+                while (AllManager.unlockingList.Count <= id) AllManager.unlockingList.Add(false);
+                AllManager.unlockingList[id] = true;
+                GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
+                ControlManager._instance?.SaveByJson();
+            }
+        }
+        AllManager.playerGold += gold;
+        GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
+        RewardVideo.Commit();
     }
 
     public void GetReward()

@@ -169,6 +169,21 @@ public class TurntableTests
         Assert.Equal(4, GamePrefs.GetInt(PrefKeys.rotateNum));
     }
 
+    [Fact]
+    public void LeavingThePlaySceneMidSpin_PaysThatSpin_AndLeavesNothingBehindInTheMenu()
+    {
+        using var s = new RewardScene();
+        var panel = Open(s, Forcing(5));
+        s.Press(Start);
+        s.Runtime.RunSeconds(1f);
+        s.Runtime.Scenes.LoadScene(SceneNames.MainMune);
+        s.Runtime.RunFrames(5);
+        Assert.Equal(500, AllManager.playerGold);
+        Assert.Equal(500, s.OnDisk(PrefKeys.playerGold));
+        Assert.Null(s.Runtime.FindObject("Canvas/Panel_hint"));
+        Assert.False(s.Runtime.Log.Contains(LogLevel.Error, ""));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.1f)]
