@@ -93,7 +93,7 @@ public static partial class CityBuilder
         {
             var go = Child(lampRoot.Transform, name, Vector3.Zero);
             go.Layer = CityLayers.TrafficLamps;
-            AddMesh(go, mesh, lampMaterial, isStatic: true);
+            AddMesh(go, mesh, lampMaterial, isStatic: true).FarMesh = NothingFar;
             var lm = go.AddComponent<TrafficLampMesh>();
             lm.Init(mesh);
             byTile[builder] = lm;
@@ -103,7 +103,7 @@ public static partial class CityBuilder
         foreach (var lm in byTile.Values) lm.Flush();
         var poleRoot = Child(root.Transform, "TrafficLightPoles", Vector3.Zero);
         var material = VertexColoured();
-        PropTiles(poleRoot.Transform, poles, "Poles", material);
+        PropTiles(poleRoot.Transform, poles, "Poles", material, smallProps: true);
         root.AddComponent<TrafficLightSystem>();
         return root;
     }
