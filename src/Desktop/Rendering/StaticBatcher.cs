@@ -65,6 +65,8 @@ internal sealed class StaticBatcher : IDisposable
         internal readonly List<Member> Members = new();
         internal bool Dirty = true;
         internal Group? Group;
+        /// <summary>No member has a far mesh: the far chunks are the near ones (uploaded once, released once).</summary>
+        internal bool FarIsNear;
         public List<(RL.Mesh Mesh, Bounds Bounds)> Chunks { get; } = new();
         public List<(RL.Mesh Mesh, Bounds Bounds)> FarChunks { get; } = new();
         public List<MeshRenderer> Loose { get; } = new();
@@ -173,8 +175,8 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var (key, cell) in _cells.ToArray())
         {
             if (cell.Members.Count > 0) continue;
+            ReleaseFar(cell);
             ReleaseChunks(cell.Chunks);
-            ReleaseChunks(cell.FarChunks);
             _cells.Remove(key);
             var group = cell.Group!;
             group.Cells.Remove(cell);
@@ -203,8 +205,11 @@ internal sealed class StaticBatcher : IDisposable
             all = all?.Encapsulate(b) ?? b;
             if (!m.Batched) cell.Loose.Add(r);
         }
+        ReleaseFar(cell);
         Merge(cell.Chunks, cell.Members, far: false);
-        Merge(cell.FarChunks, cell.Members, far: true);
+        cell.FarIsNear = cell.Members.TrueForAll(static m => m.Renderer.FarMesh == null);
+        if (cell.FarIsNear) cell.FarChunks.AddRange(cell.Chunks);
+        else Merge(cell.FarChunks, cell.Members, far: true);
         cell.Bounds = all ?? default;
         cell.Layer = layers;
     }
@@ -271,6 +276,12 @@ internal sealed class StaticBatcher : IDisposable
         chunkBounds = null;
     }
 
+    private void ReleaseFar(Cell cell)
+    {
+        if (cell.FarIsNear) cell.FarChunks.Clear();
+        else ReleaseChunks(cell.FarChunks);
+    }
+
     private void ReleaseChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks)
     {
         foreach (var (mesh, _) in chunks) _release(mesh);
@@ -279,7 +290,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in _cells.Values) { ReleaseChunks(c.Chunks); ReleaseChunks(c.FarChunks); }
+        foreach (var c in _cells.Values) { ReleaseFar(c); ReleaseChunks(c.Chunks); }
         foreach (var g in _groups) ReleaseChunks(g.FarChunks);
         _cells.Clear();
         _groups.Clear();
