@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
     }
 
+    /// <summary>The static chunks drawn in the last frame, nearest first (the benchmark's bare loop replays them).</summary>
+    internal IReadOnlyList<(float Distance, RL.Mesh Mesh)> DrawnStatic => _opaque;
+
     /// <summary>Draw calls of the last frame, by kind (for the benchmark and diagnostics).</summary>
     public RenderStats Stats { get; } = new();
 
