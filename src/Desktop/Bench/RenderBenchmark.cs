@@ -10,7 +10,7 @@ namespace Blazesoul.Desktop;
 /// <item>"boxes": a camera path through 2,000 static boxes; the bare loop draws all of them merged into meshes
 /// with Raylib's default shader and no culling (the rendering limit of this machine);</item>
 /// <item>"street", "rooftop", "flight": the real city from a walk along a street, a turn on the tower roof and a
-/// flight across the city climbing from 100 to 250 m; the bare loop draws the very chunks the engine chose in
+/// flight round the city climbing from 100 to 250 m, looking in across it; the bare loop draws the very chunks the engine chose in
 /// that frame (near and far), with Raylib's default shader, no step, no culling and no sky;</item>
 /// <item>"menu": the menu scene with its UI, engine only (the UI has no bare counterpart).</item>
 /// </list>
@@ -104,14 +104,18 @@ internal static class RenderBenchmark
     internal static (Vector3 Position, Quaternion Rotation) RooftopAt(float t) =>
         (new Vector3(331f, 221f, -1016f), Rotations.Euler(18f + MathF.Sin(t * MathF.Tau * 3f) * 8f, t * 360f, 0f));
 
-    /// <summary>Flying across the city from its south-east corner to its north-west, climbing from 100 to 250 m.</summary>
+    /// <summary>
+    /// Flying once round the city over its outer blocks, climbing from 100 to 250 m, always looking in across it
+    /// (towards its middle, swinging 30° either side).
+    /// </summary>
     internal static (Vector3 Position, Quaternion Rotation) FlightAt(float t)
     {
-        var from = new Vector3(420f, 100f, -470f);
-        var to = new Vector3(-820f, 250f, -1400f);
-        var pos = Vector3.Lerp(from, to, t);
-        var heading = MathF.Atan2(to.X - from.X, to.Z - from.Z) * Mathf.Rad2Deg;
-        return (pos, Rotations.Euler(10f, heading + MathF.Sin(t * MathF.Tau * 1.5f) * 35f, 0f));
+        var centre = new Vector3(-240f, 0f, -955f);
+        float a = t * MathF.Tau;
+        var pos = centre + new Vector3(MathF.Cos(a) * 600f, 100f + 150f * t, MathF.Sin(a) * 380f);
+        var inward = centre - pos;
+        var heading = MathF.Atan2(inward.X, inward.Z) * Mathf.Rad2Deg;
+        return (pos, Rotations.Euler(12f, heading + MathF.Sin(a * 3f) * 30f, 0f));
     }
 
     private static PassResult BoxesPass(int frames, int w, int h)

@@ -1,8 +1,9 @@
 namespace Blazesoul.Desktop;
 
 /// <summary>
-/// Draws a runtime's 3D scene through its active camera: static chunks (culled by frustum and distance),
-/// dynamic mesh renderers, the sky behind them, see-through surfaces back to front, then lines, trails and particles.
+/// Draws a runtime's 3D scene through its active camera: static chunks (culled by frustum and distance, full
+/// detail near the eye and far stand-ins beyond <see cref="FarDistance"/>, nearest first), dynamic mesh
+/// renderers, the sky behind them, see-through surfaces back to front, then lines, trails and particles.
 /// Reads the <see cref="RenderScene"/> only; call <see cref="Draw"/> between BeginDrawing and EndDrawing,
 /// after the frame's <see cref="Runtime.Step"/>.
 /// </summary>
@@ -38,6 +39,12 @@ internal sealed class SceneRenderer : IDisposable
     /// stand-ins. At this distance a window is two or three pixels tall at 720 lines.
     /// </summary>
     public const float FarDistance = 300f;
+
+    /// <summary>
+    /// Cells of small props only (poles, lamps; their far stand-in is nothing) end here: a lamp head is then
+    /// under three pixels, a pole under one.
+    /// </summary>
+    public const float SmallFarDistance = 200f;
 
     public void Draw(int width, int height)
     {
@@ -79,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 var cell = cells[c];
                 if (!Visible(cell.Bounds, frustum, eye, cull)) { Stats.CulledCells++; continue; }
-                bool far = Distance(cell.Bounds, eye) > FarDistance;
+                bool far = Distance(cell.Bounds, eye) > (cell.SmallOnly ? SmallFarDistance : FarDistance);
                 DrawChunks(far ? cell.FarChunks : cell.Chunks, frustum, eye, cull, far);
                 DrawLoose(cell.Loose, frustum, eye, cull, mask);
             }

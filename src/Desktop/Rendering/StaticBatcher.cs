@@ -72,6 +72,8 @@ internal sealed class StaticBatcher : IDisposable
         public List<MeshRenderer> Loose { get; } = new();
         public Bounds Bounds { get; internal set; }
         public int Layer { get; internal set; }
+        /// <summary>Every member draws nothing from afar (small props only): the renderer may drop it sooner.</summary>
+        public bool SmallOnly { get; internal set; }
     }
 
     /// <summary>A square of cells of one layer whose far chunks are merged into a few meshes.</summary>
@@ -208,6 +210,7 @@ internal sealed class StaticBatcher : IDisposable
         ReleaseFar(cell);
         Merge(cell.Chunks, cell.Members, far: false);
         cell.FarIsNear = cell.Members.TrueForAll(static m => m.Renderer.FarMesh == null);
+        cell.SmallOnly = cell.Members.TrueForAll(static m => m.Renderer.FarMesh is { TriangleCount: 0 });
         if (cell.FarIsNear) cell.FarChunks.AddRange(cell.Chunks);
         else Merge(cell.FarChunks, cell.Members, far: true);
         cell.Bounds = all ?? default;
