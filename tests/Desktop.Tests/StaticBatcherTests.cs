@@ -122,11 +122,26 @@ public class StaticBatcherTests : IDisposable
         var group = Assert.Single(_batcher.Groups);
         Assert.Equal(4 + 24, Vertices(group.FarChunks));
 
+        Assert.False(cell.SmallOnly);
+
         // A new stand-in rebuilds the cell and its group.
         tower.FarMesh = null;
         _batcher.Update(Scene);
         Assert.Equal(24 + 24, Vertices(cell.FarChunks));
         Assert.Equal(24 + 24, Vertices(group.FarChunks));
+    }
+
+    [Fact]
+    public void CellOfSmallPropsOnly_IsMarkedSo_ItsFarChunksAreEmpty()
+    {
+        var nothing = new Mesh("nothing");
+        Box(Vector3.Zero).GetComponent<MeshRenderer>()!.FarMesh = nothing;
+        Box(new Vector3(2, 0, 0)).GetComponent<MeshRenderer>()!.FarMesh = nothing;
+        _batcher.Update(Scene);
+        var cell = Assert.Single(_batcher.Cells);
+        Assert.True(cell.SmallOnly);
+        Assert.Empty(cell.FarChunks);
+        Assert.Equal(48, Vertices(cell.Chunks));
     }
 
     [Fact]
