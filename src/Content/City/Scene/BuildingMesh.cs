@@ -19,15 +19,7 @@ public static class BuildingMesh
         var wall = CityPalette.ToColor(b.Colour);
         var window = CityPalette.ToColor(b.WindowColour);
         float w = b.Footprint.Width, d = b.Footprint.Depth, h = b.Height;
-        // Four walls and a darker roof; the floor face is never seen.
-        foreach (var f in Faces(w, d))
-        {
-            var p0 = f.Origin;
-            var p1 = f.Origin + f.Along * f.Length;
-            var up = Vector3.UnitY * h;
-            mb.Quad(p0, p1, p1 + up, p0 + up, f.Normal, wall);
-        }
-        mb.Quad(new(-w / 2, h, -d / 2), new(w / 2, h, -d / 2), new(w / 2, h, d / 2), new(-w / 2, h, d / 2), Vector3.UnitY, CityPalette.Shade(wall, 0.7f));
+        Shell(mb, b, _ => wall);
 
         int floors = Math.Max(1, (int)((h - 3f) / b.FloorHeight));
         foreach (var face in Faces(w, d))
@@ -66,9 +58,31 @@ public static class BuildingMesh
             if (b.Kind == BuildingKind.Generated && face.Length > 14 && h > 10)
                 Strip(mb, face, 0.1f, 0.9f, 0.3f, 2.4f, new Color(0.15f, 0.17f, 0.2f));
         }
-        if (b.Kind == BuildingKind.Generated && h > 30 && w > 12 && d > 12)
-            mb.Box(new Vector3(w * 0.15f, h + 1.5f, -d * 0.1f), new Vector3(w * 0.3f, 3f, d * 0.3f), CityPalette.Shade(wall, 0.8f));
+        RoofBox(mb, b);
         return mb.ToMesh(b.Name);
+    }
+
+    /// <summary>Four walls, each in its colour, and a darker roof; the floor face is never seen.</summary>
+    private static void Shell(MeshBuilder mb, BuildingData b, Func<Face, Color> wallColour)
+    {
+        var wall = CityPalette.ToColor(b.Colour);
+        float w = b.Footprint.Width, d = b.Footprint.Depth, h = b.Height;
+        foreach (var f in Faces(w, d))
+        {
+            var p0 = f.Origin;
+            var p1 = f.Origin + f.Along * f.Length;
+            var up = Vector3.UnitY * h;
+            mb.Quad(p0, p1, p1 + up, p0 + up, f.Normal, wallColour(f));
+        }
+        mb.Quad(new(-w / 2, h, -d / 2), new(w / 2, h, -d / 2), new(w / 2, h, d / 2), new(-w / 2, h, d / 2), Vector3.UnitY, CityPalette.Shade(wall, 0.7f));
+    }
+
+    /// <summary>The plant room on the roof of a large generated building.</summary>
+    private static void RoofBox(MeshBuilder mb, BuildingData b)
+    {
+        float w = b.Footprint.Width, d = b.Footprint.Depth, h = b.Height;
+        if (b.Kind == BuildingKind.Generated && h > 30 && w > 12 && d > 12)
+            mb.Box(new Vector3(w * 0.15f, h + 1.5f, -d * 0.1f), new Vector3(w * 0.3f, 3f, d * 0.3f), CityPalette.Shade(CityPalette.ToColor(b.Colour), 0.8f));
     }
 
     /// <summary>
@@ -79,18 +93,9 @@ public static class BuildingMesh
     public static Mesh BuildFar(BuildingData b)
     {
         var mb = new MeshBuilder();
-        var wall = CityPalette.ToColor(b.Colour);
-        float w = b.Footprint.Width, d = b.Footprint.Depth, h = b.Height;
-        foreach (var f in Faces(w, d))
-        {
-            var p0 = f.Origin;
-            var p1 = f.Origin + f.Along * f.Length;
-            var up = Vector3.UnitY * h;
-            mb.Quad(p0, p1, p1 + up, p0 + up, f.Normal, FaceColour(b, f.Length, MathF.Max(w, d)));
-        }
-        mb.Quad(new(-w / 2, h, -d / 2), new(w / 2, h, -d / 2), new(w / 2, h, d / 2), new(-w / 2, h, d / 2), Vector3.UnitY, CityPalette.Shade(wall, 0.7f));
-        if (b.Kind == BuildingKind.Generated && h > 30 && w > 12 && d > 12)
-            mb.Box(new Vector3(w * 0.15f, h + 1.5f, -d * 0.1f), new Vector3(w * 0.3f, 3f, d * 0.3f), CityPalette.Shade(wall, 0.8f));
+        float longest = MathF.Max(b.Footprint.Width, b.Footprint.Depth);
+        Shell(mb, b, f => FaceColour(b, f.Length, longest));
+        RoofBox(mb, b);
         return mb.ToMesh(b.Name + "_Far");
     }
 
