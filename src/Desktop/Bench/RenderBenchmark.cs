@@ -10,8 +10,9 @@ namespace Blazesoul.Desktop;
 /// <item>"boxes": a camera path through 2,000 static boxes; the bare loop draws all of them merged into meshes
 /// with Raylib's default shader and no culling (the rendering limit of this machine);</item>
 /// <item>"street", "rooftop", "flight": the real city from a walk along a street, a turn on the tower roof and a
-/// flight round the city climbing from 100 to 250 m, looking in across it; the bare loop draws the very chunks the engine chose in
-/// that frame (near and far), with Raylib's default shader, no step, no culling and no sky;</item>
+/// flight round the city climbing from 100 to 250 m, looking in across it, with a figure of 40 small moving
+/// boxes (the size of the hero) in front of the camera; the bare loop draws the very chunks the engine chose in
+/// that frame (near and far) and the figure's boxes, with Raylib's default shader, no step, no culling and no sky;</item>
 /// <item>"menu": the menu scene with its UI, engine only (the UI has no bare counterpart).</item>
 /// </list>
 /// Engine and bare frames alternate, so load from other processes weighs on both alike. Each pass prints the
@@ -161,7 +162,13 @@ internal static class RenderBenchmark
         private readonly SceneRenderer _renderer;
         private readonly Camera _cam;
         private readonly List<RL.Mesh> _drawn = new();
+        private readonly List<Transform> _parts = new();
+        private readonly Transform _figure;
+        private readonly RL.Mesh _box;
         private readonly int _w, _h;
+
+        /// <summary>Parts of the moving figure.</summary>
+        public const int FigureParts = 40;
 
         public CityWorld(int w, int h)
         {
@@ -178,10 +185,41 @@ internal static class RenderBenchmark
             _cam.FieldOfView = 60f;
             _cam.FarClipPlane = Blazesoul.Content.Developer.CityViewScenes.FarClip;
             _renderer = new SceneRenderer(_runtime, _textures);
+            // A figure of small dynamic meshes, as the hero is: each part moves every frame.
+            _figure = new GameObject("Figure").Transform;
+            for (int i = 0; i < FigureParts; i++)
+            {
+                var part = Primitives.Create(PrimitiveType.Box, new Color(0.7f, 0.2f + i * 0.015f, 0.2f), "Part" + i);
+                part.Transform.SetParent(_figure, false);
+                part.Transform.LocalScale = new Vector3(0.25f, 0.3f, 0.2f);
+                _parts.Add(part.Transform);
+            }
+            var upload = new MeshUpload();
+            upload.AppendForModelMatrix(Mesh.GetPrimitive(PrimitiveType.Box));
+            _box = upload.Upload();
         }
 
         public PassResult Pass(string name, int frames, Func<float, (Vector3, Quaternion)> path) =>
-            Interleaved(name, _runtime, _renderer, _cam, frames, _w, _h, path, Drawn);
+            Interleaved(name, _runtime, _renderer, _cam, frames, _w, _h, t => Pose(path, t), Drawn, DrawFigure);
+
+        // The camera on its path and the figure 6 m ahead of it, its parts swinging.
+        private (Vector3, Quaternion) Pose(Func<float, (Vector3, Quaternion)> path, float t)
+        {
+            var (p, r) = path(t);
+            _figure.Position = p + Vector3.Transform(new Vector3(0f, -1f, 6f), r);
+            _figure.Rotation = r;
+            for (int i = 0; i < _parts.Count; i++)
+            {
+                float a = t * 200f + i;
+                _parts[i].LocalPosition = new Vector3((i % 5 - 2) * 0.3f + MathF.Sin(a) * 0.05f, (i / 5) * 0.3f, MathF.Cos(a) * 0.05f);
+            }
+            return (p, r);
+        }
+
+        private void DrawFigure(RL.Material material)
+        {
+            for (int i = 0; i < _parts.Count; i++) DrawMesh(_box, material, GlSpace.Model(_parts[i].LocalToWorldMatrix));
+        }
 
         // What the engine drew in its frame just before.
         private List<RL.Mesh> Drawn()
@@ -194,6 +232,7 @@ internal static class RenderBenchmark
 
         public void Dispose()
         {
+            UnloadMesh(_box);
             _renderer.Dispose();
             _textures.Dispose();
             _runtime.Dispose();
@@ -205,11 +244,11 @@ internal static class RenderBenchmark
     /// meshes <paramref name="bare"/> gives, through the same camera.
     /// </summary>
     private static PassResult Interleaved(string name, Runtime runtime, SceneRenderer renderer, Camera cam, int frames, int w, int h,
-        Func<float, (Vector3, Quaternion)> path, Func<List<RL.Mesh>> bare)
+        Func<float, (Vector3, Quaternion)> path, Func<List<RL.Mesh>> bare, Action<RL.Material>? bareExtra = null)
     {
         runtime.MakeCurrent();
         var material = LoadMaterialDefault();
-        long chunks = 0, far = 0, bytes = 0;
+        long chunks = 0, far = 0, dynamic = 0, bytes = 0;
         var engine = new List<double>(frames);
         var bareMs = new List<double>(frames);
         var sw = new Stopwatch();
@@ -233,6 +272,7 @@ internal static class RenderBenchmark
                 bytes += allocated;
                 chunks += renderer.Stats.StaticChunks;
                 far += renderer.Stats.FarChunks;
+                dynamic += renderer.Stats.DynamicMeshes;
             }
 
             var meshes = bare();
@@ -242,11 +282,12 @@ internal static class RenderBenchmark
             ClearBackground(new RL.Color(180, 200, 220, 255));
             BeginMode3D(GlSpace.Camera(cam));
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], material, Matrix4x4.Identity);
+            bareExtra?.Invoke(material);
             EndMode3D();
             EndDrawing();
             if (i >= 0) bareMs.Add(sw.Elapsed.TotalMilliseconds);
         }
-        return new PassResult(name, engine, bareMs, $"on average {chunks / (double)frames:0.0} near and {far / (double)frames:0.0} far chunks drawn", bytes, frames);
+        return new PassResult(name, engine, bareMs, $"on average {chunks / (double)frames:0.0} near and {far / (double)frames:0.0} far chunks and {dynamic / (double)frames:0.0} moving meshes drawn", bytes, frames);
     }
 
     /// <summary>The menu as the game opens it (content, scene and UI), engine frames only.</summary>

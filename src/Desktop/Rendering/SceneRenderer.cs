@@ -53,6 +53,8 @@ internal sealed class SceneRenderer : IDisposable
         Stats.Reset();
         _meshes.BeginFrame();
         _static.Update(scene);
+        // Room for every chunk, so the draw list never grows (and allocates) in a steady frame.
+        if (_opaque.Capacity < _static.MostDrawable) _opaque.Capacity = _static.MostDrawable;
         var cam = scene.ActiveCamera;
         ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
         if (cam == null) return;

@@ -112,6 +112,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>The far groups, each with its cells; a list, so the renderer walks it without allocating.</summary>
     public IReadOnlyList<Group> Groups => _groups;
 
+    /// <summary>All chunks a frame could draw at most (near and far of every cell, and every group's); kept on each rebuild.</summary>
+    public int MostDrawable { get; private set; }
+
     /// <summary>Near chunks of every cell.</summary>
     public int ChunkCount => _cells.Values.Sum(c => c.Chunks.Count);
 
@@ -123,6 +126,7 @@ internal sealed class StaticBatcher : IDisposable
             _seenVersion = scene.StaticVersion;
             SyncMembership(scene.StaticMeshes);
         }
+        bool rebuilt = false;
         for (int g = 0; g < _groups.Count; g++)
         {
             var group = _groups[g];
@@ -137,8 +141,18 @@ internal sealed class StaticBatcher : IDisposable
                 Rebuild(cell);
                 group.Dirty = true;
             }
-            if (group.Dirty) Rebuild(group);
+            if (!group.Dirty) continue;
+            Rebuild(group);
+            rebuilt = true;
         }
+        if (!rebuilt) return;
+        int most = 0;
+        foreach (var group in _groups)
+        {
+            most += group.FarChunks.Count;
+            foreach (var cell in group.Cells) most += cell.Chunks.Count + cell.FarChunks.Count;
+        }
+        MostDrawable = most;
     }
 
     private void SyncMembership(IReadOnlyCollection<MeshRenderer> current)
