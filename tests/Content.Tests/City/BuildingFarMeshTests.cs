@@ -83,12 +83,12 @@ public class BuildingFarMeshTests
     private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 }
 
-/// <summary>What the city hands the renderer for far away: boxes for buildings, nothing for small props, the rest as it is.</summary>
+/// <summary>What the city hands the renderer for far away: boxes for buildings, roads without markings, nothing for small props, the rest as it is.</summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class CityFarStandInTests
 {
     [Fact]
-    public void City_BuildingsHaveBoxes_SmallPropsNothing_GroundRoadsAndTreesThemselves()
+    public void City_BuildingsHaveBoxes_RoadsNoMarkings_SmallPropsNothing_GroundAndTreesThemselves()
     {
         using var host = new GameTestHost();
         CitySceneBuild.Install(host.Runtime);
@@ -110,8 +110,13 @@ public sealed class CityFarStandInTests
         Assert.NotEmpty(small);
         Assert.All(small, r => Assert.True(r.FarMesh is { TriangleCount: 0 }, r.GameObject.Name));
 
-        var whole = renderers.Where(r => r.GameObject.Name.StartsWith("Trees_", StringComparison.Ordinal)
-            || r.GameObject.Name.StartsWith("Roads_", StringComparison.Ordinal) || r.GameObject.Name == "Ground").ToArray();
+        // Roads lose their markings (under a pixel wide from afar), keeping every surface.
+        var roads = renderers.Where(r => r.GameObject.Name.StartsWith("Roads_", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(roads);
+        Assert.All(roads, r => Assert.True(r.FarMesh is { TriangleCount: > 0 } far && far.VertexCount < r.Mesh.VertexCount
+            && Vector3.Distance(far.Bounds.Min, r.Mesh.Bounds.Min) < 0.05f && Vector3.Distance(far.Bounds.Max, r.Mesh.Bounds.Max) < 0.05f, r.GameObject.Name));
+
+        var whole = renderers.Where(r => r.GameObject.Name.StartsWith("Trees_", StringComparison.Ordinal) || r.GameObject.Name == "Ground").ToArray();
         Assert.NotEmpty(whole);
         Assert.All(whole, r => Assert.Null(r.FarMesh));
     }

@@ -11,7 +11,8 @@ public static partial class CityBuilder
     {
         var root = Root("Roads", parent);
         var material = VertexColoured();
-        foreach (var (name, mesh) in RoadMesh.Build(city)) MeshObject(root.Transform, name, mesh, material);
+        foreach (var (name, mesh, far) in RoadMesh.BuildWithFar(city))
+            MeshObject(root.Transform, name, mesh, material).GetComponent<MeshRenderer>()!.FarMesh = far;
         return root;
     }
 
