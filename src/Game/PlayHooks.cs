@@ -50,6 +50,9 @@ public static class PlayHooks
     /// <summary>Turntable: refreshes its video mark.</summary>
     public static Action? CheckVd_Img;
 
+    /// <summary>Story: pays mission id's reward, the gold doubled when the flag is true (the reward panel's choice).</summary>
+    public static Action<int, bool>? MianMissionAward_Common;
+
     /// <summary>Player attributes: the current idle-speed state (1 = jogging).</summary>
     public static Func<int>? IdleSpeedState;
 
@@ -71,5 +74,6 @@ public static class PlayHooks
         UpdateIsShowArJlBt = null;
         CheckVd_Img = null;
         IdleSpeedState = null;
+        MianMissionAward_Common = null;
     }
 }

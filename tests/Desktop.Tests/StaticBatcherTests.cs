@@ -86,9 +86,12 @@ public class StaticBatcherTests : IDisposable
         }
         _batcher.Update(Scene);
 
-        var rebuilt = Assert.Single(_uploads);
-        Assert.Equal(1, _released);
-        Assert.True(rebuilt.Max.X < 100f, "the far cell was rebuilt");
+        // The cell's chunk and its far group's chunk, nothing of the other cell or group.
+        Assert.Equal(2, _uploads.Count);
+        Assert.Equal(2, _released);
+        Assert.All(_uploads, u => Assert.True(u.Max.X < 100f, "the far cell was rebuilt"));
+        var rebuilt = _uploads[0];
+        Assert.Equal(rebuilt, _uploads[1]);
         int expected = change switch
         {
             "disable" or "destroy" => 24,
@@ -97,6 +100,68 @@ public class StaticBatcherTests : IDisposable
         };
         Assert.Equal(expected, rebuilt.Vertices);
         if (change == "move") Assert.True(rebuilt.Max.Y > 5f, "the moved box was baked at its old place");
+    }
+
+    private static int Vertices(List<(Raylib_cs.Mesh Mesh, Bounds Bounds)> chunks) => chunks.Sum(c => c.Mesh.VertexCount);
+
+    [Fact]
+    public void FarStandIns_GoToTheFarChunks_AnEmptyOneDrawsNothingFar()
+    {
+        var tower = Box(Vector3.Zero).GetComponent<MeshRenderer>()!;
+        var pole = Box(new Vector3(2, 0, 0)).GetComponent<MeshRenderer>()!;
+        Box(new Vector3(4, 0, 0)); // no stand-in: itself from afar
+        var plain = new MeshBuilder();
+        plain.Quad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, -Vector3.UnitZ, Color.Gray);
+        tower.FarMesh = plain.ToMesh("plain");
+        pole.FarMesh = new Mesh("nothing");
+        _batcher.Update(Scene);
+
+        var cell = Assert.Single(_batcher.Cells);
+        Assert.Equal(3 * 24, Vertices(cell.Chunks));
+        Assert.Equal(4 + 24, Vertices(cell.FarChunks));
+        var group = Assert.Single(_batcher.Groups);
+        Assert.Equal(4 + 24, Vertices(group.FarChunks));
+
+        Assert.False(cell.SmallOnly);
+
+        // A new stand-in rebuilds the cell and its group.
+        tower.FarMesh = null;
+        _batcher.Update(Scene);
+        Assert.Equal(24 + 24, Vertices(cell.FarChunks));
+        Assert.Equal(24 + 24, Vertices(group.FarChunks));
+    }
+
+    [Fact]
+    public void CellOfSmallPropsOnly_IsMarkedSo_ItsFarChunksAreEmpty()
+    {
+        var nothing = new Mesh("nothing");
+        Box(Vector3.Zero).GetComponent<MeshRenderer>()!.FarMesh = nothing;
+        Box(new Vector3(2, 0, 0)).GetComponent<MeshRenderer>()!.FarMesh = nothing;
+        _batcher.Update(Scene);
+        var cell = Assert.Single(_batcher.Cells);
+        Assert.True(cell.SmallOnly);
+        Assert.Empty(cell.FarChunks);
+        Assert.Equal(48, Vertices(cell.Chunks));
+    }
+
+    [Fact]
+    public void FarGroups_MergeTheirCells_AndKeepToTheirSquare()
+    {
+        const float c = StaticBatcher.CellSize;
+        // 16 cells of one group, and one cell of the next group east.
+        for (int x = 0; x < StaticBatcher.GroupCells; x++)
+            for (int z = 0; z < StaticBatcher.GroupCells; z++)
+                Box(new Vector3(x * c + 10, 0, z * c + 10));
+        Box(new Vector3(StaticBatcher.GroupCells * c + 10, 0, 10));
+        _batcher.Update(Scene);
+
+        Assert.Equal(17, _batcher.Cells.Count());
+        Assert.Equal(2, _batcher.Groups.Count);
+        var big = _batcher.Groups.Single(g => g.Cells.Count == 16);
+        var (mesh, bounds) = Assert.Single(big.FarChunks);
+        Assert.Equal(16 * 24, mesh.VertexCount);
+        Assert.True(bounds.Max.X < StaticBatcher.GroupCells * c, $"the group reaches {bounds.Max.X}");
+        Assert.True(big.Bounds.Min.X >= 0 && big.Bounds.Max.X < StaticBatcher.GroupCells * c);
     }
 
     [Fact]
@@ -133,7 +198,7 @@ public class StaticBatcherTests : IDisposable
     {
         Box(new Vector3(10, 0, 20));
         _batcher.Update(Scene);
-        var u = Assert.Single(_uploads);
+        var u = _uploads[0];
         // Engine +Z becomes GL -Z (the camera is mirrored the same way, so the picture is not).
         Assert.Equal(-20.5f, u.Min.Z, 3);
         Assert.Equal(-19.5f, u.Max.Z, 3);

@@ -83,6 +83,13 @@ internal sealed partial class WindowSession : IDisposable
 
     private WindowSession(Process process) => _process = process;
 
+    /// <summary>Ends the game at once, as a crash or a kill -9 would (no shutdown code runs), and waits for it.</summary>
+    public void KillNow()
+    {
+        _process.Kill();
+        _process.WaitForExit(10_000);
+    }
+
     public string WindowId { get; private set; } = "";
 
     /// <summary>Index of the next trace line to come; pass it to the waits to look only at what follows.</summary>

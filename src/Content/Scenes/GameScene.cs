@@ -52,6 +52,7 @@ public static class GameScene
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas, matchWidthOrHeight: 1f);
         canvas.GameObject.AddComponent<GameCanvasUI>();
         var hud = HudContent.Build(UiKit.Stretched(SceneNames.PanelGame, canvas.Transform));
+        Rewards.RewardPanels.Build(hud);
         MenuScene.BuildSettingPanel(canvas.Transform);
 
         // The controller after the HUD: its start-up opens the loading cover over the HUD.

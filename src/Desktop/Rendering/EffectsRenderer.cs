@@ -16,8 +16,11 @@ internal sealed class EffectsRenderer
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthMask();
 
-        foreach (var line in scene.Lines)
+        // By index throughout: a foreach over these interfaces would allocate enumerators every frame.
+        var lines = scene.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             if (!Wanted(line, frustum, mask)) continue;
             _strip.Clear();
             int n = line.PositionCount;
@@ -30,8 +33,10 @@ internal sealed class EffectsRenderer
             Ribbon(eye);
         }
 
-        foreach (var trail in scene.Trails)
+        var trails = scene.Trails;
+        for (int ti = 0; ti < trails.Count; ti++)
         {
+            var trail = trails[ti];
             if (!Wanted(trail, frustum, mask) || trail.Points.Count == 0) continue;
             _strip.Clear();
             // Head first: the newest point is the object's position.
@@ -45,12 +50,16 @@ internal sealed class EffectsRenderer
         }
 
         var right = cam.Transform.Right; var up = cam.Transform.Up;
-        foreach (var fx in scene.Particles)
+        var effects = scene.Particles;
+        for (int fi = 0; fi < effects.Count; fi++)
         {
+            var fx = effects[fi];
             if (fx.ParticleCount == 0 || !Wanted(fx, frustum, mask)) continue;
             RL.Rlgl.Begin(RL.DrawMode.Quads);
-            foreach (var p in fx.Particles)
+            var particles = fx.Particles;
+            for (int pi = 0; pi < particles.Count; pi++)
             {
+                var p = particles[pi];
                 float h = fx.SizeOf(p) * 0.5f;
                 var (r, g, b, a) = fx.ColorOf(p).ToBytes();
                 RL.Rlgl.Color4ub(r, g, b, a);

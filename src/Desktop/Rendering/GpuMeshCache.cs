@@ -15,6 +15,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly MeshUpload _upload = new();
+    private readonly List<Mesh> _stale = new();
     private long _frame;
 
     /// <summary>Marks the start of a frame; meshes unused for a few seconds are released.</summary>
@@ -22,11 +23,15 @@ internal sealed class GpuMeshCache : IDisposable
     {
         _frame++;
         if (_frame % 600 != 0) return;
-        foreach (var (mesh, e) in _entries.Where(kv => _frame - kv.Value.LastUsedFrame > 600).ToArray())
+        _stale.Clear();
+        foreach (var (mesh, e) in _entries)
+            if (_frame - e.LastUsedFrame > 600) _stale.Add(mesh);
+        foreach (var mesh in _stale)
         {
-            Release(e);
+            Release(_entries[mesh]);
             _entries.Remove(mesh);
         }
+        _stale.Clear();
     }
 
     /// <summary>The GPU parts of a mesh, current with its version; empty for a mesh without triangles.</summary>

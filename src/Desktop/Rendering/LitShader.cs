@@ -85,8 +85,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool IsValid => Shader.Id != 0;
 
-    /// <summary>Sets light, fog and eye for this frame (GL space).</summary>
-    public void SetFrame(RenderSettings settings, Light? sun, Vector3 eyeGl, float cullDistance)
+    /// <summary>Sets light, fog (start and end, used when the settings have fog on) and eye for this frame (GL space).</summary>
+    public void SetFrame(RenderSettings settings, Light? sun, Vector3 eyeGl, Vector2 fog)
     {
         var dir = sun != null ? GlSpace.Point(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var col = sun != null ? GlSpace.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
@@ -95,7 +95,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, _ambient, GlSpace.Rgb(settings.AmbientColor), RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _viewPos, eyeGl, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, GlSpace.Rgb(settings.FogColor), RL.ShaderUniformDataType.Vec3);
-        var range = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(cullDistance * 10f, cullDistance * 11f);
+        var range = settings.FogEnabled ? fog : new Vector2(1e7f, 1.1e7f);
         SetShaderValue(Shader, _fogRange, range, RL.ShaderUniformDataType.Vec2);
     }
 

@@ -1,8 +1,9 @@
 namespace Blazesoul.Desktop;
 
 /// <summary>
-/// Draws a runtime's 3D scene through its active camera: static chunks (culled by frustum and distance),
-/// dynamic mesh renderers, the sky behind them, see-through surfaces back to front, then lines, trails and particles.
+/// Draws a runtime's 3D scene through its active camera: static chunks (culled by frustum and distance, full
+/// detail near the eye and far stand-ins beyond <see cref="FarDistance"/>, nearest first), dynamic mesh
+/// renderers, the sky behind them, see-through surfaces back to front, then lines, trails and particles.
 /// Reads the <see cref="RenderScene"/> only; call <see cref="Draw"/> between BeginDrawing and EndDrawing,
 /// after the frame's <see cref="Runtime.Step"/>.
 /// </summary>
@@ -15,6 +16,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticBatcher _static = new();
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<(float Distance, RL.Mesh Mesh)> _opaque = new();
+    private static readonly Comparison<(float Distance, RL.Mesh Mesh)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly SpriteTextures _textures;
 
@@ -25,8 +28,23 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
     }
 
+    /// <summary>The static chunks drawn in the last frame, nearest first (the benchmark's bare loop replays them).</summary>
+    internal IReadOnlyList<(float Distance, RL.Mesh Mesh)> DrawnStatic => _opaque;
+
     /// <summary>Draw calls of the last frame, by kind (for the benchmark and diagnostics).</summary>
     public RenderStats Stats { get; } = new();
+
+    /// <summary>
+    /// Static cells nearer than this (measured to their box) are drawn in full; farther ones by their far
+    /// stand-ins. At this distance a window is two or three pixels tall at 720 lines.
+    /// </summary>
+    public const float FarDistance = 300f;
+
+    /// <summary>
+    /// Cells of small props only (poles, lamps; their far stand-in is nothing) end here: a lamp head is then
+    /// under three pixels, a pole under one.
+    /// </summary>
+    public const float SmallFarDistance = 200f;
 
     public void Draw(int width, int height)
     {
@@ -35,38 +53,54 @@ internal sealed class SceneRenderer : IDisposable
         Stats.Reset();
         _meshes.BeginFrame();
         _static.Update(scene);
+        // Room for every chunk, so the draw list never grows (and allocates) in a steady frame.
+        if (_opaque.Capacity < _static.MostDrawable) _opaque.Capacity = _static.MostDrawable;
         var cam = scene.ActiveCamera;
-        if (cam == null)
-        {
-            ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
-            return;
-        }
         ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
+        if (cam == null) return;
 
-        float cull = settings.FogEnabled ? MathF.Min(settings.FogEnd, cam.FarClipPlane) : cam.FarClipPlane;
-        var frustum = cam.GetFrustum();
         var eye = cam.Transform.Position;
+        var fog = FogRange(settings, eye.Y, cam.FarClipPlane);
+        float cull = settings.FogEnabled ? fog.Y : cam.FarClipPlane;
+        var frustum = cam.GetFrustum();
         int mask = cam.CullingMask;
 
         RL.Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         BeginMode3D(GlSpace.Camera(cam));
-        _shader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), cull);
-        _texturedShader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), cull);
+        _shader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), fog);
+        _texturedShader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), fog);
         _transparent.Clear();
+        _opaque.Clear();
 
-        var identity = Matrix4x4.Identity;
-        foreach (var cell in _static.Cells)
+        var groups = _static.Groups;
+        for (int g = 0; g < groups.Count; g++)
         {
-            if ((cell.Layer & mask) == 0 || !Visible(cell.Bounds, frustum, eye, cull)) { Stats.CulledCells++; continue; }
-            foreach (var (mesh, bounds) in cell.Chunks)
+            var group = groups[g];
+            if ((group.Layer & mask) == 0 || !Visible(group.Bounds, frustum, eye, cull)) { Stats.CulledCells += group.Cells.Count; continue; }
+            if (Distance(group.Bounds, eye) > FarDistance)
             {
-                if (!Visible(bounds, frustum, eye, cull)) continue;
-                _shader.Draw(mesh, Color.White, identity);
-                Stats.StaticChunks++;
+                DrawChunks(group.FarChunks, frustum, eye, cull, far: true);
+                if (group.HasLoose) DrawLoose(group, frustum, eye, cull, mask);
+                continue;
             }
-            foreach (var r in cell.Loose) DrawOrDefer(r, frustum, eye, cull, mask);
+            var cells = group.Cells;
+            for (int c = 0; c < cells.Count; c++)
+            {
+                var cell = cells[c];
+                if (!Visible(cell.Bounds, frustum, eye, cull)) { Stats.CulledCells++; continue; }
+                bool far = Distance(cell.Bounds, eye) > (cell.SmallOnly ? SmallFarDistance : FarDistance);
+                DrawChunks(far ? cell.FarChunks : cell.Chunks, frustum, eye, cull, far);
+                DrawLoose(cell.Loose, frustum, eye, cull, mask);
+            }
         }
-        foreach (var r in scene.DynamicMeshes) DrawOrDefer(r, frustum, eye, cull, mask);
+        // Near to far: a software rasteriser then skips the hidden pixels of everything behind.
+        _opaque.Sort(NearFirst);
+        var identity = Matrix4x4.Identity;
+        for (int i = 0; i < _opaque.Count; i++) _shader.Draw(_opaque[i].Mesh, Color.White, identity);
+
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        var dynamic = scene.DynamicMeshes;
+        for (int i = 0; i < dynamic.Count; i++) DrawOrDefer(dynamic[i], frustum, eye, cull, mask);
         SkyRenderer.Draw(cam, settings, width, height);
 
         if (_transparent.Count > 0)
@@ -79,6 +113,42 @@ internal sealed class SceneRenderer : IDisposable
 
         _effects.Draw(scene, cam, frustum, mask);
         EndMode3D();
+    }
+
+    /// <summary>
+    /// The fog's start and end for an eye at <paramref name="height"/> above the ground: drawn back by
+    /// <see cref="RenderSettings.FogGrowthHeight"/>, and fully closed within the far clip plane, so nothing is
+    /// cut off at the cull distance while still visible.
+    /// </summary>
+    internal static Vector2 FogRange(RenderSettings s, float height, float farClip)
+    {
+        float grow = s.FogGrowthHeight > 0f ? 1f + MathF.Max(0f, height) / s.FogGrowthHeight : 1f;
+        float end = MathF.Min(s.FogEnd * grow, farClip);
+        float start = MathF.Min(s.FogStart * grow, end * 0.85f);
+        return new Vector2(start, end);
+    }
+
+    /// <summary>Queues the visible chunks for the near-to-far pass.</summary>
+    private void DrawChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks, Frustum frustum, Vector3 eye, float cull, bool far)
+    {
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var (mesh, bounds) = chunks[i];
+            if (!Visible(bounds, frustum, eye, cull)) continue;
+            _opaque.Add((Distance(bounds, eye), mesh));
+            if (far) Stats.FarChunks++; else Stats.StaticChunks++;
+        }
+    }
+
+    private void DrawLoose(StaticBatcher.Group group, Frustum frustum, Vector3 eye, float cull, int mask)
+    {
+        var cells = group.Cells;
+        for (int c = 0; c < cells.Count; c++) DrawLoose(cells[c].Loose, frustum, eye, cull, mask);
+    }
+
+    private void DrawLoose(List<MeshRenderer> loose, Frustum frustum, Vector3 eye, float cull, int mask)
+    {
+        for (int i = 0; i < loose.Count; i++) DrawOrDefer(loose[i], frustum, eye, cull, mask);
     }
 
     private void DrawOrDefer(MeshRenderer r, Frustum frustum, Vector3 eye, float cull, int mask)
@@ -103,12 +173,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>In the view volume and nearer than the cull distance (measured to the box, not its centre).</summary>
-    private static bool Visible(Bounds b, Frustum frustum, Vector3 eye, float cull)
-    {
-        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
-        if (Vector3.DistanceSquared(nearest, eye) > cull * cull) return false;
-        return frustum.Intersects(b);
-    }
+    private static bool Visible(Bounds b, Frustum frustum, Vector3 eye, float cull) =>
+        Distance(b, eye) <= cull && frustum.Intersects(b);
+
+    /// <summary>From the eye to the nearest point of the box (0 inside it).</summary>
+    private static float Distance(Bounds b, Vector3 eye) => Vector3.Distance(Vector3.Clamp(eye, b.Min, b.Max), eye);
 
     public void Dispose()
     {
@@ -123,11 +192,13 @@ internal sealed class SceneRenderer : IDisposable
 internal sealed class RenderStats
 {
     public int StaticChunks { get; set; }
+    /// <summary>Chunks of far stand-ins (cells or whole groups beyond the far distance).</summary>
+    public int FarChunks { get; set; }
     public int DynamicMeshes { get; set; }
     public int CulledMeshes { get; set; }
     public int CulledCells { get; set; }
 
-    public void Reset() { StaticChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; }
+    public void Reset() { StaticChunks = 0; FarChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; }
 
-    public override string ToString() => $"{StaticChunks} chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled";
+    public override string ToString() => $"{StaticChunks} chunks and {FarChunks} far chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled";
 }

@@ -3,11 +3,17 @@ namespace Blazesoul.Desktop;
 /// <summary>
 /// Static geometry merged into chunk meshes on a square grid, built once and rebuilt per cell only when a
 /// static renderer of that cell is added, removed, or its mesh or material changed. See-through (alpha
-/// below 1) static renderers are left out of the chunks and drawn one by one in the transparent pass.
+/// below 1) and textured static renderers are left out of the chunks and drawn one by one.
+/// Each cell also has far chunks (every renderer's <see cref="MeshRenderer.FarMesh"/>, or its mesh when it has
+/// none), and groups of <see cref="GroupCells"/> × <see cref="GroupCells"/> cells hold the far chunks of all
+/// their cells merged, so the far city costs a few draw calls.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
     public const float CellSize = 64f;
+
+    /// <summary>Cells per side of a far group.</summary>
+    public const int GroupCells = 4;
 
     private readonly record struct CellKey(int X, int Z, int Layer);
 
@@ -18,35 +24,73 @@ internal sealed class StaticBatcher : IDisposable
         public int MaterialVersion;
         public Mesh? Mesh;
         public int MeshVersion;
+        public Mesh? FarMesh;
+        public int FarMeshVersion;
         public int TransformVersion;
         public int Layer;
 
         /// <summary>Anything baked into the chunk differs from the renderer now (a moved "static" object included).</summary>
         public bool Changed => !ReferenceEquals(Material, Renderer.SharedMaterial) || MaterialVersion != Renderer.SharedMaterial.Version
             || !ReferenceEquals(Mesh, Renderer.Mesh) || MeshVersion != Renderer.Mesh.Version
+            || !ReferenceEquals(FarMesh, Renderer.FarMesh) || (FarMesh != null && FarMeshVersion != FarMesh.Version)
             || TransformVersion != Renderer.Transform.Version || Layer != Renderer.GameObject.Layer;
 
         public void Remember()
         {
             Material = Renderer.SharedMaterial; MaterialVersion = Material.Version;
             Mesh = Renderer.Mesh; MeshVersion = Mesh.Version;
+            FarMesh = Renderer.FarMesh; FarMeshVersion = FarMesh?.Version ?? 0;
             TransformVersion = Renderer.Transform.Version;
             Layer = Renderer.GameObject.Layer;
         }
+
+        /// <summary>Merged into chunks (not see-through, not textured, small enough); the rest is drawn one by one.</summary>
+        public bool Batched
+        {
+            get
+            {
+                var m = Renderer.SharedMaterial;
+                if (m.IsTransparent || m.MainTexture != null) return false;
+                return Renderer.Mesh.TriangleCount > 0 && Renderer.Mesh.VertexCount <= MeshUpload.MaxVertices;
+            }
+        }
+
+        /// <summary>What stands for it from afar: the far mesh, else the mesh itself.</summary>
+        public Mesh Far => Renderer.FarMesh ?? Renderer.Mesh;
     }
 
-    /// <summary>One grid cell: its merged meshes, bounds and the members drawn one by one (see-through or too large).</summary>
+    /// <summary>One grid cell: its merged meshes near and far, bounds and the members drawn one by one (see-through or too large).</summary>
     public sealed class Cell
     {
         internal readonly List<Member> Members = new();
         internal bool Dirty = true;
+        internal Group? Group;
+        /// <summary>No member has a far mesh: the far chunks are the near ones (uploaded once, released once).</summary>
+        internal bool FarIsNear;
         public List<(RL.Mesh Mesh, Bounds Bounds)> Chunks { get; } = new();
+        public List<(RL.Mesh Mesh, Bounds Bounds)> FarChunks { get; } = new();
         public List<MeshRenderer> Loose { get; } = new();
         public Bounds Bounds { get; internal set; }
         public int Layer { get; internal set; }
+        /// <summary>Every member draws nothing from afar (small props only): the renderer may drop it sooner.</summary>
+        public bool SmallOnly { get; internal set; }
+    }
+
+    /// <summary>A square of cells of one layer whose far chunks are merged into a few meshes.</summary>
+    public sealed class Group
+    {
+        internal bool Dirty = true;
+        public List<Cell> Cells { get; } = new();
+        public List<(RL.Mesh Mesh, Bounds Bounds)> FarChunks { get; } = new();
+        public Bounds Bounds { get; internal set; }
+        public int Layer { get; internal set; }
+        /// <summary>Some cell has renderers drawn one by one.</summary>
+        public bool HasLoose { get; internal set; }
     }
 
     private readonly Dictionary<CellKey, Cell> _cells = new();
+    private readonly Dictionary<CellKey, Group> _groupsByKey = new();
+    private readonly List<Group> _groups = new();
     private readonly Dictionary<MeshRenderer, CellKey> _where = new(ReferenceEqualityComparer.Instance);
     private readonly MeshUpload _upload = new();
     private readonly Func<MeshUpload, RL.Mesh> _toGpu;
@@ -64,6 +108,14 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     public IEnumerable<Cell> Cells => _cells.Values;
+
+    /// <summary>The far groups, each with its cells; a list, so the renderer walks it without allocating.</summary>
+    public IReadOnlyList<Group> Groups => _groups;
+
+    /// <summary>All chunks a frame could draw at most (near and far of every cell, and every group's); kept on each rebuild.</summary>
+    public int MostDrawable { get; private set; }
+
+    /// <summary>Near chunks of every cell.</summary>
     public int ChunkCount => _cells.Values.Sum(c => c.Chunks.Count);
 
     /// <summary>Brings the chunks up to date with the scene's static renderers; cheap when nothing changed.</summary>
@@ -74,13 +126,33 @@ internal sealed class StaticBatcher : IDisposable
             _seenVersion = scene.StaticVersion;
             SyncMembership(scene.StaticMeshes);
         }
-        foreach (var cell in _cells.Values)
+        bool rebuilt = false;
+        for (int g = 0; g < _groups.Count; g++)
         {
-            if (!cell.Dirty)
-                foreach (var m in cell.Members)
-                    if (m.Changed) { cell.Dirty = true; break; }
-            if (cell.Dirty) Rebuild(cell);
+            var group = _groups[g];
+            var cells = group.Cells;
+            for (int c = 0; c < cells.Count; c++)
+            {
+                var cell = cells[c];
+                if (!cell.Dirty)
+                    foreach (var m in cell.Members)
+                        if (m.Changed) { cell.Dirty = true; break; }
+                if (!cell.Dirty) continue;
+                Rebuild(cell);
+                group.Dirty = true;
+            }
+            if (!group.Dirty) continue;
+            Rebuild(group);
+            rebuilt = true;
         }
+        if (!rebuilt) return;
+        int most = 0;
+        foreach (var group in _groups)
+        {
+            most += group.FarChunks.Count;
+            foreach (var cell in group.Cells) most += cell.Chunks.Count + cell.FarChunks.Count;
+        }
+        MostDrawable = most;
     }
 
     private void SyncMembership(IReadOnlyCollection<MeshRenderer> current)
@@ -99,62 +171,147 @@ internal sealed class StaticBatcher : IDisposable
             if (_where.ContainsKey(r)) continue;
             var c = r.Bounds.Center;
             var key = new CellKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.GameObject.Layer);
-            if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = new Cell();
+            if (!_cells.TryGetValue(key, out var cell))
+            {
+                _cells[key] = cell = new Cell();
+                var gk = new CellKey(FloorDiv(key.X, GroupCells), FloorDiv(key.Z, GroupCells), key.Layer);
+                if (!_groupsByKey.TryGetValue(gk, out var group))
+                {
+                    _groupsByKey[gk] = group = new Group();
+                    _groups.Add(group);
+                }
+                group.Cells.Add(cell);
+                group.Dirty = true;
+                cell.Group = group;
+            }
             cell.Members.Add(new Member(r));
             cell.Dirty = true;
             _where[r] = key;
         }
         foreach (var (key, cell) in _cells.ToArray())
-            if (cell.Members.Count == 0) { ReleaseChunks(cell); _cells.Remove(key); }
+        {
+            if (cell.Members.Count > 0) continue;
+            ReleaseFar(cell);
+            ReleaseChunks(cell.Chunks);
+            _cells.Remove(key);
+            var group = cell.Group!;
+            group.Cells.Remove(cell);
+            group.Dirty = true;
+            if (group.Cells.Count > 0) continue;
+            ReleaseChunks(group.FarChunks);
+            _groups.Remove(group);
+            _groupsByKey.Remove(new CellKey(FloorDiv(key.X, GroupCells), FloorDiv(key.Z, GroupCells), key.Layer));
+        }
     }
+
+    private static int FloorDiv(int a, int b) => (int)MathF.Floor(a / (float)b);
 
     private void Rebuild(Cell cell)
     {
-        ReleaseChunks(cell);
         cell.Loose.Clear();
         cell.Dirty = false;
         Bounds? all = null;
-        Bounds? chunkBounds = null;
         int layers = 0;
-        _upload.Clear();
         foreach (var m in cell.Members)
         {
             m.Remember();
             var r = m.Renderer;
             layers |= 1 << r.GameObject.Layer;
-            // See-through and textured surfaces are drawn one by one (chunks carry colour only).
-            if (r.SharedMaterial.IsTransparent || r.SharedMaterial.MainTexture != null) { cell.Loose.Add(r); continue; }
-            var mesh = r.Mesh;
-            if (mesh.TriangleCount == 0 || mesh.VertexCount > MeshUpload.MaxVertices) { cell.Loose.Add(r); continue; }
-            if (!_upload.Fits(mesh.VertexCount)) Flush();
-            _upload.Append(mesh, r.Transform.LocalToWorldMatrix, r.SharedMaterial.Color);
             var b = r.Bounds;
-            chunkBounds = chunkBounds?.Encapsulate(b) ?? b;
             all = all?.Encapsulate(b) ?? b;
+            if (!m.Batched) cell.Loose.Add(r);
         }
-        Flush();
+        ReleaseFar(cell);
+        Merge(cell.Chunks, cell.Members, far: false);
+        cell.FarIsNear = cell.Members.TrueForAll(static m => m.Renderer.FarMesh == null);
+        cell.SmallOnly = cell.Members.TrueForAll(static m => m.Renderer.FarMesh is { TriangleCount: 0 });
+        if (cell.FarIsNear) cell.FarChunks.AddRange(cell.Chunks);
+        else Merge(cell.FarChunks, cell.Members, far: true);
         cell.Bounds = all ?? default;
         cell.Layer = layers;
-
-        void Flush()
-        {
-            if (_upload.IsEmpty || chunkBounds == null) return;
-            cell.Chunks.Add((_toGpu(_upload), chunkBounds.Value));
-            _upload.Clear();
-            chunkBounds = null;
-        }
     }
 
-    private void ReleaseChunks(Cell cell)
+    private void Rebuild(Group group)
     {
-        foreach (var (mesh, _) in cell.Chunks) _release(mesh);
-        cell.Chunks.Clear();
+        group.Dirty = false;
+        Bounds? all = null;
+        int layers = 0;
+        bool loose = false;
+        ReleaseChunks(group.FarChunks);
+        _upload.Clear();
+        Bounds? chunkBounds = null;
+        foreach (var cell in group.Cells)
+        {
+            if (cell.Members.Count == 0) continue;
+            all = all?.Encapsulate(cell.Bounds) ?? cell.Bounds;
+            layers |= cell.Layer;
+            loose |= cell.Loose.Count > 0;
+            foreach (var m in cell.Members) AppendFar(group.FarChunks, m, ref chunkBounds);
+        }
+        Flush(group.FarChunks, ref chunkBounds);
+        group.Bounds = all ?? default;
+        group.Layer = layers;
+        group.HasLoose = loose;
+    }
+
+    /// <summary>Merges the batched members (their far stand-ins when <paramref name="far"/>) into fresh chunks.</summary>
+    private void Merge(List<(RL.Mesh Mesh, Bounds Bounds)> into, List<Member> members, bool far)
+    {
+        ReleaseChunks(into);
+        _upload.Clear();
+        Bounds? chunkBounds = null;
+        foreach (var m in members)
+        {
+            if (far) { AppendFar(into, m, ref chunkBounds); continue; }
+            if (!m.Batched) continue;
+            Append(into, m.Renderer.Mesh, m.Renderer, ref chunkBounds);
+        }
+        Flush(into, ref chunkBounds);
+    }
+
+    private void AppendFar(List<(RL.Mesh Mesh, Bounds Bounds)> into, Member m, ref Bounds? chunkBounds)
+    {
+        if (!m.Batched) return;
+        var mesh = m.Far;
+        if (mesh.TriangleCount == 0 || mesh.VertexCount > MeshUpload.MaxVertices) return;
+        Append(into, mesh, m.Renderer, ref chunkBounds);
+    }
+
+    private void Append(List<(RL.Mesh Mesh, Bounds Bounds)> into, Mesh mesh, MeshRenderer r, ref Bounds? chunkBounds)
+    {
+        if (!_upload.Fits(mesh.VertexCount)) Flush(into, ref chunkBounds);
+        _upload.Append(mesh, r.Transform.LocalToWorldMatrix, r.SharedMaterial.Color);
+        var b = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+        chunkBounds = chunkBounds?.Encapsulate(b) ?? b;
+    }
+
+    private void Flush(List<(RL.Mesh Mesh, Bounds Bounds)> into, ref Bounds? chunkBounds)
+    {
+        if (_upload.IsEmpty || chunkBounds == null) return;
+        into.Add((_toGpu(_upload), chunkBounds.Value));
+        _upload.Clear();
+        chunkBounds = null;
+    }
+
+    private void ReleaseFar(Cell cell)
+    {
+        if (cell.FarIsNear) cell.FarChunks.Clear();
+        else ReleaseChunks(cell.FarChunks);
+    }
+
+    private void ReleaseChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks)
+    {
+        foreach (var (mesh, _) in chunks) _release(mesh);
+        chunks.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var c in _cells.Values) ReleaseChunks(c);
+        foreach (var c in _cells.Values) { ReleaseFar(c); ReleaseChunks(c.Chunks); }
+        foreach (var g in _groups) ReleaseChunks(g.FarChunks);
         _cells.Clear();
+        _groups.Clear();
+        _groupsByKey.Clear();
         _where.Clear();
     }
 }

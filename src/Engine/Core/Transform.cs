@@ -23,6 +23,12 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or a parent; the physics sync reads it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Told of every change of this transform or a parent, right after <see cref="Version"/> moved on. The
+    /// physics world listens on transforms carrying colliders, so its sync visits only what moved.
+    /// </summary>
+    internal Action<Transform>? ChangeListeners;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -259,6 +265,7 @@ public class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        ChangeListeners?.Invoke(this);
         if (_worldDirty) { foreach (var c in _children) c.MarkDirtyDown(); return; }
         _worldDirty = true;
         foreach (var c in _children) c.MarkDirtyDown();
@@ -267,6 +274,7 @@ public class Transform : Component
     private void MarkDirtyDown()
     {
         Version++;
+        ChangeListeners?.Invoke(this);
         _worldDirty = true;
         foreach (var c in _children) c.MarkDirtyDown();
     }

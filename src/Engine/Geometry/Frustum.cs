@@ -3,14 +3,29 @@ using System.Numerics;
 namespace Blazesoul.Engine;
 
 /// <summary>A view volume as six inward-facing planes (left, right, bottom, top, near, far).</summary>
+/// <remarks>The planes live inside the value, so making one (every frame, every visibility test) allocates nothing.</remarks>
 public readonly struct Frustum
 {
-    private readonly Plane[] _planes;
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Six
+    {
+        private Plane _first;
+    }
 
-    private Frustum(Plane[] planes) => _planes = planes;
+    private readonly Six _planes;
+    private readonly bool _valid;
+
+    private Frustum(in Six planes)
+    {
+        _planes = planes;
+        _valid = true;
+    }
+
+    /// <summary>Six planes, or none for a default value.</summary>
+    public int PlaneCount => _valid ? 6 : 0;
 
     /// <summary>The planes in order left, right, bottom, top, near, far; normals point inside.</summary>
-    public ReadOnlySpan<Plane> Planes => _planes;
+    public Plane this[int index] => (uint)index < (uint)PlaneCount ? _planes[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>A perspective volume from a pose looking along its +Z with a vertical field of view in degrees.</summary>
     public static Frustum FromCamera(Vector3 position, Quaternion rotation, float fovDegrees, float aspect, float near, float far)
@@ -24,18 +39,21 @@ public readonly struct Frustum
         var right = Vector3.Normalize(-r + f * th);
         var bottom = Vector3.Normalize(u + f * tv);
         var top = Vector3.Normalize(-u + f * tv);
-        return new Frustum(
-        [
-            Through(left, position), Through(right, position), Through(bottom, position), Through(top, position),
-            Through(f, position + f * near), Through(-f, position + f * far),
-        ]);
+        var six = new Six();
+        six[0] = Through(left, position);
+        six[1] = Through(right, position);
+        six[2] = Through(bottom, position);
+        six[3] = Through(top, position);
+        six[4] = Through(f, position + f * near);
+        six[5] = Through(-f, position + f * far);
+        return new Frustum(six);
     }
 
     private static Plane Through(Vector3 normal, Vector3 point) => new(normal, -Vector3.Dot(normal, point));
 
     public bool Contains(Vector3 p)
     {
-        if (_planes == null) return false;
+        if (!_valid) return false;
         foreach (var pl in _planes)
             if (Vector3.Dot(pl.Normal, p) + pl.D < 0f) return false;
         return true;
@@ -44,7 +62,7 @@ public readonly struct Frustum
     /// <summary>False only when the box lies fully outside one plane (may report true near corners).</summary>
     public bool Intersects(Bounds b)
     {
-        if (_planes == null) return false;
+        if (!_valid) return false;
         foreach (var pl in _planes)
         {
             var n = pl.Normal;

@@ -108,6 +108,10 @@ public abstract class Collider : Component
     internal bool InvalidReported;
     internal Jitter2.LinearMath.JVector LastEventPosition;
     internal bool HasLastEventPosition;
+    /// <summary>Listens on the transform for the physics sync; made once per collider.</summary>
+    internal Action<Transform>? MovedHandler;
+    /// <summary>Waiting in the world's list of moved colliders.</summary>
+    internal bool MoveQueued;
 
     internal Transform CachedTransform => _transform ??= Transform;
 

@@ -11,7 +11,11 @@ internal sealed class ColliderShape : TransformedShape
     {
         Owner = owner;
         Primitive = primitive;
+        IsTrigger = owner.IsTrigger;
     }
+
+    /// <summary>The owner's trigger flag when the shape was built (a changed flag rebuilds the shape).</summary>
+    public bool IsTrigger { get; }
 
     public Collider Owner { get; }
     public RigidBodyShape Primitive { get; }

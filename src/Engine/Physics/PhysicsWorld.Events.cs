@@ -60,10 +60,25 @@ public sealed partial class PhysicsWorld
     private void ReportEvents()
     {
         _eventStep++;
-        FindTriggerOverlaps();
-        SweepFastMovers();
+        // Every trigger pair has a trigger in it: with none in the world there is nothing to look for.
+        if (_triggerShapes > 0)
+        {
+            FindTriggerOverlaps();
+            SweepFastMovers();
+        }
         FindContacts();
         Deliver();
+    }
+
+    /// <summary>
+    /// The sweep's last positions were not kept up while the world had no trigger; the first trigger starts
+    /// them again from the next pose, so no mover sweeps a path from long ago.
+    /// </summary>
+    private void ForgetMoverPositions()
+    {
+        foreach (var rb in _rigidbodies)
+            foreach (var c in rb.Colliders) c.HasLastEventPosition = false;
+        foreach (var cc in _controllers) cc.HasLastEventPosition = false;
     }
 
     /// <summary>
@@ -174,13 +189,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Contacts are read from the bodies that moved in this step. A pair between bodies that are both asleep
+    /// (or static) cannot have changed: Jitter2 keeps its arbiter, and anything that would end it (a shape
+    /// removed, a body moved or woken) either ends the pair at once or wakes a side, so it is kept as it was.
+    /// </summary>
     private void FindContacts()
     {
         foreach (var rb in _rigidbodies)
-            if (rb.Body != null) ReadContacts(rb.Body);
+            if (rb.Body is { IsActive: true } body) ReadContacts(body);
         foreach (var cc in _controllers)
-            if (cc.Body != null) ReadContacts(cc.Body);
+            if (cc.Body is { IsActive: true } body) ReadContacts(body);
+        for (int i = 0; i < _pairOrder.Count; i++)
+        {
+            var st = _pairOrder[i];
+            if (st.IsTrigger || st.Removed || st.Seen == _eventStep) continue;
+            if (Resting(st.A) && Resting(st.B)) st.Seen = _eventStep;
+        }
     }
+
+    /// <summary>In the world on a body that did not move in this step (asleep, or the static batch).</summary>
+    private static bool Resting(Collider c) => c.Shape?.RigidBody is { IsActive: false };
 
     private void ReadContacts(RigidBody body)
     {

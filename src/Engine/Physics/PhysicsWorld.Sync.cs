@@ -65,27 +65,36 @@ public sealed partial class PhysicsWorld
             if (cc.Shape != null && cc.GameObject.Layer != cc.SyncedLayer) MarkDirty(cc);
         // A new layer takes effect through a rebuilt shape, which the broad phase pairs again.
         if (_dirty.Count > 0) SyncPending();
-        foreach (var c in _colliders)
+        // Only colliders whose transform told us it changed: a city of static colliders costs nothing here.
+        for (int i = 0; i < _moved.Count; i++)
         {
-            if (c.Shape == null)
-            {
-                // Left out for a degenerate scale: a new scale may make it valid.
-                if (c.InvalidReported && c.CachedTransform.Version != c.SyncedVersion) Rebuild(c);
-                continue;
-            }
-            var t = c.CachedTransform;
-            int v = t.Version;
-            if (v == c.SyncedVersion) continue;
-            c.SyncedVersion = v;
-            bool scaleChanged = Vector3.Abs(t.LossyScale) != c.SyncedScale;
-            if (c is CharacterController cc)
-            {
-                if (scaleChanged) Rebuild(c);
-                else cc.TeleportBody();
-            }
-            else if (c.BoundRigidbody == null) Rebuild(c); // static shapes hold their world pose
-            else if (t != c.BoundRigidbody.Transform || scaleChanged) Rebuild(c);
+            var c = _moved[i];
+            c.MoveQueued = false;
+            if (c.World == this && c.ListIndex >= 0) SyncMoved(c);
         }
+        _moved.Clear();
+    }
+
+    private void SyncMoved(Collider c)
+    {
+        var t = c.CachedTransform;
+        if (c.Shape == null)
+        {
+            // Left out for a degenerate scale: a new scale may make it valid.
+            if (c.InvalidReported && t.Version != c.SyncedVersion) Rebuild(c);
+            return;
+        }
+        int v = t.Version;
+        if (v == c.SyncedVersion) return;
+        c.SyncedVersion = v;
+        bool scaleChanged = Vector3.Abs(t.LossyScale) != c.SyncedScale;
+        if (c is CharacterController cc)
+        {
+            if (scaleChanged) Rebuild(c);
+            else cc.TeleportBody();
+        }
+        else if (c.BoundRigidbody == null) Rebuild(c); // static shapes hold their world pose
+        else if (t != c.BoundRigidbody.Transform || scaleChanged) Rebuild(c);
     }
 
     private static Rigidbody? ResolveRigidbody(Collider c)
@@ -152,6 +161,7 @@ public sealed partial class PhysicsWorld
         var shape = new ColliderShape(c, primitive, localPos.ToJ(), JMatrix.CreateFromQuaternion(localRot.ToJ()));
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
+        if (shape.IsTrigger && _triggerShapes++ == 0) ForgetMoverPositions();
         c.HasLastEventPosition = false;
         _shapesById[shape.ShapeId] = shape;
         if (rb != null)
@@ -182,6 +192,7 @@ public sealed partial class PhysicsWorld
             if (body.MotionType != MotionType.Static) body.SetActivationState(true);
         }
         _shapesById.Remove(shape.ShapeId);
+        if (shape.IsTrigger) _triggerShapes--;
         c.Shape = null;
         if (c.BoundRigidbody != null)
         {

@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<CharacterController> _controllers = new();
     private readonly List<Collider> _dirty = new();
+    // Colliders whose transform (or a parent) changed since the last sync: the sync visits only these.
+    private readonly List<Collider> _moved = new();
+    // Trigger shapes in the world; with none, no overlap needs looking for.
+    private int _triggerShapes;
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private bool _structureChanged;
     private RigidBody? _staticBatch;
@@ -102,7 +106,13 @@ public sealed partial class PhysicsWorld : IDisposable
         _runtime.ObjectDestroying -= OnObjectDestroying;
         // No component may touch a native body after this.
         foreach (var rb in _rigidbodies) rb.ForgetBody(keepVelocity: true);
-        foreach (var c in _colliders) { c.Shape = null; c.BoundRigidbody = null; }
+        foreach (var c in _colliders)
+        {
+            c.Shape = null;
+            c.BoundRigidbody = null;
+            if (c.MovedHandler != null) c.CachedTransform.ChangeListeners -= c.MovedHandler;
+        }
+        _moved.Clear();
         foreach (var cc in _controllers) cc.Body = null;
         _shapesById.Clear();
         _world.Dispose();
@@ -116,6 +126,8 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Id = ++_nextId;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        c.MovedHandler ??= _ => QueueMoved(c);
+        c.CachedTransform.ChangeListeners += c.MovedHandler;
         if (c is CharacterController cc) _controllers.Add(cc);
         MarkDirty(c);
     }
@@ -124,6 +136,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         RemoveFromWorld(c, notifySelf: c.GameObject.ActiveInHierarchy);
+        if (c.MovedHandler != null) c.CachedTransform.ChangeListeners -= c.MovedHandler;
         // Swap-remove: unloading a city of thousands of colliders stays linear.
         int i = c.ListIndex;
         if (i >= 0 && i < _colliders.Count && _colliders[i] == c)
@@ -159,6 +172,13 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed) return;
         if (removeNow) RemoveFromWorld(c, notifySelf: true);
         MarkDirty(c);
+    }
+
+    private void QueueMoved(Collider c)
+    {
+        if (c.MoveQueued || _disposed) return;
+        c.MoveQueued = true;
+        _moved.Add(c);
     }
 
     internal void MarkDirty(Collider c)

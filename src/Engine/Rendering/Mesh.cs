@@ -61,10 +61,12 @@ public sealed partial class Mesh
         Version++;
     }
 
+    /// <summary>Sets the vertex colours; the same count again is copied in place (recolouring every frame allocates nothing).</summary>
     public void SetColors(ReadOnlySpan<Color> colors)
     {
         CheckWritable();
-        _colors = colors.ToArray();
+        if (colors.Length == _colors.Length) colors.CopyTo(_colors);
+        else _colors = colors.ToArray();
         Version++;
     }
 

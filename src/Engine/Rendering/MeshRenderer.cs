@@ -15,6 +15,13 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The geometry; defaults to the built-in box.</summary>
     public Mesh Mesh { get => _mesh; set => _mesh = value ?? throw new ArgumentNullException(nameof(value)); }
 
+    /// <summary>
+    /// A simpler stand-in drawn instead of <see cref="Mesh"/> when a static renderer is far from the camera
+    /// (a building as a plain box without its windows); an empty mesh draws nothing there (small props). Null
+    /// draws <see cref="Mesh"/> at every distance. Same local space and material as <see cref="Mesh"/>.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
     /// <summary>Sets <see cref="Mesh"/> to a shared built-in primitive.</summary>
     public void SetPrimitive(PrimitiveType type) => Mesh = Mesh.GetPrimitive(type);
 

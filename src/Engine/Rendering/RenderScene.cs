@@ -112,6 +112,12 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 120f;
     /// <summary>Distance where fog hides everything; also the renderer's cull distance for static geometry.</summary>
     public float FogEnd { get; set; } = 420f;
+    /// <summary>
+    /// Above the ground the fog draws back: its start and end are stretched by 1 + camera height / this many
+    /// metres (0 keeps them fixed), so a view from a roof or in flight reaches across the city while the street
+    /// stays close and cheap. The far clip plane still bounds what is drawn.
+    /// </summary>
+    public float FogGrowthHeight { get; set; } = 60f;
     /// <summary>Sky colour straight up.</summary>
     public Color SkyTopColor { get; set; } = new(0.30f, 0.52f, 0.86f);
     /// <summary>Sky colour at the horizon; keep it near the fog colour so distant geometry fades into the sky.</summary>

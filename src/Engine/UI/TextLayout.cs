@@ -130,9 +130,12 @@ public sealed class TextLayout
     internal int VisibleLines(float rectHeight, bool truncate)
     {
         if (!truncate) return Lines.Count;
+        // By index: a foreach over the interface allocates an enumerator for every text drawn.
+        var lines = Lines;
         int n = 0;
-        foreach (var l in Lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            var l = lines[i];
             if (n > 0 && l.Top + l.Height > rectHeight + 1e-3f) break;
             n++;
         }

@@ -42,6 +42,11 @@ public partial class HeroActionInput : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
+        // A panel over the play view (a dialogue, a hint, the shop) takes the screen as it takes a finger:
+        // the keys stop driving the hero and the pointer is handed back for its buttons.
+        bool covered = CoveredByPanel();
+        input.PointerLookWanted = !covered;
+        if (covered) { LetGo(); return; }
         Move(input);
         if (input.GetButtonDown(InputMap.Jump)) Send(1, null);
         RunOrBoost(input.GetButton(InputMap.Run));
@@ -160,6 +165,14 @@ public partial class HeroActionInput : Behaviour
     }
 
     /// <summary>Releases whatever is held, as lifting every finger would (the input goes away).</summary>
+    /// <summary>Whether something other than the free drag surface is under the middle of the screen.</summary>
+    private bool CoveredByPanel()
+    {
+        var screen = Runtime.Screen;
+        var over = Runtime.UI.Raycast(new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)).GameObject;
+        return over != null && over.GetComponentInParent<ZOR_TouchDrag>() == null;
+    }
+
     private void LetGo()
     {
         if (_moving) { _moving = false; Send(13, null); }

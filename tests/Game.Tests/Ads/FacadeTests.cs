@@ -97,6 +97,20 @@ public class FacadeTests
     }
 
     [Fact]
+    public void PendingEvents_AllocateNothingPerFrame_AndStillRun()
+    {
+        using var w = AdWorld.Create(Channel.OPPO);
+        var tools = MAVTools.Instance!;
+        int runs = 0;
+        tools.Execute(() => runs++, 0.5f, "often", false, 0f);
+        tools.Execute(() => { }, 1000f, "later", false, 0f);
+        long bytes = FrameAllocations.Measure(w.Rt, warmFrames: 60, frames: 300);
+        Assert.Equal(0, bytes);
+        Assert.InRange(runs, 10, 12);
+        Assert.True(tools.HasEvent("later"));
+    }
+
+    [Fact]
     public void Execute_WithDelay_RegistersAfterGameTime()
     {
         using var w = AdWorld.Create(Channel.OPPO);

@@ -66,6 +66,38 @@ public class HeroActionInputTests
         Assert.False(f.Keys.PointerLookWanted);
     }
 
+    [Fact]
+    public void APanelOverThePlayView_StopsTheKeys_ReleasesTheStick_AndHandsThePointerBack()
+    {
+        using var f = new Fixture();
+        var rt = f.Rig.Runtime;
+        rt.Screen.SetSize(1280, 720);
+        var canvas = rt.UI.CreateCanvas("Canvas");
+        RectTransform Full(string name)
+        {
+            var r = RectTransform.Create(name, canvas.Transform);
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.SizeDelta = Vector2.Zero;
+            r.GameObject.AddComponent<Image>();
+            return r;
+        }
+        Full("TouchDrag").GameObject.AddComponent<ZOR_TouchDrag>();
+        f.Hold(Key.D);
+        f.Frames(2);
+        Assert.True(f.Keys.PointerLookWanted);
+
+        var dialogue = Full("Panel_Dialogue");
+        f.Frames(2);
+        Assert.False(f.Keys.PointerLookWanted);
+        Assert.Equal(["12:1,0", "12:1,0", "13:"], f.Hub.Messages);
+
+        GameObject.Destroy(dialogue.GameObject);
+        f.Frames(2);
+        Assert.True(f.Keys.PointerLookWanted);
+        Assert.Equal("12:1,0", f.Hub.Messages[^1]);
+    }
+
     [Theory]
     [InlineData(new[] { Key.D }, "12:1,0")]
     [InlineData(new[] { Key.LeftArrow }, "12:-1,0")]

@@ -42,12 +42,19 @@ public sealed class PlaySceneHost : IDisposable
         if (waitForCover)
             Assert.True(Runtime.RunUntil(() => Runtime.FindObject("Canvas/Panel_Game/LoadPanel") == null, 30f), "the loading cover stayed");
         if (keepOpening) return;
-        foreach (var child in Runtime.FindObject("Canvas")!.Transform.Children.ToList())
+        DismissOpening(Runtime);
+    }
+
+    /// <summary>Takes away what opens play (the story's dialogue, the keep picture, the interlude), so the HUD takes presses.</summary>
+    internal static void DismissOpening(Runtime rt)
+    {
+        foreach (var child in rt.FindObject("Canvas")!.Transform.Children.ToList())
             if (child.GameObject.GetComponent<Panel_Dialogue>() != null) GameObject.Destroy(child.GameObject);
-        Hud.keepImg?.GameObject.SetActive(false);
-        if (Hud.etcJoystick != null) Hud.etcJoystick.Enabled = true;
-        Hud.interlude_Img?.SetActive(false);
-        Runtime.RunFrames(1);
+        var hud = GameUIManager._instance!;
+        hud.keepImg?.GameObject.SetActive(false);
+        if (hud.etcJoystick != null) hud.etcJoystick.Enabled = true;
+        hud.interlude_Img?.SetActive(false);
+        rt.RunFrames(1);
     }
 
     public const string Hud_ = "Canvas/Panel_Game/";

@@ -257,11 +257,17 @@ public class MainMenuSaveTests
     }
 
     [Fact]
-    public void Signin_BeforeTheSigninPanelExists_ShowsAToast()
+    public void Signin_OpensTheCalendarOnce_AndReopensTheSameOne()
     {
         using var w = new GameTestHost(content: true);
-        w.OpenMenu();
+        var menu = w.OpenMenu();
         w.Press(Menu + "bts/Bt_Signin");
-        Assert.Equal(MainMenu.SigninComingToast, w.Runtime.FindObject("Canvas/Toast/Text")?.GetComponent<Text>()?.Content);
+        var panel = w.Runtime.FindObject(Menu + "Panel_Signin");
+        Assert.NotNull(panel);
+        Assert.Null(w.Runtime.FindObject("Canvas/Toast"));
+        panel!.SetActive(false);
+        w.Press(Menu + "bts/Bt_Signin");
+        Assert.True(panel.ActiveSelf);
+        Assert.Single(menu.Transform.Children, c => c.Name == "Panel_Signin");
     }
 }

@@ -115,7 +115,18 @@ public class StoryTests
 
         int gold = AllManager.playerGold;
         p.Game.TaskPointReached(tp1.GameObject);
-        p.Game.TaskPointReached(tp1.GameObject);   // a second report pays nothing more
+        p.Game.TaskPointReached(tp1.GameObject);   // a second report opens nothing more
+        // The reward panel pays when the player takes the plain reward; whatever opened twice pays once.
+        for (int i = 0; i < 3 && p.Runtime.FindObject("Canvas/Panel_hint_1") != null; i++)
+        {
+            p.Runtime.RunSeconds(0.6f);
+            var at = p.Runtime.UI.ScreenCenterOf("Canvas/Panel_hint_1/Bg/btnClick/commonClick");
+            p.Host.Touch(0, at, true);
+            p.Runtime.RunFrames(1);
+            p.Host.Touch(0, at, false);
+            p.Runtime.RunSeconds(0.6f);
+        }
+        Assert.Null(p.Runtime.FindObject("Canvas/Panel_hint_1"));
         Assert.True(AllManager.isPassGuide);
         Assert.Equal(2, AllManager.lvNum);
         Assert.Equal(gold + 1000, AllManager.playerGold);

@@ -129,4 +129,23 @@ public class RoadJunctionTests
         Assert.Equal(2f, far.Cycle!.GreenTimer);
         Assert.Equal([1, 3, 1], far.Cycle.Lights);
     }
+
+    [Fact]
+    public void TrafficLightSystem_PlayerArrivingLater_IsFoundWithinTheSearchInterval()
+    {
+        using var w = new TestHost();
+        var root = new GameObject("RoadNetwork");
+        var (far, _) = Build(new Vector3(TrafficLightSystem.PlayerRange + 50, 0, 0), ThreeWayLights);
+        far.Transform.SetParent(root.Transform, true);
+        root.AddComponent<TrafficLightSystem>();
+        // No player and no camera: every junction runs.
+        w.Runtime.RunSeconds(1f);
+        Assert.True(far.Cycle!.GreenTimer < 1.1f);
+
+        new GameObject("Player") { Tag = "Player" };
+        w.Runtime.RunSeconds(TrafficLightSystem.PlayerSearchInterval + 0.05f);
+        float stopped = far.Cycle.GreenTimer;
+        w.Runtime.RunSeconds(0.5f);
+        Assert.Equal(stopped, far.Cycle.GreenTimer);
+    }
 }

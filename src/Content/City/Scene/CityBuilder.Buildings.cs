@@ -13,12 +13,17 @@ public static partial class CityBuilder
     private static readonly ConditionalWeakTable<CityLayout, Dictionary<string, Mesh>> MeshCache = new();
 
     /// <summary>The building's mesh, built once per layout and shared by every copy.</summary>
-    public static Mesh MeshOf(CityLayout city, BuildingData b)
+    public static Mesh MeshOf(CityLayout city, BuildingData b) => Cached(city, b.Name, b, BuildingMesh.Build);
+
+    /// <summary>The building's far stand-in (a plain box in its mean colours), built once per layout.</summary>
+    public static Mesh FarMeshOf(CityLayout city, BuildingData b) => Cached(city, b.Name + "_Far", b, BuildingMesh.BuildFar);
+
+    private static Mesh Cached(CityLayout city, string key, BuildingData b, Func<BuildingData, Mesh> build)
     {
         var cache = MeshCache.GetValue(city, static _ => new Dictionary<string, Mesh>());
         lock (cache)
         {
-            if (!cache.TryGetValue(b.Name, out var mesh)) cache[b.Name] = mesh = BuildingMesh.Build(b);
+            if (!cache.TryGetValue(key, out var mesh)) cache[key] = mesh = build(b);
             return mesh;
         }
     }
@@ -42,7 +47,7 @@ public static partial class CityBuilder
             var c = b.Footprint.Center;
             var go = Child(root.Transform, b.Name, new Vector3(c.X, 0, c.Y));
             go.Layer = CityLayers.Default;
-            AddMesh(go, MeshOf(city, b), material);
+            AddMesh(go, MeshOf(city, b), material).FarMesh = FarMeshOf(city, b);
             AddBoxCollider(go, new Vector3(0, b.Height * 0.5f, 0), b.Size, trigger: false);
         }
         return root;

@@ -28,7 +28,7 @@ public static partial class CityBuilder
         }
         var material = VertexColoured();
         foreach (var (name, mesh) in lawns.Build("Lawn")) MeshObject(root.Transform, name, mesh, material);
-        PropTiles(root.Transform, trees, "Trees", material);
+        PropTiles(root.Transform, trees, "Trees", material, smallProps: false);
         return root;
     }
 
@@ -58,16 +58,20 @@ public static partial class CityBuilder
             tiles.Solid(p, pole.C, pole.S);
         }
         var material = VertexColoured();
-        PropTiles(root.Transform, tiles, "Lamps", material);
+        PropTiles(root.Transform, tiles, "Lamps", material, smallProps: true);
         return root;
     }
 
-    /// <summary>One object per tile on the props layer, with a static box collider for each solid of the tile.</summary>
-    private static void PropTiles(Transform parent, TileMeshes tiles, string prefix, Material material)
+    /// <summary>
+    /// One object per tile on the props layer, with a static box collider for each solid of the tile. Small
+    /// props (thin poles) are not drawn from afar; trees are.
+    /// </summary>
+    private static void PropTiles(Transform parent, TileMeshes tiles, string prefix, Material material, bool smallProps)
     {
         foreach (var (name, mesh, solids) in tiles.BuildWithSolids(prefix))
         {
             var go = MeshObject(parent, name, mesh, material, CityLayers.Props);
+            if (smallProps) go.GetComponent<MeshRenderer>()!.FarMesh = NothingFar;
             foreach (var (center, size) in solids) AddBoxCollider(go, center, size, trigger: false);
         }
     }

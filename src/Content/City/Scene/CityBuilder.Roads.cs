@@ -11,7 +11,8 @@ public static partial class CityBuilder
     {
         var root = Root("Roads", parent);
         var material = VertexColoured();
-        foreach (var (name, mesh) in RoadMesh.Build(city)) MeshObject(root.Transform, name, mesh, material);
+        foreach (var (name, mesh, far) in RoadMesh.BuildWithFar(city))
+            MeshObject(root.Transform, name, mesh, material).GetComponent<MeshRenderer>()!.FarMesh = far;
         return root;
     }
 
@@ -93,7 +94,7 @@ public static partial class CityBuilder
         {
             var go = Child(lampRoot.Transform, name, Vector3.Zero);
             go.Layer = CityLayers.TrafficLamps;
-            AddMesh(go, mesh, lampMaterial, isStatic: true);
+            AddMesh(go, mesh, lampMaterial, isStatic: true).FarMesh = NothingFar;
             var lm = go.AddComponent<TrafficLampMesh>();
             lm.Init(mesh);
             byTile[builder] = lm;
@@ -103,7 +104,7 @@ public static partial class CityBuilder
         foreach (var lm in byTile.Values) lm.Flush();
         var poleRoot = Child(root.Transform, "TrafficLightPoles", Vector3.Zero);
         var material = VertexColoured();
-        PropTiles(poleRoot.Transform, poles, "Poles", material);
+        PropTiles(poleRoot.Transform, poles, "Poles", material, smallProps: true);
         root.AddComponent<TrafficLightSystem>();
         return root;
     }

@@ -12,6 +12,12 @@ namespace Blazesoul.Content.City;
 /// </summary>
 public static partial class CityBuilder
 {
+    /// <summary>
+    /// The far stand-in of small props (poles, lamps): nothing. From the distance where the renderer switches
+    /// to far meshes they are under a pixel wide.
+    /// </summary>
+    private static readonly Mesh NothingFar = new("NothingFar");
+
     /// <summary>The shared white material of vertex-coloured static scenery.</summary>
     private static Material VertexColoured() => new(Color.White) { Name = "CityVertexColour" };
 

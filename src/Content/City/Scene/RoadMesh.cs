@@ -11,15 +11,26 @@ public static class RoadMesh
     private const float LineTop = 0.045f;
     private const float SidewalkHeight = 0.15f;
 
-    public static IEnumerable<(string Name, Mesh Mesh)> Build(CityLayout city)
+    /// <summary>
+    /// The road tiles, each with its far stand-in: the same surfaces without the markings, which from afar are
+    /// under a pixel wide and would only flicker.
+    /// </summary>
+    public static IEnumerable<(string Name, Mesh Mesh, Mesh Far)> BuildWithFar(CityLayout city)
     {
-        var tiles = new TileMeshes();
-        foreach (var path in city.Network.Paths) AddStreet(tiles, path);
-        foreach (var j in city.Network.Junctions) AddJunction(tiles, j);
-        return tiles.Build("Roads");
+        var far = Tiles(city, markings: false).Build("Roads").ToDictionary(t => t.Name, t => t.Mesh);
+        foreach (var (name, mesh) in Tiles(city, markings: true).Build("Roads"))
+            yield return (name, mesh, far.TryGetValue(name, out var f) ? f : new Mesh(name + "_Far"));
     }
 
-    private static void AddStreet(TileMeshes tiles, RoadPathData path)
+    private static TileMeshes Tiles(CityLayout city, bool markings)
+    {
+        var tiles = new TileMeshes();
+        foreach (var path in city.Network.Paths) AddStreet(tiles, path, markings);
+        foreach (var j in city.Network.Junctions) AddJunction(tiles, j, markings);
+        return tiles;
+    }
+
+    private static void AddStreet(TileMeshes tiles, RoadPathData path, bool markings)
     {
         var a = path.Start.Position;
         var b = path.End.Position;
@@ -33,9 +44,12 @@ public static class RoadMesh
         var mb = tiles.At(mid);
         const float hw = RoadPlan.CarriagewayHalfWidth;
         FlatRect(mb, s, e, side, -hw, hw, AsphaltTop, CityPalette.Asphalt);
-        FlatRect(mb, s, e, side, -0.35f, -0.15f, LineTop, CityPalette.LineYellow);
-        FlatRect(mb, s, e, side, 0.15f, 0.35f, LineTop, CityPalette.LineYellow);
-        for (float t = 3; t + 3 < len; t += 9)
+        if (markings)
+        {
+            FlatRect(mb, s, e, side, -0.35f, -0.15f, LineTop, CityPalette.LineYellow);
+            FlatRect(mb, s, e, side, 0.15f, 0.35f, LineTop, CityPalette.LineYellow);
+        }
+        for (float t = 3; markings && t + 3 < len; t += 9)
         {
             var p0 = s + along * t;
             var p1 = p0 + along * 3;
@@ -53,7 +67,7 @@ public static class RoadMesh
         }
     }
 
-    private static void AddJunction(TileMeshes tiles, RoadJunctionData j)
+    private static void AddJunction(TileMeshes tiles, RoadJunctionData j, bool markings)
     {
         var mb = tiles.At(j.Position);
         var c = j.Position;
@@ -81,7 +95,7 @@ public static class RoadMesh
                 continue;
             }
             FlatRect(mb, c + d * hw, c + d * cw, side, -hw, hw, AsphaltTop, CityPalette.Asphalt);
-            for (int k = 0; k < 7; k++)
+            for (int k = 0; markings && k < 7; k++)
             {
                 float lat = -hw + 1.2f + k * ((2 * hw - 2.4f) / 6f);
                 FlatRect(mb, c + d * (hw + 0.8f), c + d * (hw + 3.4f), side, lat - 0.45f, lat + 0.45f, LineTop, CityPalette.LineWhite);

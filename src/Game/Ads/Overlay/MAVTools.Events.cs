@@ -16,6 +16,8 @@ public sealed class MAVEventPool(float intervalTime, bool isOnce, Action action)
 public sealed partial class MAVTools
 {
     internal readonly Dictionary<string, MAVEventPool> eventPool = new();
+    // The keys of one pass, copied so actions may add and remove entries; reused, so a pending event allocates nothing.
+    private readonly List<string> _eventKeys = new();
 
     /// <summary>
     /// After <paramref name="dealyTime"/> game seconds registers <paramref name="action"/> under
@@ -43,8 +45,11 @@ public sealed partial class MAVTools
     private void RunEvents(float real)
     {
         if (eventPool.Count == 0) return;
-        foreach (var key in eventPool.Keys.ToArray())
+        _eventKeys.Clear();
+        foreach (var key in eventPool.Keys) _eventKeys.Add(key);
+        for (int i = 0; i < _eventKeys.Count; i++)
         {
+            var key = _eventKeys[i];
             if (!eventPool.TryGetValue(key, out var e)) continue; // removed by an earlier action this frame
             e.time += real;
             if (e.time < e.intervalTime) continue;

@@ -11,6 +11,7 @@ public partial class GameManager
     {
         PlayHooks.PlayerResurgence = PlayerResurgence;
         StoryEnemies.Factory = this;
+        PlayHooks.MianMissionAward_Common = MianMissionAward_Common;
         PlayHooks.TJQAddMp = TJQAddMp;
         PlayHooks.UnlockingWeapon = type => UnlockingWeapon((WeaponType)type);
         PlayHooks.GetArmoured = GetArmoured;
@@ -24,6 +25,7 @@ public partial class GameManager
     {
         PlayHooks.PlayerResurgence = null;
         StoryEnemies.Factory = null;
+        PlayHooks.MianMissionAward_Common = null;
         PlayHooks.TJQAddMp = null;
         PlayHooks.UnlockingWeapon = null;
         PlayHooks.GetArmoured = null;

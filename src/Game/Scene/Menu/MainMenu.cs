@@ -124,16 +124,9 @@ public partial class MainMenu : Behaviour, ICancelHandler
         audioManager?.ButtonAudi_Play();
         var existing = Transform.Find(UiPanels.TemplateName(SigninTemplate));
         if (existing != null) { existing.GameObject.SetActive(true); return; }
-        if (!Runtime.Resources.Exists(SigninTemplate))
-        {
-            ControlManager._Instance?.ShowGameToast(SigninComingToast, canvas);
-            return;
-        }
+        // A missing template is logged by the opener; the menu stays as it is.
         panel_signin = UiPanels.OpenStretched(SigninTemplate, Transform);
     }
-
-    /// <summary>Shown by the sign-in button while the game has no sign-in panel.</summary>
-    public const string SigninComingToast = "签到功能即将开放";
 
     /// <summary>Closes the question about starting over (the save is kept).</summary>
     public void OnFileClose()

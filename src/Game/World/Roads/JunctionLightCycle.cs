@@ -45,7 +45,13 @@ public sealed class JunctionLightCycle
     public IReadOnlyList<int> Lights => _lights;
 
     /// <summary>True when the slot belongs to some light group (its node is a light node).</summary>
-    public bool IsLit(int slot) => _groups.Any(g => (g & (1 << slot)) != 0);
+    public bool IsLit(int slot)
+    {
+        // A loop, not Any(): a captured lambda would allocate on every light change.
+        foreach (int g in _groups)
+            if ((g & (1 << slot)) != 0) return true;
+        return false;
+    }
 
     /// <summary>Advances by <paramref name="dt"/> seconds; nothing happens while the player is far. True when any light changed.</summary>
     public bool Tick(float dt, bool playerNear)

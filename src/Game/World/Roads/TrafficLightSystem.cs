@@ -12,14 +12,23 @@ public sealed class TrafficLightSystem : Behaviour
     /// <summary>Junctions farther than this from the player stand still.</summary>
     public const float PlayerRange = 300f;
 
+    /// <summary>Seconds between searches for the player while there is none (a search walks every object).</summary>
+    public const float PlayerSearchInterval = 0.5f;
+
     private RoadJunction[] _junctions = [];
     private GameObject? _player;
+    private float _nextSearch;
 
     protected override void Start() => _junctions = GetComponentsInChildren<RoadJunction>(true);
 
     protected override void Update()
     {
-        if (_player == null || _player.IsDestroyed) _player = GameObject.FindWithTag("Player");
+        if (_player != null && _player.IsDestroyed) _player = null;
+        if (_player == null && Time.UnscaledTime >= _nextSearch)
+        {
+            _player = GameObject.FindWithTag("Player");
+            _nextSearch = Time.UnscaledTime + PlayerSearchInterval;
+        }
         Vector3? centre = _player?.Transform.Position ?? Camera.Main?.Transform.Position;
         float dt = Time.DeltaTime;
         foreach (var j in _junctions)

@@ -1,0 +1,371 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
+using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
+
+namespace Blazesoul.Game.Rewards;
+
+/// <summary>
+/// The lucky turntable: five spins a day, each started by a rewarded video. The prize is drawn by the weights
+/// before the pointer stops and the pointer is then eased onto that slot; ten spins in all give the revolver.
+/// </summary>
+public class LuckyTurntablePlane : Behaviour
+{
+    public static LuckyTurntablePlane? _instance;
+
+    public enum State { None = 0, Start = 1, Prepared = 2, End = 3 }
+
+    public const string ThanksHint = "谢谢参与！";
+    public static readonly float[] DefaultWeights = [0.1f, 0.4f, 0.1f, 0.3f, 0.07f, 0.03f];
+    public static readonly float[] StopAngles = [335f, 38f, 93f, 150f, 210f, 270f];
+
+    public Action? OnFinish;
+    public int velocity = 3000;
+    public int turnsNum = 2;
+    public float timerStop = 3f;
+    public Transform? pointer;
+    public GameObject? vd_img;
+    public Button? btnStart, btnStop, btnRandom, closeBtn, getBtnAds;
+    public InputField? input;
+    public Transform? turnTableMenu;
+    public Text? turnNumber, needText;
+    public Sprite? dm500sp;
+    public int rotateNum;
+    public float AcceleateTime = 1f;
+    public float _minTime = 3f;
+    public float _tmpAngle;
+    public float _time;
+    public float _factor;
+    public float[] probability = (float[])DefaultWeights.Clone();
+    public int probabilityValue;
+
+    private State _state = State.None;
+    private float _endAngle;
+    private bool _weightsValid = true;
+    private Coroutine? _stopRoutine;
+    private bool _startedOnce;
+
+    [StaticReset] internal static void ResetStatics() => _instance = null;
+
+    public State CurState
+    {
+        get => _state;
+        set
+        {
+            _state = value;
+            if (btnStart == null) return;
+            if (value == State.Start) btnStart.Interactable = false;
+            else if (value == State.None) btnStart.Interactable = true;
+        }
+    }
+
+    public float EndAngle
+    {
+        get => _endAngle;
+        set => _endAngle = -(Math.Abs(value) % 360f) - turnsNum * 360f;
+    }
+
+    protected override void Awake()
+    {
+        if (_instance == null || _instance.IsDestroyed) _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        CurState = State.None;
+        _weightsValid = ValidWeights(probability);
+        btnStart?.OnClick.AddListener(OnStartClick);
+        closeBtn?.OnClick.AddListener(OnClosePanelClick);
+        int spins = GamePrefs.ReadOrWrite(PrefKeys.rotateNum, PrefKeys.DailySpins);
+        GamePrefs.ReadOrWrite(PrefKeys.RotarydrawCount, PrefKeys.SpinsUntilRevolver);
+        rotateNum = spins;
+        UpdateTexts();
+        if (OwnsRevolver())
+        {
+            ShowRevolverTaken();
+            GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
+            UpdateTexts();
+        }
+        vd_img?.SetActive(spins < PrefKeys.DailySpins);
+        _startedOnce = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_startedOnce) return;
+        if (OwnsRevolver() && GamePrefs.GetInt(PrefKeys.RotarydrawCount) != 0)
+        {
+            ShowRevolverTaken();
+            GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
+            UpdateTexts();
+        }
+        vd_img?.SetActive(GamePrefs.GetInt(PrefKeys.rotateNum) < PrefKeys.DailySpins);
+    }
+
+    protected override void OnDisable()
+    {
+        // Closed mid-spin: the spin already paid for runs to its prize at once, so the pointer never keeps
+        // turning unseen and the start button is free again on the next opening.
+        // Cut off by the scene ending or the HUD hiding (the panel itself still on): paid without pop-ups,
+        // which would outlive the scene.
+        if (_state != State.None) FinishNow(quiet: GameObject.ActiveSelf);
+    }
+
+    /// <summary>True when every weight is a positive number; otherwise an error line and no spin ever starts.</summary>
+    public static bool ValidWeights(float[]? weights)
+    {
+        if (weights == null || weights.Length == 0 || weights.Any(w => !float.IsFinite(w) || w <= 0f))
+        {
+            Debug.LogError("[LuckyTurntablePlane] 概率表无效（每一项都必须大于 0）: " +
+                string.Join(", ", (weights ?? []).Select(w => w.ToString(CultureInfo.InvariantCulture))));
+            return false;
+        }
+        return true;
+    }
+
+    private static bool OwnsRevolver() =>
+        GameManager._instance is { IsDestroyed: false } gm ? gm.IsUnlockingWeapon(WeaponType.Revolver) : ShopPanel.IsUnlocked((int)WeaponType.Revolver);
+
+    private static void Unlock(WeaponType type)
+    {
+        if (PlayHooks.UnlockingWeapon is { } unlock) unlock((int)type);
+        else Debug.LogWarning("[LuckyTurntablePlane] 没有游戏控制器，无法解锁 " + type);
+    }
+
+    /// <summary>Slot 0 shows slot 3's picture once the revolver is taken.</summary>
+    private void ShowRevolverTaken()
+    {
+        if (turnTableMenu == null || turnTableMenu.ChildCount < 4) return;
+        var from = turnTableMenu.GetChild(3).GameObject.GetComponent<Image>();
+        var to = turnTableMenu.GetChild(0).GameObject.GetComponent<Image>();
+        if (from != null && to != null) to.Sprite = from.Sprite;
+        // The slot's caption follows its picture.
+        var fromText = turnTableMenu.GetChild(3).GameObject.GetComponentInChildren<Text>();
+        var toText = turnTableMenu.GetChild(0).GameObject.GetComponentInChildren<Text>();
+        if (fromText != null && toText != null) toText.Content = fromText.Content;
+    }
+
+    private void UpdateTexts()
+    {
+        if (turnNumber != null) turnNumber.Content = GamePrefs.GetInt(PrefKeys.rotateNum).ToString(CultureInfo.InvariantCulture);
+        if (needText != null) needText.Content = GamePrefs.GetInt(PrefKeys.RotarydrawCount).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CheckVd_Img() => vd_img?.SetActive(ControlManager._instance is not { isRotarydraw: true });
+
+    public void SetOnFinishCallback(Action cb) => OnFinish += cb;
+
+    public void OnStartClick()
+    {
+        if (!_weightsValid)
+        {
+            Debug.LogError("[LuckyTurntablePlane] 概率表无效，转盘不能启动");
+            return;
+        }
+        RewardVideo.Request(this, "转盘", OnSpinPaid);
+    }
+
+    /// <summary>The video's reward: pays one spin and starts it.</summary>
+    private void OnSpinPaid()
+    {
+        var control = ControlManager._instance;
+        int n = GamePrefs.GetInt(PrefKeys.rotateNum);
+        if (n >= 1 && n <= 4 && control is { isRotarydraw: false })
+        {
+            RewardVideo.Tooltip();
+            control.RotarydrawCall();
+        }
+        else if (n <= 0) return;
+        else if (n == PrefKeys.DailySpins) control?.RotarydrawCall();
+        RewardVideo.ButtonSound();
+        if (control is not { isRotarydraw: true }) return;
+        if (_state != State.None)
+        {
+            // A second spin cannot start under the first; it stays paid for the next press.
+            Debug.LogWarning("[LuckyTurntablePlane] 转盘正在转动，本次抽奖保留");
+            return;
+        }
+        control.isRotarydraw = false;
+        CurState = State.Start;
+        _time = 0f;
+        _stopRoutine = StartCoroutine(StopRoutine());
+        GamePrefs.SetInt(PrefKeys.rotateNum, rotateNum - 1);
+        rotateNum = GamePrefs.GetInt(PrefKeys.rotateNum);
+        Debug.Log("今日抽将次数" + rotateNum);
+        int need = GamePrefs.GetInt(PrefKeys.RotarydrawCount);
+        if (need > 0)
+        {
+            need -= 1;
+            GamePrefs.SetInt(PrefKeys.RotarydrawCount, need);
+            if (need == 0 && !OwnsRevolver())
+            {
+                Unlock(WeaponType.Revolver);
+                ShowRevolverTaken();
+                Debug.Log("获得左轮");
+            }
+        }
+        UpdateTexts();
+    }
+
+    private IEnumerator StopRoutine()
+    {
+        yield return new WaitForSeconds(3f);
+        _stopRoutine = null;
+        Draw();
+    }
+
+    private void Draw()
+    {
+        probabilityValue = ProbabilityChoose(probability);
+        if (GamePrefs.GetInt(PrefKeys.rotateNum) <= 4) vd_img?.SetActive(true);
+        EndAngle = probabilityValue >= 0 && probabilityValue < StopAngles.Length ? StopAngles[probabilityValue] : 0f;
+        CurState = State.Prepared;
+    }
+
+    /// <summary>A slot drawn by the weights: r uniform in [0, sum), walked down the table.</summary>
+    public int ProbabilityChoose(float[] probe)
+    {
+        float sum = probe.Sum();
+        float r = Runtime.Random.Value * sum;
+        for (int i = 0; i < probe.Length; i++)
+        {
+            if (r < probe[i])
+            {
+                Debug.Log("抽中: " + i);
+                return i;
+            }
+            r -= probe[i];
+        }
+        Debug.Log("抽中: " + (probe.Length - 1));
+        return probe.Length - 1;
+    }
+
+    protected override void Update()
+    {
+        if (_state == State.None) return;
+        float dt = Runtime.Time.DeltaTime;
+        _time += dt;
+        if (_state is State.Start or State.Prepared)
+        {
+            _factor = Math.Min(_time / AcceleateTime, 1f);
+            pointer?.Rotate(new Vector3(0f, 0f, -1f), dt * _factor * velocity);
+        }
+        else if (_state == State.End)
+        {
+            _tmpAngle += (_endAngle - _tmpAngle) * Math.Clamp(2f * dt, 0f, 1f);
+            if (pointer != null) pointer.LocalEulerAngles = new Vector3(0f, 0f, _tmpAngle);
+            if (Math.Abs(_tmpAngle - _endAngle) <= 1f) PayOut();
+        }
+        if (_state == State.Prepared && _time > _minTime)
+        {
+            CurState = State.End;
+            _tmpAngle = CurrentClockwiseAngle();
+        }
+    }
+
+    /// <summary>The pointer's clockwise angle: (-(360 - z)) mod 360, sign of the dividend kept.</summary>
+    private float CurrentClockwiseAngle()
+    {
+        float z = pointer?.LocalEulerAngles.Z ?? 0f;
+        z = ((z % 360f) + 360f) % 360f;
+        return -(360f - z) % 360f;
+    }
+
+    private void PayOut(bool quiet = false)
+    {
+        if (pointer != null) pointer.LocalEulerAngles = new Vector3(0f, 0f, _endAngle);
+        if (quiet) PayQuietly();
+        else GetReward();
+        CurState = State.None;
+        var finish = OnFinish;
+        OnFinish = null;
+        finish?.Invoke();
+    }
+
+    /// <summary>Ends a spin at once: the prize (drawn now when it was not yet) is paid and the pointer rests on it.</summary>
+    private void FinishNow(bool quiet)
+    {
+        if (_stopRoutine != null) { StopCoroutine(_stopRoutine); _stopRoutine = null; }
+        if (_state == State.Start) Draw();
+        Debug.Log("[LuckyTurntablePlane] 转盘关闭，直接发放本次奖品");
+        PayOut(quiet);
+    }
+
+    /// <summary>The prize of <see cref="probabilityValue"/> straight into the state and onto disk, with no hint.</summary>
+    private void PayQuietly()
+    {
+        int gold = probabilityValue switch { 2 => 100, 3 => 2000, 5 => 500, _ => 0 };
+        if (probabilityValue == 0)
+        {
+            if (OwnsRevolver()) gold = 2000;
+            else
+            {
+                int id = (int)WeaponType.Revolver;
+                while (AllManager.unlockingList.Count <= id) AllManager.unlockingList.Add(false);
+                AllManager.unlockingList[id] = true;
+                GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
+                ControlManager._instance?.SaveByJson();
+            }
+        }
+        AllManager.playerGold += gold;
+        GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
+        RewardVideo.Commit();
+    }
+
+    public void GetReward()
+    {
+        RewardVideo.AwardSound();
+        switch (probabilityValue)
+        {
+            case 0:
+                if (!OwnsRevolver())
+                {
+                    Unlock(WeaponType.Revolver);
+                    ShowRevolverTaken();
+                    GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
+                    UpdateTexts();
+                    RewardVideo.Commit();
+                }
+                else RewardVideo.AwardGold(2000, "金币");
+                break;
+            case 1:
+            case 4:
+                ControlManager._instance?.ShowHint(ThanksHint, false, null);
+                break;
+            case 2: RewardVideo.AwardGold(100, "金币"); break;
+            case 3: RewardVideo.AwardGold(2000, "金币"); break;
+            case 5: RewardVideo.AwardGold(500, "金币"); break;
+            default: Debug.LogWarning($"[LuckyTurntablePlane] 未知奖品 {probabilityValue}"); break;
+        }
+    }
+
+    public void OnClosePanelClick()
+    {
+        RewardVideo.ButtonSound();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Test control: draws a prize, then stops at the typed angle.</summary>
+    public void OnStopClick()
+    {
+        probabilityValue = ProbabilityChoose(probability);
+        float angle = float.TryParse(input?.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var a) && float.IsFinite(a) ? a : 0f;
+        EndAngle = angle;
+        CurState = State.Prepared;
+    }
+
+    /// <summary>Test control: a random stop angle.</summary>
+    public void OnRandomClick()
+    {
+        EndAngle = Runtime.Random.Range(0f, 360f);
+        CurState = State.Prepared;
+    }
+}

@@ -1,0 +1,22 @@
+using Blazesoul.Engine;
+
+namespace Blazesoul.Game.Tests.Scene;
+
+/// <summary>The game's own scenes, headless with the real content, allocate nothing in a steady frame.</summary>
+[Collection(GameStaticsCollection.Name)]
+public class SteadyFrameAllocationTests
+{
+    [Theory]
+    [InlineData(SceneNames.MainMune, 3f)]
+    [InlineData(SceneNames.Game, 20f)]
+    public void SceneFrame_AfterItSettled_AllocatesNothing(string scene, float settleSeconds)
+    {
+        using var host = new GameTestHost(content: true);
+        host.Runtime.Scenes.LoadScene(scene);
+        host.Runtime.RunSeconds(settleSeconds);
+        Assert.Equal(scene, host.Runtime.Scenes.ActiveScene.Name);
+        if (scene == SceneNames.Game) Assert.True(host.Runtime.FindObjectOfType<Game.World.ModelManager>()?.isBuilt, "the city is not built yet");
+        long bytes = FrameAllocations.Measure(host.Runtime, warmFrames: 120, frames: 600);
+        Assert.Equal(0, bytes);
+    }
+}
