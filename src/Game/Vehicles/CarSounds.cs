@@ -57,8 +57,9 @@ public class CarSounds : Behaviour
             if (source.IsPlaying) source.Stop();
             return;
         }
-        source.Volume = volume;
-        source.Pitch = pitch;
+        // Small changes are not worth a call to the device.
+        if (MathF.Abs(source.Volume - volume) > 0.02f) source.Volume = volume;
+        if (MathF.Abs(source.Pitch - pitch) > 0.02f) source.Pitch = pitch;
         if (!source.IsPlaying) source.Play();
     }
 

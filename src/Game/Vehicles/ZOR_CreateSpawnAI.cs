@@ -60,6 +60,12 @@ public class ZOR_CreateSpawnAI : Behaviour
             vehicleTimer = Mathf.MoveTowards(vehicleTimer, 0f, Time.DeltaTime);
             return;
         }
+        // At the cap every node would be turned away: skip the search (it allocates), keep the pace.
+        if (aiController is { } ai && ai.currentVehicles >= ai.maxVehicles)
+        {
+            vehicleTimer = spawnTime;
+            return;
+        }
         var templates = aiController?.vehiclesPref;
         var here = Transform.Position;
         var camera = Camera.Main;

@@ -23,11 +23,13 @@ public partial class ZOR_VehicleState
     public const float RearReach = 1.5f;
 
     private float _rearSpan = float.NaN;
+    private ZOR_VehicleState? _queuedBehind;
 
     /// <summary>Casts the six probes; returns the left and right pushes. Sets <see cref="_sawSomething"/>.</summary>
     private (float Left, float Right) Probe()
     {
         _sawSomething = false;
+        bool copied = false;
         float left = 0f, right = 0f;
         var point = raycastPoint;
         if (point == null) return (0f, 0f);
@@ -76,11 +78,15 @@ public partial class ZOR_VehicleState
             if (hit.Transform.Root.GetComponent<ZOR_VehicleState>() is { trafficStop: true } ahead && ahead != this
                 && MathF.Abs(Quaternion.Dot(Transform.Rotation, ahead.Transform.Rotation)) > 0.5f)
             {
-                Debug.Log(CarAheadLog);
+                // Said once as the car starts queueing behind it, not every frame of the wait.
+                if (_queuedBehind != ahead) Debug.Log(CarAheadLog);
+                _queuedBehind = ahead;
+                copied = true;
                 AIBrake = ahead.AIBrake;
             }
             _sawSomething = true;
         }
+        if (!copied) _queuedBehind = null;
         return (left, right);
     }
 

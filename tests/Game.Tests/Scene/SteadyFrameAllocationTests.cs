@@ -15,7 +15,7 @@ public class SteadyFrameAllocationTests
         host.Runtime.Scenes.LoadScene(scene);
         host.Runtime.RunSeconds(settleSeconds);
         Assert.Equal(scene, host.Runtime.Scenes.ActiveScene.Name);
-        if (scene == SceneNames.Game) Assert.True(host.Runtime.FindObjectOfType<Game.World.ModelManager>()?.isBuilt, "the city is not built yet");
+        if (scene == SceneNames.Game) Assert.True(host.Runtime.FindObjectOfType<Blazesoul.Game.Scene.ModelManager>()?.isBuilt, "the city is not built yet");
         long bytes = FrameAllocations.Measure(host.Runtime, warmFrames: 120, frames: 600);
         Assert.Equal(0, bytes);
     }
