@@ -17,6 +17,8 @@ namespace Blazesoul.Game.Tests.Story;
 [Collection(GameStaticsCollection.Name)]
 public class StoryPlayThroughTests(ITestOutputHelper output)
 {
+    private StoryPlayer? _player;
+
     private static Save Saved(GameTestHost host) => SaveJson.Parse(File.ReadAllText(host.SavePath));
 
     private static Transform? Point(string name) => StoryPlayer.Game.taskPointBase?.Find(name);
@@ -26,7 +28,7 @@ public class StoryPlayThroughTests(ITestOutputHelper output)
     {
         var wall = Stopwatch.StartNew();
         using var host = new GameTestHost(content: true);
-        var player = new StoryPlayer(host);
+        var player = _player = new StoryPlayer(host);
         try
         {
             Play(host, player);
@@ -72,8 +74,34 @@ public class StoryPlayThroughTests(ITestOutputHelper output)
         Assert.Equal(2, Saved(host).save_lvNum);
         Assert.True(Saved(host).save_isPassGuide);
         Milestone("mission 1", rt);
+
+        // Mission 2: the next point, then the weapon lines, the shop guide and story dialogue 2 with its fight.
+        Assert.True(player.FlyTo(() => Point("TaskPoint_2")?.Position ?? Vector3.Zero, 150f, () => Point("TaskPoint_2") == null), "TaskPoint_2 not reached");
+        player.Serve(150f, () => AllManager.lvNum == 3 && player.Dialogue == null && player.OpenHint == null && StoryPlayer.Guide == null);
+        Assert.Equal(3, AllManager.lvNum);
+        var t3 = GameObject.Find("t3");
+        Assert.NotNull(t3);
+        Milestone("mission 2", rt);
+
+        // Mission 3: the marked soldier "t3" beaten with the fists.
+        Assert.True(player.Defeat(() => GameObject.Find("t3")?.Transform, () => AllManager.lvNum >= 4, 240f), "t3 not beaten");
+        Assert.Equal(4, Saved(host).save_lvNum);
+        player.Serve(150f, () => Point("TaskPoint_4") != null && player.Dialogue == null && player.OpenHint == null && StoryPlayer.Guide == null);
+        Milestone("mission 3", rt);
+
+        // Mission 4: the rooftop.
+        Assert.True(player.FlyTo(() => Point("TaskPoint_4")?.Position ?? Vector3.Zero, 200f, () => Point("TaskPoint_4") == null), "TaskPoint_4 not reached");
+        player.Serve(150f, () => AllManager.lvNum == 5 && player.Dialogue == null && player.OpenHint == null);
+        Assert.NotNull(GameObject.Find("t5"));
+        Milestone("mission 4", rt);
+
+        // Mission 5: the sub-chief.
+        Assert.True(player.Defeat(() => GameObject.Find("t5")?.Transform, () => AllManager.lvNum == GameManager.StoryDone, 300f), "t5 not beaten");
+        player.Serve(150f);
+        Assert.Equal(GameManager.StoryDone, Saved(host).save_lvNum);
+        Milestone("mission 5", rt);
     }
 
     private void Milestone(string name, Runtime rt) =>
-        output.WriteLine($"{rt.Time.Time:0.0}s {name}: lvNum {AllManager.lvNum} guideNum {AllManager.guideNum} gold {AllManager.playerGold}");
+        output.WriteLine($"{rt.Time.Time:0.0}s {name}: deaths {_player?.Deaths} lvNum {AllManager.lvNum} guideNum {AllManager.guideNum} gold {AllManager.playerGold}");
 }

@@ -28,6 +28,8 @@ public sealed class StoryPlayer
     private Transform Canvas => Rt.FindObject(SceneNames.Canvas)!.Transform;
     /// <summary>Every press and wait, for the failure message.</summary>
     public readonly List<string> Log = new();
+    /// <summary>How often the hero was beaten and revived.</summary>
+    public int Deaths;
 
     private static void Send(int code, object? payload) => MsgCenter._instance!.Dispatch(3, code, payload);
 
@@ -74,6 +76,23 @@ public sealed class StoryPlayer
         if (Guide is { } g)
         {
             GuideStep(g);
+            return true;
+        }
+        // Beaten: revived for gold, as a player with money would.
+        if (Rt.FindObject("Canvas/" + Failed_Panel.DeathPanelName + "/Bg/Bt_Confirm") is { } revive && revive.ActiveInHierarchy)
+        {
+            Frames(40);
+            Click(revive, "revive");
+            Deaths++;
+            Frames(30);
+            return true;
+        }
+        // A map opened by a guide step: looked at, then closed with its own button.
+        if (Rt.FindObject("Canvas/" + BigMapPanel.PanelName + "/Bt_Close") is { } close2 && close2.ActiveInHierarchy)
+        {
+            Frames(30);
+            Click(close2, "big map close");
+            Frames(40);
             return true;
         }
         return false;
@@ -331,8 +350,9 @@ public sealed class StoryPlayer
         while (Rt.Time.Time < end)
         {
             if (defeated()) return true;
-            if (ZOR_PlayerAttribute._instance is { playerDead: true }) return false;
             if (ServeOnce()) continue;
+            if (ZOR_PlayerAttribute._instance is { playerDead: true }) { Frames(1); continue; }
+            if (Rt.Time.FrameCount % 300 == 0) Log.Add($"{Rt.Time.Time:0.0}s fight at {Hero.Position} enemy {enemy()?.Position} hp {AllManager.hp:0}");
             var e = enemy();
             if (e == null) { Frames(1); continue; }
             var to = Flat(e.Position - Hero.Position);
