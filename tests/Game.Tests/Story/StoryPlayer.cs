@@ -190,7 +190,12 @@ public sealed class StoryPlayer
                 if (arrived?.Invoke() == true) return true;
                 if (ServeOnce()) continue;
                 var to = Flat(target() - Hero.Position);
-                if (to.Length() < radius) return arrived == null || arrived();
+                if (to.Length() < radius)
+                {
+                    if (arrived == null) return true;
+                    Send(13, "");
+                    return RunFramesUntil(arrived, MathF.Max(0f, end - Rt.Time.Time));
+                }
                 Send(12, StickToward(Vector3.Normalize(to)));
                 Frames(1);
             }
