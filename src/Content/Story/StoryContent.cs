@@ -238,6 +238,8 @@ public static class StoryContent
         hud.guidance = [hud.fly_bt!.Transform, hudRoot.FindDeep("Joystick")!, DragSpot(hudRoot), hud.boostButton!.Transform, hudRoot.FindDeep("land_bt")!];
         hud.getAguidance = [armour.Transform];
         hud.weaponGuidance = [hudRoot.Find("shop_bt")!];
+        // Letting go of the stick is the joystick step's use (control 11).
+        hudRoot.FindDeep("Joystick")?.GameObject.GetComponent<VirtualJoystick>()?.OnMoveEnd.AddListener(() => hud.OnPlayerControlClick(11));
 
         // The opening's cover and the light change after it.
         var keep = UiKit.Stretched("keepImg", hudRoot, new Color(0, 0, 0, 0.35f));

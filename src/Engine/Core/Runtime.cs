@@ -346,6 +346,13 @@ public sealed partial class Runtime : IDisposable
     public GameObject? FindObject(string nameOrPath)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
+        // A plain name (the common case, looked up every frame by some behaviours) needs no splitting.
+        if (nameOrPath.IndexOf('/') < 0)
+        {
+            foreach (var o in _objects)
+                if (!o.IsDestroyed && o.Name == nameOrPath && o.ActiveInHierarchy) return o;
+            return null;
+        }
         bool rooted = nameOrPath[0] == '/';
         var parts = nameOrPath.Trim('/').Split('/');
         string last = parts[^1];

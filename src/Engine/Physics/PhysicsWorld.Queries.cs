@@ -95,25 +95,39 @@ public sealed partial class PhysicsWorld
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        if (!BeginQuery(layerMask, triggers, nameof(RaycastAll), origin, direction)) return Array.Empty<RaycastHit>();
-        if (direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f) return Array.Empty<RaycastHit>();
+        var hits = new List<RaycastHit>();
+        RaycastAll(origin, direction, hits, maxDistance, layerMask, triggers);
+        return hits.Count == 0 ? Array.Empty<RaycastHit>() : hits.ToArray();
+    }
+
+    /// <summary>
+    /// Like <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggerInteraction)"/>, into
+    /// <paramref name="results"/> (cleared first), so a caller asking every frame allocates nothing; the count.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!BeginQuery(layerMask, triggers, nameof(RaycastAll), origin, direction)) return 0;
+        if (direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f) return 0;
         var dir = Vector3.Normalize(direction);
         var o = origin.ToJ();
         var jd = dir.ToJ();
         _queryHits.Clear();
         _world.DynamicTree.Query(_queryHits, o, jd);
-        var hits = new List<RaycastHit>();
         foreach (var proxy in _queryHits)
         {
             if (!Accepts(proxy) || proxy is not ColliderShape s) continue;
             if (!s.RayCast(o, jd, out var normal, out float lambda)) continue;
             if (StartsInside(s)) continue;
             if (lambda > maxDistance) continue;
-            hits.Add(new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, s.Owner));
+            results.Add(new RaycastHit(origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda, s.Owner));
         }
-        hits.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
-        return hits.ToArray();
+        results.Sort(ByDistance);
+        return results.Count;
     }
+
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
 
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>;

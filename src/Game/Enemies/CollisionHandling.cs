@@ -16,6 +16,8 @@ public class CollisionHandling : Behaviour
     public List<GameObject> collideredObjects = new();
     public List<GameObject> bufferOfCollideredObjects = new();
 
+    private readonly List<RaycastHit> _hits = new();
+
     protected override void Update()
     {
         (bufferOfCollideredObjects, collideredObjects) = (collideredObjects, bufferOfCollideredObjects);
@@ -27,12 +29,15 @@ public class CollisionHandling : Behaviour
             var to = Transform.Position - from;
             float length = to.Length();
             if (length > 1e-4f && float.IsFinite(length))
-                foreach (var hit in Physics.RaycastAll(from, to, length, Physics.AllLayers))
+            {
+                Physics.RaycastAll(from, to, _hits, length, Physics.AllLayers);
+                foreach (var hit in _hits)
                 {
                     var go = hit.GameObject;
                     if (go.Name is "Plane" or "Cube" || collideredObjects.Contains(go)) continue;
                     collideredObjects.Add(go);
                 }
+            }
         }
         // What still blocks the view would be restored and faded again within this frame; going straight to
         // the faded colour leaves the same picture without touching the material twice.

@@ -35,10 +35,18 @@ public partial class LanZaiCtrl : Behaviour
         timeTemp = Time.Elapsed;
     }
 
+    private float _nextLook;
+
     protected override void Update()
     {
-        if (_player == null || _player.IsDestroyed) _player = EnemyGame.FindPlayer(EnemyGame.FindController())?.Transform;
-        if (_player == null) return;
+        if (_player == null || _player.IsDestroyed)
+        {
+            // Looking the player up walks the scene: twice a second is enough while there is none.
+            if (Time.Elapsed < _nextLook) return;
+            _nextLook = Time.Elapsed + 0.5f;
+            _player = EnemyGame.FindPlayer(EnemyGame.FindController())?.Transform;
+            if (_player == null) return;
+        }
         float d = Vector3.Distance(Transform.Position, _player.Position);
         float reach = factor * Size;
         if (!spawnenemy)

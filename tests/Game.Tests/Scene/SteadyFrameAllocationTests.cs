@@ -15,7 +15,15 @@ public class SteadyFrameAllocationTests
         host.Runtime.Scenes.LoadScene(scene);
         host.Runtime.RunSeconds(settleSeconds);
         Assert.Equal(scene, host.Runtime.Scenes.ActiveScene.Name);
-        if (scene == SceneNames.Game) Assert.True(host.Runtime.FindObjectOfType<Blazesoul.Game.Scene.ModelManager>()?.isBuilt, "the city is not built yet");
+        if (scene == SceneNames.Game)
+        {
+            Assert.True(host.Runtime.FindObjectOfType<Blazesoul.Game.Scene.ModelManager>()?.isBuilt, "the city is not built yet");
+            // A quiet street: the guards of the start area go back to their pool (a fight is not a steady frame).
+            var people = host.Runtime.FindObjectOfType<Blazesoul.Game.Enemies.ZOR_PeopleManager>()!;
+            people.ClearArea();
+            people.Enabled = false;
+            host.Runtime.RunSeconds(1f);
+        }
         long bytes = FrameAllocations.Measure(host.Runtime, warmFrames: 120, frames: 600);
         Assert.Equal(0, bytes);
     }
