@@ -111,3 +111,16 @@ public class TrafficBehaviourTests
         Assert.True(Speed(car) < 0.3f);
     }
 }
+
+[Collection(GameStaticsCollection.Name)]
+public class TrafficAllocationTests
+{
+    [Fact]
+    public void DrivingTraffic_ThroughLightsAndTheJunction_AllocatesNothingPerFrame()
+    {
+        using var f = new RoadFixture(new JunctionLights([1 << 2, (1 << 0) | (1 << 1)], 4f, InitialGroup: 2));
+        foreach (var node in new[] { "S1", "S3", "N2" }) f.Spawn(node);
+        f.Run(5);
+        Assert.Equal(0, Blazesoul.Testing.FrameAllocations.Measure(f.Rt, warmFrames: 60, frames: 600));
+    }
+}
