@@ -22,7 +22,7 @@ internal sealed class GameWindow : IDisposable
         _runtime = runtime;
         _textures.OnError = runtime.Log.Error;
         _scene = new SceneRenderer(runtime, _textures);
-        _input = new DesktopInput(runtime, KeyBindings.Load(runtime.Preferences));
+        _input = new DesktopInput(runtime, KeyBindings.For(runtime));
         _font = FontAtlas.LoadForGame(runtime.Log);
         _ui = new UIRenderer(runtime, _font, _textures);
         _audio = RaylibAudio.Open(runtime);
