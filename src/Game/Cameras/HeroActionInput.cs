@@ -42,6 +42,14 @@ public partial class HeroActionInput : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
+        // The game's time stands still (pause menu, a paused ad): the hero takes no orders, the pointer is free.
+        bool frozen = Runtime.Time.TimeScale == 0f;
+        input.PointerLookWanted = !frozen;
+        if (frozen)
+        {
+            LetGo();
+            return;
+        }
         Move(input);
         if (input.GetButtonDown(InputMap.Jump)) Send(1, null);
         RunOrBoost(input.GetButton(InputMap.Run));
@@ -140,6 +148,7 @@ public partial class HeroActionInput : Behaviour
     private void Look(InputState input)
     {
         var delta = input.LookDelta;
+        if (GameSettings.Of(Runtime).InvertY) delta.Y = -delta.Y;
         if (delta != Vector2.Zero)
         {
             _look.MoveDetached(delta);
