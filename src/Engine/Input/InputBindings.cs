@@ -169,7 +169,10 @@ public sealed class InputBindings
         Changed?.Invoke();
     }
 
-    private static bool SameGroup(InputAction a, InputAction b) => MenuGroup.Contains(a.Name) == MenuGroup.Contains(b.Name);
+    private static bool SameGroup(InputAction a, InputAction b) => IsMenuAction(a) == IsMenuAction(b);
+
+    /// <summary>Whether the action moves over or presses a screen of controls (it may share keys with play actions).</summary>
+    public static bool IsMenuAction(InputAction action) => MenuGroup.Contains(action.Name);
 
     private T[] Read<T>(string pref, Func<string, T[]?> parse, T[] defaults, Func<IEnumerable<T>, string> format)
     {
@@ -185,35 +188,38 @@ public sealed class InputBindings
         return defaults;
     }
 
-    // Two actions of one group on one key (a hand-edited file): the later one in the table goes back to its defaults.
+    // Two actions of one group on one key (a hand-edited file): the one moved off its defaults goes back to them.
     private void DropStoredConflicts()
     {
         var actions = InputMap.Actions;
-        for (int i = 0; i < actions.Count; i++)
+        foreach (var a in actions)
         {
-            var a = actions[i];
             if (a != InputMap.Back && _keys[a.Name].Contains(ReservedBackKey))
             {
                 _log?.Warning($"Binding \"{KeyPrefix}{a.Name}\" takes Escape, which stays on Back; using the defaults.");
                 _keys[a.Name] = a.Keys.ToArray();
             }
             if (a == InputMap.Back && !_keys[a.Name].Contains(ReservedBackKey)) _keys[a.Name] = [ReservedBackKey, .. _keys[a.Name]];
+        }
+        for (int i = 0; i < actions.Count; i++)
             for (int j = 0; j < i; j++)
             {
+                var a = actions[i];
                 var b = actions[j];
                 if (!SameGroup(a, b)) continue;
-                if (_keys[a.Name].Intersect(_keys[b.Name]).Any() && !a.Keys.Intersect(_keys[b.Name]).Any())
+                if (_keys[a.Name].Intersect(_keys[b.Name]).Any())
                 {
-                    _log?.Warning($"Binding \"{KeyPrefix}{a.Name}\" shares a key with {b.Name}; using the defaults ({FormatKeys(a.Keys)}).");
-                    _keys[a.Name] = a.Keys.ToArray();
+                    var moved = _keys[a.Name].SequenceEqual(a.Keys) ? b : a;
+                    _log?.Warning($"Binding \"{KeyPrefix}{moved.Name}\" shares a key with {(moved == a ? b : a).Name}; using the defaults ({FormatKeys(moved.Keys)}).");
+                    _keys[moved.Name] = moved.Keys.ToArray();
                 }
-                if (_pad[a.Name].Intersect(_pad[b.Name]).Any() && !a.PadButtons.Intersect(_pad[b.Name]).Any())
+                if (_pad[a.Name].Intersect(_pad[b.Name]).Any())
                 {
-                    _log?.Warning($"Binding \"{PadPrefix}{a.Name}\" shares a button with {b.Name}; using the defaults ({FormatPad(a.PadButtons)}).");
-                    _pad[a.Name] = a.PadButtons.ToArray();
+                    var moved = _pad[a.Name].SequenceEqual(a.PadButtons) ? b : a;
+                    _log?.Warning($"Binding \"{PadPrefix}{moved.Name}\" shares a button with {(moved == a ? b : a).Name}; using the defaults ({FormatPad(moved.PadButtons)}).");
+                    _pad[moved.Name] = moved.PadButtons.ToArray();
                 }
             }
-        }
     }
 
     /// <summary>Key names separated by commas; null when any name is not a key, or none is given.</summary>
