@@ -7,8 +7,9 @@ namespace Blazesoul.Engine;
 public delegate void PoseSampler(float normalizedTime, Pose pose);
 
 /// <summary>
-/// An animation: a length in seconds, a loop flag, events at given times and an optional pose sampler for
-/// the renderer. Clips are shared assets: an event added at run time is seen by every animator using it.
+/// An animation: a length in seconds, a loop flag, events at given times and an optional pose sampler, whose
+/// pose the animator writes into the bones below it. Clips are shared assets: an event added at run time is
+/// seen by every animator using it.
 /// </summary>
 public sealed class AnimationClip
 {

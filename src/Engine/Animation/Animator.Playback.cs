@@ -22,7 +22,8 @@ public sealed partial class Animator
     private const int MaxPassesPerFrame = 16;
 
     private LayerState[] _layers = [];
-    private Pose? _scratchPose, _layerPose;
+    private Pose? _scratchPose, _layerPose, _blendPose, _appliedPose;
+    private PoseBinding? _binding;
     /// <summary>Bumped whenever a layer jumps (Play, CrossFade, reset), so events stop firing for the old state.</summary>
     private int _jumps;
 
@@ -56,14 +57,14 @@ public sealed partial class Animator
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         var l = Layer(layer);
-        return l.Current == null ? default : new AnimatorStateInfo(l.Current, l.Time);
+        return l.Current == null ? default : new AnimatorStateInfo(l.Current, l.Time, LengthOf(l.Current));
     }
 
     /// <summary>The destination of the running transition; the default value (IsValid false) when none runs.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
     {
         var l = Layer(layer);
-        return l.Next == null ? default : new AnimatorStateInfo(l.Next, l.NextTime);
+        return l.Next == null ? default : new AnimatorStateInfo(l.Next, l.NextTime, LengthOf(l.Next));
     }
 
     public bool IsInTransition(int layer) => Layer(layer).Next != null;
@@ -167,9 +168,30 @@ public sealed partial class Animator
             ConsumeTriggers(chosen);
             StartBlend(l, chosen.Destination, chosen.Duration, chosen.Offset);
         }
+        if (_hasPoses && WritesPose && !IsDestroyed) ApplyPose();
     }
 
-    private static float Step(AnimatorState s, float dt) => s.Speed <= 0f ? 0f : dt * s.Speed / s.ClipLength;
+    private float Step(AnimatorState s, float dt) => s.Speed <= 0f ? 0f : dt * s.Speed / LengthOf(s);
+
+    /// <summary>Seconds of one pass at speed 1; a blend's follows its parameter.</summary>
+    private float LengthOf(AnimatorState s) => s.Blend is { } b ? b.LengthAt(BlendValue(b)) : s.ClipLength;
+
+    private float BlendValue(BlendTree b)
+    {
+        int i = Find(b.Parameter);
+        return i < 0 ? 0f : _values[i];
+    }
+
+    /// <summary>
+    /// Writes this frame's pose into the hierarchy below the animator, so logic reading a bone (a hand, the
+    /// chest) sees what the window shows. Part names are resolved to transforms once.
+    /// </summary>
+    private void ApplyPose()
+    {
+        var pose = _appliedPose ??= new Pose();
+        SamplePose(pose);
+        pose.ApplyTo(_binding ??= new PoseBinding(Transform));
+    }
 
     private AnimatorTransition? Choose(LayerState l, float prev)
     {
@@ -210,7 +232,7 @@ public sealed partial class Animator
     /// </summary>
     private void FireEvents(AnimatorState state, float prev, float now, int jumps)
     {
-        var clip = state.Clip;
+        var clip = state.Clip ?? (state.Blend is { } b ? b.DominantAt(BlendValue(b)) : null);
         if (clip == null || clip.Events.Count == 0 || now <= prev) return;
         var times = clip.EventTimes;
         int firstPass = Math.Max(0, (int)MathF.Floor(prev));
@@ -251,7 +273,7 @@ public sealed partial class Animator
             {
                 scratch.Clear();
                 Sample(l.Next, l.NextTime, scratch);
-                layerPose.BlendToward(scratch, GetTransitionProgressOf(l));
+                layerPose.CrossFadeToward(scratch, GetTransitionProgressOf(l));
             }
             pose.BlendToward(layerPose, l.Weight);
         }
@@ -259,11 +281,16 @@ public sealed partial class Animator
 
     private static float GetTransitionProgressOf(LayerState l) => l.BlendDuration <= 0f ? 1f : Mathf.Clamp01(l.BlendElapsed / l.BlendDuration);
 
-    private static void Sample(AnimatorState s, float time, Pose into)
+    private void Sample(AnimatorState s, float time, Pose into)
     {
-        var sampler = s.Clip?.Sampler;
-        if (sampler == null) return;
         float n = s.IsLooping ? time - MathF.Floor(time) : Mathf.Clamp01(time);
-        sampler(n, into);
+        if (s.Blend is not { } blend) { s.Clip?.Sampler?.Invoke(n, into); return; }
+        blend.Locate(BlendValue(blend), out int a, out int b, out float share);
+        blend.Motions[a].Clip.Sampler?.Invoke(n, into);
+        if (share <= 0f || a == b || blend.Motions[b].Clip.Sampler is not { } second) return;
+        var other = _blendPose ??= new Pose();
+        other.Clear();
+        second(n, other);
+        into.CrossFadeToward(other, share);
     }
 }

@@ -14,6 +14,10 @@ public enum AnimatorUpdateMode
 /// <see cref="AnimatorSystem"/> after LateUpdate: each layer's states move on, clip events fire (by method
 /// name on the behaviours of <see cref="EventReceiver"/>, the animator's own object unless set), then
 /// transitions are tested, so a trigger set in Update starts its transition in the same frame.
+/// After each advance, when the controller's clips have pose samplers, the sampled pose of all layers is
+/// written to the transforms below the animator's object named like the parts (resolved once), so game logic
+/// reading a bone sees the same pose as the window; a part a layer only partly covers blends from the pose the
+/// transform had when first resolved.
 /// A disabled animator, or one on an inactive object, does not advance and is put back to its default
 /// states and parameters as it goes inactive (so it comes back fresh; values set in OnEnable on the way
 /// back stay), unless <see cref="KeepStateOnDisable"/>.
@@ -28,6 +32,9 @@ public sealed partial class Animator : Component
     /// <summary>True while the animator is inactive (it was reset as it went).</summary>
     internal bool WasInactive;
 
+    /// <summary>Some clip of the controller has a pose sampler, so each advance writes the pose into the hierarchy.</summary>
+    private bool _hasPoses;
+
     /// <summary>
     /// The controller to play. Setting it validates the controller (unknown parameters in conditions,
     /// empty layers throw) and starts every layer in its default state with default parameters.
@@ -39,6 +46,8 @@ public sealed partial class Animator : Component
         {
             value?.Validate();
             _controller = value;
+            _hasPoses = value != null && value.AnimationClips.Any(static c => c.Sampler != null);
+            _binding = null;
             BuildParameters();
             Rebind();
         }
@@ -62,6 +71,12 @@ public sealed partial class Animator : Component
 
     /// <summary>With true, deactivating and activating the object keeps states and parameters.</summary>
     public bool KeepStateOnDisable { get; set; }
+
+    /// <summary>
+    /// Whether each frame's pose is written into the hierarchy below (default). Off for rigs whose own poser
+    /// lays the sampled pose over its bones differently (as offsets from a rest pose).
+    /// </summary>
+    public bool WritesPose { get; set; } = true;
 
     /// <summary>Object whose behaviours receive clip events; the animator's own object when null.</summary>
     public GameObject? EventReceiver { get => _eventReceiver; set => _eventReceiver = value; }

@@ -39,7 +39,9 @@ public sealed class AnimatorController
 
     /// <summary>Every clip used by a state, in the order the states were added (layer by layer), each once.</summary>
     public IReadOnlyList<AnimationClip> AnimationClips =>
-        _layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>().Distinct().ToArray();
+        _layers.SelectMany(l => l.States)
+            .SelectMany(s => s.Blend != null ? s.Blend.Motions.Select(m => m.Clip) : s.Clip != null ? [s.Clip] : [])
+            .Distinct().ToArray();
 
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
@@ -67,6 +69,9 @@ public sealed class AnimatorController
         foreach (var layer in _layers)
         {
             if (layer.DefaultState == null) throw new InvalidOperationException($"Layer \"{layer.Name}\" of \"{Name}\" has no state.");
+            foreach (var s in layer.States)
+                if (s.Blend != null && FindParameter(s.Blend.Parameter) is not { Type: AnimatorParameterType.Float or AnimatorParameterType.Int })
+                    throw new InvalidOperationException($"Blend state \"{s.Name}\" reads \"{s.Blend.Parameter}\", which is no float or int parameter.");
             foreach (var t in layer.AnyStateTransitions.Concat(layer.States.SelectMany(s => s.Transitions)))
                 foreach (var c in t.Conditions)
                 {
@@ -115,6 +120,19 @@ public sealed class AnimatorLayer
     {
         if (_states.Exists(s => s.Name == name)) throw new InvalidOperationException($"State \"{name}\" already exists in layer \"{Name}\".");
         var state = new AnimatorState(this, name, clip) { Speed = speed };
+        _states.Add(state);
+        _default ??= state;
+        return state;
+    }
+
+    /// <summary>
+    /// Adds a state that mixes <paramref name="motions"/> by the float <paramref name="parameter"/> (see
+    /// <see cref="BlendTree"/>); its events are those of the clip carrying the larger share.
+    /// </summary>
+    public AnimatorState AddBlendState(string name, string parameter, params ReadOnlySpan<BlendMotion> motions)
+    {
+        if (_states.Exists(s => s.Name == name)) throw new InvalidOperationException($"State \"{name}\" already exists in layer \"{Name}\".");
+        var state = new AnimatorState(this, name, null, new BlendTree(parameter, motions));
         _states.Add(state);
         _default ??= state;
         return state;

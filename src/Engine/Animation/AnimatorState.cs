@@ -1,16 +1,20 @@
 namespace Blazesoul.Engine;
 
-/// <summary>A state of a layer: a clip played at a speed, and its outgoing transitions tested in order.</summary>
+/// <summary>
+/// A state of a layer: a clip (or a <see cref="BlendTree"/> of clips mixed by a parameter) played at a speed,
+/// and its outgoing transitions tested in order.
+/// </summary>
 public sealed class AnimatorState
 {
     private readonly List<AnimatorTransition> _transitions = new();
     private float _speed = 1f;
 
-    internal AnimatorState(AnimatorLayer layer, string name, AnimationClip? clip)
+    internal AnimatorState(AnimatorLayer layer, string name, AnimationClip? clip, BlendTree? blend = null)
     {
         Layer = layer;
         Name = name;
         Clip = clip;
+        Blend = blend;
         FullPath = layer.Name + "." + name;
         NameHash = Animator.StringToHash(name);
         FullPathHash = Animator.StringToHash(FullPath);
@@ -22,7 +26,11 @@ public sealed class AnimatorState
     public string FullPath { get; }
     public int NameHash { get; }
     public int FullPathHash { get; }
+    /// <summary>The clip of a plain state; null for a blend state or a still one.</summary>
     public AnimationClip? Clip { get; }
+
+    /// <summary>The clips a blend state mixes; null for a plain state.</summary>
+    public BlendTree? Blend { get; }
 
     /// <summary>Optional tag tested by <see cref="AnimatorStateInfo.IsTag"/>.</summary>
     public string Tag { get; set; } = string.Empty;
@@ -30,10 +38,10 @@ public sealed class AnimatorState
     /// <summary>Playback speed of the clip (0 or more).</summary>
     public float Speed { get => _speed; set => _speed = float.IsFinite(value) && value >= 0f ? value : _speed; }
 
-    /// <summary>Seconds of one pass at speed 1 (1 for a state without a clip).</summary>
-    public float ClipLength => Clip?.Length ?? 1f;
+    /// <summary>Seconds of one pass at speed 1 (1 for a state without a clip; for a blend, with its first clip alone).</summary>
+    public float ClipLength => Clip?.Length ?? Blend?.Motions[0].Clip.Length ?? 1f;
 
-    public bool IsLooping => Clip?.IsLooping ?? false;
+    public bool IsLooping => Clip?.IsLooping ?? Blend?.IsLooping ?? false;
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
     internal List<AnimatorTransition> TransitionList => _transitions;

@@ -9,10 +9,13 @@ public readonly struct AnimatorStateInfo
 {
     private readonly AnimatorState? _state;
 
-    internal AnimatorStateInfo(AnimatorState state, float normalizedTime)
+    private readonly float _clipLength;
+
+    internal AnimatorStateInfo(AnimatorState state, float normalizedTime, float clipLength)
     {
         _state = state;
         NormalizedTime = normalizedTime;
+        _clipLength = clipLength;
     }
 
     /// <summary>False for the default value (for example the next state when no transition runs).</summary>
@@ -24,8 +27,8 @@ public readonly struct AnimatorStateInfo
     public int FullPathHash => _state?.FullPathHash ?? 0;
     public float NormalizedTime { get; }
 
-    /// <summary>Seconds of one pass at the state's speed.</summary>
-    public float Length => _state == null ? 0f : _state.Speed > 0f ? _state.ClipLength / _state.Speed : _state.ClipLength;
+    /// <summary>Seconds of one pass at the state's speed (a blend's as its parameter stood when asked).</summary>
+    public float Length => _state == null ? 0f : _state.Speed > 0f ? _clipLength / _state.Speed : _clipLength;
 
     public float Speed => _state?.Speed ?? 0f;
     public bool Loop => _state?.IsLooping ?? false;

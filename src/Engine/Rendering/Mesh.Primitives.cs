@@ -160,6 +160,118 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A closed six-sided solid with flat faces from eight corners: the bottom four (−x−z, +x−z, +x+z, −x+z)
+    /// then the top four in the same order. Each face is turned to face away from the solid's middle.
+    /// </summary>
+    public void Hexahedron(ReadOnlySpan<Vector3> corners, Color? color = null)
+    {
+        if (corners.Length != 8) throw new ArgumentException("A hexahedron has eight corners.", nameof(corners));
+        var mid = Vector3.Zero;
+        foreach (var c in corners) mid += c;
+        mid /= 8f;
+        ReadOnlySpan<int> faces = [0, 1, 2, 3, 7, 6, 5, 4, 0, 4, 5, 1, 1, 5, 6, 2, 2, 6, 7, 3, 3, 7, 4, 0];
+        for (int f = 0; f < faces.Length; f += 4)
+        {
+            Vector3 a = corners[faces[f]], b = corners[faces[f + 1]], c = corners[faces[f + 2]], d = corners[faces[f + 3]];
+            var n = Vector3.Cross(c - a, b - d);
+            if (n.LengthSquared() < 1e-12f) continue;
+            n = Vector3.Normalize(n);
+            if (Vector3.Dot(n, (a + b + c + d) * 0.25f - mid) < 0) n = -n;
+            Quad(a, b, c, d, n, color);
+        }
+    }
+
+    /// <summary>A box of <paramref name="size"/> turned by <paramref name="rotation"/> about its centre.</summary>
+    public void Box(Vector3 center, Vector3 size, Quaternion rotation, Color? color = null) =>
+        Taper(center, new Vector2(size.X, size.Z), new Vector2(size.X, size.Z), size.Y, rotation, color);
+
+    /// <summary>
+    /// A box whose top face (width x, depth z) differs from its bottom face: a tapered limb plate or a wedge.
+    /// Height runs along local Y; <paramref name="topShift"/> slides the top face along local Z (a sloped front).
+    /// </summary>
+    public void Taper(Vector3 center, Vector2 bottom, Vector2 top, float height, Quaternion rotation, Color? color = null, float topShift = 0f)
+    {
+        float h = height * 0.5f;
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var size = i < 4 ? bottom : top;
+            float sx = (i % 4 == 1 || i % 4 == 2) ? 0.5f : -0.5f;
+            float sz = (i % 4 >= 2) ? 0.5f : -0.5f;
+            var local = new Vector3(sx * size.X, i < 4 ? -h : h, sz * size.Y + (i < 4 ? 0f : topShift));
+            c[i] = center + Vector3.Transform(local, rotation);
+        }
+        Hexahedron(c, color);
+    }
+
+    /// <summary>A smooth ellipsoid with the given half axes.</summary>
+    public void Ellipsoid(Vector3 center, Vector3 radii, Color? color = null, int segments = 12, int rings = 8, Quaternion? rotation = null)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        int start = Count;
+        for (int j = 0; j <= rings; j++)
+        {
+            float phi = MathF.PI * j / rings;
+            for (int i = 0; i <= segments; i++)
+            {
+                float th = i * MathF.Tau / segments;
+                var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                var n = Vectors.NormalizedOrZero(new Vector3(unit.X / radii.X, unit.Y / radii.Y, unit.Z / radii.Z));
+                Vertex(center + Vector3.Transform(unit * radii, q), Vector3.Transform(n, q), color);
+            }
+        }
+        int stride = segments + 1;
+        for (int j = 0; j < rings; j++)
+            for (int i = 0; i < segments; i++)
+            {
+                int a = start + j * stride + i, c = a + stride;
+                var outward = PositionOf(a) + PositionOf(c + 1) - 2f * center;
+                Triangle(a, a + 1, c + 1, outward);
+                Triangle(a, c + 1, c, outward);
+            }
+    }
+
+    /// <summary>A capped cylinder along local Y (<paramref name="height"/> long), turned by <paramref name="rotation"/>.</summary>
+    public void Cylinder(Vector3 center, float radius, float height, Quaternion rotation, Color? color = null, int segments = 12, Color? capColor = null)
+    {
+        float h = height * 0.5f;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = Vector3.Transform(new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)), rotation);
+            var d1 = Vector3.Transform(new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)), rotation);
+            int s = Vertex(center + d0 * radius - up * h, d0, color);
+            Vertex(center + d1 * radius - up * h, d1, color);
+            Vertex(center + d1 * radius + up * h, d1, color);
+            Vertex(center + d0 * radius + up * h, d0, color);
+            var side = d0 + d1;
+            Triangle(s, s + 1, s + 2, side);
+            Triangle(s, s + 2, s + 3, side);
+            foreach (float sign in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var n = up * sign;
+                int c = Vertex(center + n * h, n, capColor ?? color);
+                Vertex(center + d0 * radius + n * h, n, capColor ?? color);
+                Vertex(center + d1 * radius + n * h, n, capColor ?? color);
+                Triangle(c, c + 1, c + 2, n);
+            }
+        }
+    }
+
+    /// <summary>A flat disc facing up (+Y), one-sided.</summary>
+    public void Disc(Vector3 center, float radius, Color? color = null, int segments = 24)
+    {
+        int c = Vertex(center, Vector3.UnitY, color, new Vector2(0.5f, 0.5f));
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            Vertex(center + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius, Vector3.UnitY, color, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
+        }
+        for (int i = 0; i < segments; i++) Triangle(c, c + 1 + i, c + 2 + i, Vector3.UnitY);
+    }
+
     public Mesh ToMesh(string name = "Mesh")
     {
         var m = new Mesh(name);

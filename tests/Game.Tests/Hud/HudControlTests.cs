@@ -80,10 +80,11 @@ public class HudControlTests
     public void DistanceIndicator_ShowsWholeMetresTruncated_AndGoesWithItsTarget(float metres, string text)
     {
         using var p = new PlaySceneHost();
-        var player = new GameObject("Player") { Tag = "Player" };
-        player.Transform.Position = new Vector3(10, 0, 10);
+        var player = p.Runtime.FindWithTag("Player")!;
+        player.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var at = player.Transform.Position;
         var target = new GameObject("target");
-        target.Transform.Position = new Vector3(10, 0, 10 + metres);
+        target.Transform.Position = at + new Vector3(0, 0, metres);
         p.Hud.CreateDisShowImg(target.Transform);
         p.Runtime.RunFrames(1);
         Assert.True(p.Hud.taskPointDis_Img!.ActiveSelf);

@@ -29,7 +29,8 @@ public sealed class PlaySceneHost : IDisposable
     public GameManager Game => GameManager._instance!;
 
     /// <param name="beforeScene">Runs in the menu, before the play scene loads (story flags, stored values).</param>
-    public PlaySceneHost(Action<Runtime>? beforeScene = null, bool waitForCover = true)
+    /// <param name="keepOpening">Leaves a new story's opening (its dialogue and cover) in place; otherwise they go, so the HUD takes presses.</param>
+    public PlaySceneHost(Action<Runtime>? beforeScene = null, bool waitForCover = true, bool keepOpening = false)
     {
         Host = new GameTestHost(content: true);
         Host.OpenMenu();
@@ -40,6 +41,13 @@ public sealed class PlaySceneHost : IDisposable
         Hub.Bind(1, 2, 3, 7, 8, 9, 11, 12, 13);
         if (waitForCover)
             Assert.True(Runtime.RunUntil(() => Runtime.FindObject("Canvas/Panel_Game/LoadPanel") == null, 30f), "the loading cover stayed");
+        if (keepOpening) return;
+        foreach (var child in Runtime.FindObject("Canvas")!.Transform.Children.ToList())
+            if (child.GameObject.GetComponent<Panel_Dialogue>() != null) GameObject.Destroy(child.GameObject);
+        Hud.keepImg?.GameObject.SetActive(false);
+        if (Hud.etcJoystick != null) Hud.etcJoystick.Enabled = true;
+        Hud.interlude_Img?.SetActive(false);
+        Runtime.RunFrames(1);
     }
 
     public const string Hud_ = "Canvas/Panel_Game/";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Enemies;
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.City;
@@ -21,6 +22,7 @@ public static partial class CityBuilder
             go.Tag = CityLayers.AreaTag;
             go.Layer = CityLayers.Triggers;
             go.AddComponent<CityRecord<EnemyAreaData>>().Init(area);
+            go.AddComponent<AreasTrigger>().areaname = area.Name;
             AddBoxCollider(go, new Vector3(0, (area.Bottom + area.Top) / 2, 0), new Vector3(b.Width, area.Top - area.Bottom, b.Depth), trigger: true);
             foreach (var g in area.GuardPoints)
             {
@@ -36,7 +38,11 @@ public static partial class CityBuilder
             var go = Child(zones.Transform, z.Name, z.Position);
             go.Transform.LocalScale = z.Scale;
             go.AddComponent<CityRecord<InterceptorZoneData>>().Init(z);
+            var zone = go.AddComponent<LanZaiCtrl>();
+            zone.maxObj = z.MaxObj;
+            zone.factor = z.Factor;
         }
+        ZOR_PeopleManager.Instance?.SetAreaPoints(GuardPointArrays(root));
         return root;
     }
 

@@ -10,23 +10,27 @@ public partial class GameManager
     private void PublishHooks()
     {
         PlayHooks.PlayerResurgence = PlayerResurgence;
+        StoryEnemies.Factory = this;
         PlayHooks.TJQAddMp = TJQAddMp;
         PlayHooks.UnlockingWeapon = type => UnlockingWeapon((WeaponType)type);
         PlayHooks.GetArmoured = GetArmoured;
         PlayHooks.DestroyBranchEnemy = DestroyBranchEnemy;
         PlayHooks.IdleSpeedState = () => playerAttribute is { IsDestroyed: false } a ? (int)a.idleSpeedState : 0;
         PublishHeroHooks();
+        PublishStory();
     }
 
     private static void WithdrawHooks()
     {
         PlayHooks.PlayerResurgence = null;
+        StoryEnemies.Factory = null;
         PlayHooks.TJQAddMp = null;
         PlayHooks.UnlockingWeapon = null;
         PlayHooks.GetArmoured = null;
         PlayHooks.DestroyBranchEnemy = null;
         PlayHooks.IdleSpeedState = null;
         WithdrawHeroHooks();
+        WithdrawStory();
     }
 
     private void DestroyBranchEnemy()

@@ -8,6 +8,18 @@ public partial class GameUIManager
     /// <summary>Advances the first guide.</summary>
     public void NoviceGuide() => HudHooks.NoviceGuide?.Invoke();
 
+    /// <summary>Advances the armour guide.</summary>
+    public void NavArmoured() => HudHooks.NavArmoured?.Invoke();
+
+    /// <summary>Guides the player to the get-in button.</summary>
+    public void NavCarButton() => HudHooks.NavCarButton?.Invoke();
+
+    /// <summary>Guides the player to the map button.</summary>
+    public void NavSmallMap() => HudHooks.NavSmallMap?.Invoke();
+
+    /// <summary>Finishes the first guide at once.</summary>
+    public void NoviceGuide_Skip() => HudHooks.NoviceGuide_Skip?.Invoke();
+
     /// <summary>Advances the weapon-purchase guide.</summary>
     public void NavWeaponBuy() => HudHooks.NavWeaponBuy?.Invoke();
 

@@ -21,6 +21,18 @@ public static class HudHooks
     /// <summary>Guide: continues the armour guide after the shop opened.</summary>
     public static Action? DShowNav_a;
 
+    /// <summary>Guide: advances the armour guide.</summary>
+    public static Action? NavArmoured;
+
+    /// <summary>Guide: the get-in button's guide.</summary>
+    public static Action? NavCarButton;
+
+    /// <summary>Guide: the map button's guide.</summary>
+    public static Action? NavSmallMap;
+
+    /// <summary>Guide: finishes the first guide at once.</summary>
+    public static Action? NoviceGuide_Skip;
+
     /// <summary>Shop: which page opens (0 weapons, 1 armour, 2 goods).</summary>
     public static Action<GameObject, int>? SetShopOpenType;
 
@@ -46,6 +58,10 @@ public static class HudHooks
     internal static void Reset()
     {
         NoviceGuide = null;
+        NavArmoured = null;
+        NavCarButton = null;
+        NavSmallMap = null;
+        NoviceGuide_Skip = null;
         NavWeaponBuy = null;
         DShowNav_w = null;
         DShowNav_a = null;

@@ -119,11 +119,13 @@ public class GameManagerTests
     public void FallRescue_BelowMinus60_BringsThePlayerHomeAtRest()
     {
         using var p = new PlaySceneHost();
-        var player = new GameObject("Player") { Tag = "Player" };
-        player.Transform.Position = new Vector3(5, -59.9f, 5);
+        var player = p.Runtime.FindWithTag("Player")!;
+        // Held still in the home room's shaft, so only the rescue moves him.
+        player.GetComponent<Rigidbody>()!.IsKinematic = true;
+        player.Transform.Position = new Vector3(0, -59.9f, -1);
         p.Runtime.RunFrames(2);
         Assert.Equal(-59.9f, player.Transform.Position.Y, 3);
-        player.Transform.Position = new Vector3(5, -60f, 5);
+        player.Transform.Position = new Vector3(0, -60f, -1);
         p.Runtime.RunFrames(1);
         Assert.Equal(CityLandmarks.PlayerHomePos, player.Transform.Position);
     }
@@ -201,13 +203,13 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void PickupDrop_WithoutItsTemplates_LogsAndDropsNothing()
+    public void PickupDrop_IsMoneyOrHealth_OneUnitAboveTheHero()
     {
         using var p = new PlaySceneHost();
-        int objects = p.Runtime.AllObjects.Count(o => !o.IsDestroyed);
+        float heroY = p.Runtime.FindWithTag("Player")!.Transform.Position.Y;
         p.Game.DropOutGameObject(new Vector3(1, 0, 1));
         Assert.True(p.Runtime.Log.Contains("生成掉落"));
-        Assert.True(p.Runtime.Log.Contains(LogLevel.Warning, "Effect/"));
-        Assert.Equal(objects, p.Runtime.AllObjects.Count(o => !o.IsDestroyed));
+        var drop = p.Runtime.AllObjects.Single(o => !o.IsDestroyed && o.Name is "money" or "Hp2");
+        Assert.Equal(new Vector3(1, heroY + 1, 1), drop.Transform.Position);
     }
 }
