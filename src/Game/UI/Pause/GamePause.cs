@@ -38,8 +38,9 @@ public class GamePause : Behaviour, ICancelHandler
         }
         _wasFocused = focused;
         if (!IsPaused) return;
-        // Back to the menu from the pause: the loading panel runs on game time.
-        if (GameObject.Find(LoadPanelName) is { ActiveInHierarchy: true })
+        // Back to the menu from the pause: the loading panel runs on game time. Only the one on this canvas
+        // leaves the scene; the play scene's own loading cover sits inside the HUD and may be paused over.
+        if (Transform.Find(LoadPanelName) is { GameObject.ActiveInHierarchy: true })
         {
             Resume();
             return;
