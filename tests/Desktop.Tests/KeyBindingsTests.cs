@@ -39,10 +39,13 @@ public class KeyBindingsTests : IDisposable
         var rt = _host.Runtime;
         Assert.Equal([Key.K, Key.MouseLeft], InputMap.Fire.Keys);
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Fire", "MouseMiddle,K");
+        // The wheel's two directions swapped by hand: no action shares a key, so both are kept.
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "NextWeapon", "WheelDown");
+        rt.Preferences.SetString(KeyBindings.PreferencePrefix + "PreviousWeapon", "WheelUp");
         var b = KeyBindings.Load(rt.Preferences);
         Assert.Equal([Key.MouseMiddle, Key.K], b.Table["Fire"]);
         Assert.Equal([Key.WheelDown], b.Table["NextWeapon"]);
+        Assert.Equal([Key.WheelUp], b.Table["PreviousWeapon"]);
         Assert.Equal("MouseRight", rt.Preferences.GetString(KeyBindings.PreferencePrefix + "Aim"));
     }
 

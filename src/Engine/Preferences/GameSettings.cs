@@ -135,12 +135,13 @@ public sealed class GameSettings
         float v = _prefs.GetFloat(key, float.NaN);
         if (float.IsNaN(v))
         {
-            // A whole number written by hand is still a number.
+            // A whole number written by hand is still a number, but of the wrong type: said once, and used.
             int i = _prefs.GetInt(key, int.MinValue);
             if (i == int.MinValue) { Warn(key, "not a number"); return fallback; }
             v = i;
+            if (v >= min && v <= max) { Warn(key, $"stored as the whole number {i}", "reading it as " + i.ToString(CultureInfo.InvariantCulture)); return v; }
         }
-        if (v < min || v > max) { Warn(key, $"{v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}"); return Math.Clamp(v, min, max); }
+        if (v < min || v > max) { Warn(key, $"{v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}", "using the nearest"); return Math.Clamp(v, min, max); }
         return v;
     }
 
@@ -173,8 +174,8 @@ public sealed class GameSettings
 
     private void SetBool(string key, bool value) => SetInt(key, value ? 1 : 2);
 
-    private void Warn(string key, string why)
+    private void Warn(string key, string why, string outcome = "using its default")
     {
-        if (_warned.Add(key)) _log.Warning($"Setting \"{key}\": {why}; using its default.");
+        if (_warned.Add(key)) _log.Warning($"Setting \"{key}\": {why}; {outcome}.");
     }
 }
