@@ -54,10 +54,16 @@ public class PauseMenu : Behaviour, ICancelHandler
         UiPanels.OpenStretched("UI/" + QuitGamePanel.PanelName, canvas);
     }
 
-    /// <summary>The back key on the pause menu itself resumes.</summary>
+    /// <summary>
+    /// The back key on the pause menu itself resumes. With the return panel's question open in front, the key
+    /// is the question's: it goes on to the game's own back-key handling, which closes the question.
+    /// </summary>
     public bool OnCancel()
     {
         if (!GameObject.ActiveInHierarchy) return false;
+        if (Transform.Parent?.Find(Failed_Panel.ReturnPanelName) is { GameObject.ActiveSelf: true } open
+            && open.SiblingIndex > Transform.SiblingIndex
+            && open.GameObject.GetComponent<Failed_Panel>() is { IsClosing: false }) return false;
         pause?.Resume();
         return true;
     }
