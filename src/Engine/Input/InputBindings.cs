@@ -31,7 +31,7 @@ public sealed class InputBindings
     public const Key ReservedBackKey = Key.Escape;
 
     // Menus and play read different actions at different times: a key may be on one of each.
-    private static readonly HashSet<string> MenuGroup = [InputMap.NavigateNext.Name, InputMap.NavigatePrevious.Name, InputMap.Submit.Name];
+    private static readonly HashSet<string> MenuGroup = [InputMap.NavigateNext.Name, InputMap.NavigatePrevious.Name, InputMap.Submit.Name, InputMap.NavigateLeft.Name, InputMap.NavigateRight.Name];
 
     private readonly PreferenceStore _prefs;
     private readonly EngineLog? _log;

@@ -26,6 +26,9 @@ public static class InputMap
     public static readonly InputAction NavigateNext = Action("NavigateNext", [Key.DownArrow, Key.S, Key.Tab], GamepadButton.DpadDown);
     public static readonly InputAction NavigatePrevious = Action("NavigatePrevious", [Key.UpArrow, Key.W], GamepadButton.DpadUp);
     public static readonly InputAction Submit = Action("Submit", [Key.Return], GamepadButton.FaceDown);
+    // Left and right on the highlighted control: a slider moves by a step.
+    public static readonly InputAction NavigateLeft = Action("NavigateLeft", [Key.LeftArrow, Key.A], GamepadButton.DpadLeft);
+    public static readonly InputAction NavigateRight = Action("NavigateRight", [Key.RightArrow, Key.D], GamepadButton.DpadRight);
 
     // The hero's weapons: raise to aim, cycle, or pick one by its bar slot (0 = the fists).
     public static readonly InputAction Aim = Action("Aim", [Key.MouseRight], GamepadButton.DpadDown);
