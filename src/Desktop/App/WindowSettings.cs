@@ -5,7 +5,8 @@ namespace Blazesoul.Desktop;
 /// borderless; the windowed size; vsync; the frame cap; and the runtime's view of the window (focus, the
 /// monitor's sizes). Remembers the window's size, position and mode in the preferences ("Desktop.Window.*")
 /// and brings them back at the next start, onto a monitor that still exists. F11 and Alt+Enter flip
-/// <see cref="Screen.FullScreen"/>, which this turns into the window mode setting.
+/// <see cref="Screen.FullScreen"/>, which this turns into the window mode setting; <c>--fullscreen</c> is full
+/// screen for that run only and leaves the stored mode as it was.
 /// </summary>
 internal sealed class WindowSettings
 {
@@ -25,12 +26,17 @@ internal sealed class WindowSettings
     private (int W, int H)? _resolution;
     private (int W, int H) _windowed = (1280, 720);
     private (int X, int Y)? _position;
+    // --fullscreen: this run's mode, never stored; the player's own choice (settings, F11) ends it.
+    private WindowMode? _forced;
 
     public WindowSettings(Runtime runtime)
     {
         _runtime = runtime;
         _settings = GameSettings.Of(runtime);
+        _settings.Changed += key => { if (key == GameSettings.WindowModeKey) _forced = null; };
     }
+
+    private WindowMode Wanted => _forced ?? _settings.WindowMode;
 
     /// <summary>Monitor sizes for the settings: the common sizes that fit the monitor, and the monitor's own.</summary>
     internal static List<(int Width, int Height)> ModesFor(int monitorW, int monitorH)
@@ -64,7 +70,7 @@ internal sealed class WindowSettings
             if (OnSomeMonitor(x, y)) SetWindowPosition(x, y);
             else _runtime.Log.Warning($"Window: the remembered position {x},{y} is on no monitor; the window stays where it opened.");
         }
-        if (options.Fullscreen) _settings.WindowMode = WindowMode.Fullscreen;
+        if (options.Fullscreen) _forced = WindowMode.Fullscreen;
         _resolution = options.SizeGiven ? null : _settings.Resolution;
         if (_resolution is { } r && !Offered(r))
         {
@@ -99,8 +105,12 @@ internal sealed class WindowSettings
         var screen = _runtime.Screen;
         screen.Focused = IsWindowFocused();
         // F11 / Alt+Enter flipped the runtime's flag: that is a change of the mode setting.
-        bool full = _settings.WindowMode == WindowMode.Fullscreen;
-        if (screen.FullScreen != full) _settings.WindowMode = screen.FullScreen ? WindowMode.Fullscreen : WindowMode.Windowed;
+        bool full = Wanted == WindowMode.Fullscreen;
+        if (screen.FullScreen != full)
+        {
+            _forced = null;
+            _settings.WindowMode = screen.FullScreen ? WindowMode.Fullscreen : WindowMode.Windowed;
+        }
         Apply(capture: false);
         if (_shown == WindowMode.Windowed && !IsWindowFullscreen())
         {
@@ -113,7 +123,7 @@ internal sealed class WindowSettings
 
     private void Apply(bool capture)
     {
-        var want = capture ? WindowMode.Windowed : _settings.WindowMode;
+        var want = capture ? WindowMode.Windowed : Wanted;
         var screen = _runtime.Screen;
         if (want != _shown)
         {
