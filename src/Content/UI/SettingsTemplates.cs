@@ -10,7 +10,8 @@ namespace Blazesoul.Content.UI;
 /// </summary>
 public static class SettingsTemplates
 {
-    private static readonly Vector2 RowSize = new(760, 96);
+    // Rows line up with the switches: caption from the same left edge, control ending at the same right edge.
+    private static readonly Vector2 RowSize = new(640, 96);
     private const float RowStep = 100f, FirstRow = 330f;
 
     [ContentInstaller]
@@ -25,7 +26,10 @@ public static class SettingsTemplates
     {
         var root = UiKit.Stretched(SettingsNames.SettingPanel, parent, new Color(0, 0, 0, 0));
         var panel = root.GameObject.AddComponent<SettingPanel>();
-        root.GameObject.AddComponent<Animator>().Controller = SettingPanelAnimator.Build();
+        // Unscaled: the panel also opens and closes over the paused game.
+        var animator = root.GameObject.AddComponent<Animator>();
+        animator.Controller = SettingPanelAnimator.Build();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var page = root.GameObject.AddComponent<SettingsPage>();
         var bg = UiKit.Box("Bg", root, new Vector2(1720, 1050), Vector2.Zero, UiKit.PanelColor);
         UiKit.Box("Edge", bg.Transform, new Vector2(1720, 10), new Vector2(0, 520), UiKit.PanelEdge);
@@ -62,10 +66,10 @@ public static class SettingsTemplates
     private static Slider SliderRow(string name, Transform parent, string caption, Vector2 position, float min, float max)
     {
         var row = UiKit.Rect(name, parent, RowSize, position);
-        UiKit.Label("Label", row, caption, 40, new Vector2(360, 96), new Vector2(-190, 0), UiKit.TextLight, TextAnchor.MiddleLeft);
+        UiKit.Label("Label", row, caption, 40, new Vector2(360, 96), new Vector2(-140, 0), UiKit.TextLight, TextAnchor.MiddleLeft);
         // The row takes the press and the drag; the value follows the track's width.
         row.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var track = UiKit.Box("Track", row, new Vector2(340, 20), new Vector2(190, 0), UiKit.Secondary);
+        var track = UiKit.Box("Track", row, new Vector2(300, 20), new Vector2(150, 0), UiKit.Secondary);
         track.RaycastTarget = false;
         var fill = UiKit.Rect("Fill", track.Transform, Vector2.Zero, Vector2.Zero);
         var fillImage = fill.GameObject.AddComponent<Image>();
@@ -92,8 +96,8 @@ public static class SettingsTemplates
     private static ChoiceButton ChoiceRow(string name, Transform parent, string caption, Vector2 position)
     {
         var row = UiKit.Rect(name, parent, RowSize, position);
-        UiKit.Label("Label", row, caption, 40, new Vector2(360, 96), new Vector2(-190, 0), UiKit.TextLight, TextAnchor.MiddleLeft);
-        var button = UiKit.Button("Bt_Choice", row, "", new Vector2(340, 72), new Vector2(190, 0), UiKit.Secondary, null, 36);
+        UiKit.Label("Label", row, caption, 40, new Vector2(360, 96), new Vector2(-140, 0), UiKit.TextLight, TextAnchor.MiddleLeft);
+        var button = UiKit.Button("Bt_Choice", row, "", new Vector2(300, 72), new Vector2(150, 0), UiKit.Secondary, null, 36);
         return new ChoiceButton { button = button, text = button.Transform.Find("Text")!.GetComponent<Text>()! };
     }
 

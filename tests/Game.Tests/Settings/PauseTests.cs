@@ -81,6 +81,29 @@ public class PauseTests
         Assert.Equal(0f, rt.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SettingsOverThePause_CloseByButtonOrBackKey_ThePauseMenuAnswersAgain(bool byButton)
+    {
+        using var w = Play();
+        var rt = w.Runtime;
+        BackKey(rt);
+        rt.RunSeconds(0.6f);
+        w.Press(PausePanel + "/Bg/Bt_Setting");
+        rt.RunSeconds(0.6f);
+        if (byButton) w.Press("Canvas/" + SettingsNames.SettingPanel + "/Bg/Bt_Close");
+        else BackKey(rt);
+        rt.RunSeconds(1f);
+        // The game stayed frozen, the panel is gone (its closing ran on the paused clock too).
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Assert.Null(rt.FindObject("Canvas/" + SettingsNames.SettingPanel));
+        w.Press(PausePanel + "/Bg/Bt_Resume");
+        rt.RunFrames(1);
+        Assert.Null(rt.FindObject(PausePanel));
+        Assert.Equal(1f, rt.Time.TimeScale);
+    }
+
     [Fact]
     public void ControlsScreen_RebindsJumpWithASwap_EscapeCancelsAWait()
     {
