@@ -32,6 +32,7 @@ public static class SettingsTemplates
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var page = root.GameObject.AddComponent<SettingsPage>();
         var bg = UiKit.Box("Bg", root, new Vector2(1720, 1050), Vector2.Zero, UiKit.PanelColor);
+        root.GameObject.AddComponent<PanelFit>().content = new Vector2(1760, 1070);
         UiKit.Box("Edge", bg.Transform, new Vector2(1720, 10), new Vector2(0, 520), UiKit.PanelEdge);
         UiKit.Label("title", bg.Transform, "设置", 60, new Vector2(600, 90), new Vector2(0, 445), UiKit.PanelEdge, bold: true);
         UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(220, 84), new Vector2(720, 445), UiKit.Accent, panel.OnCloseClick);
@@ -106,6 +107,7 @@ public static class SettingsTemplates
         var root = UiKit.Stretched(PauseMenu.PanelName, null, new Color(0, 0, 0, 0));
         var menu = root.GameObject.AddComponent<PauseMenu>();
         var bg = UiKit.Box("Bg", root, new Vector2(760, 820), Vector2.Zero, UiKit.PanelColor);
+        root.GameObject.AddComponent<PanelFit>().content = new Vector2(800, 860);
         UiKit.Box("Edge", bg.Transform, new Vector2(760, 10), new Vector2(0, 405), UiKit.PanelEdge);
         UiKit.Label("title", bg.Transform, "暂停", 64, new Vector2(600, 100), new Vector2(0, 320), UiKit.PanelEdge, bold: true);
         var size = new Vector2(520, 96);
@@ -123,21 +125,22 @@ public static class SettingsTemplates
         var root = UiKit.Stretched(SettingsNames.ControlsPanel, null, new Color(0, 0, 0, 0));
         var panel = root.GameObject.AddComponent<ControlsPanel>();
         var bg = UiKit.Box("Bg", root, new Vector2(1820, 1060), Vector2.Zero, UiKit.PanelColor);
+        root.GameObject.AddComponent<PanelFit>().content = new Vector2(1860, 1070);
         UiKit.Box("Edge", bg.Transform, new Vector2(1820, 10), new Vector2(0, 525), UiKit.PanelEdge);
         UiKit.Label("title", bg.Transform, "按键设置", 56, new Vector2(600, 84), new Vector2(0, 462), UiKit.PanelEdge, bold: true);
         UiKit.Button("Bt_Reset", bg.Transform, "恢复默认", new Vector2(260, 76), new Vector2(-740, 462), UiKit.Secondary, panel.OnResetClick, 36);
         UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(220, 76), new Vector2(760, 462), UiKit.Accent, panel.OnCloseClick, 36);
         panel.status = UiKit.Label("status", bg.Transform, "", 32, new Vector2(1100, 56), new Vector2(-300, 392), UiKit.TextMuted, TextAnchor.MiddleLeft);
-        panel.swapToggle = UiKit.Switch("swapToggle", bg.Transform, "冲突时互换", new Vector2(560, 392));
+        panel.swapToggle = UiKit.Switch("swapToggle", bg.Transform, "冲突时互换", new Vector2(320, 392));
         panel.swapToggle.SetIsOnWithoutNotify(true);
 
-        var actions = InputMap.Actions;
+        var actions = ControlsPanel.ListedActions;
         int perColumn = (actions.Count + 1) / 2;
-        float step = MathF.Min(52f, 700f / perColumn);
+        float step = MathF.Min(56f, 780f / perColumn);
         for (int i = 0; i < actions.Count; i++)
         {
             float x = i < perColumn ? -450f : 450f;
-            float y = 320f - (i % perColumn) * step;
+            float y = 310f - (i % perColumn) * step;
             var row = UiKit.Rect("Row_" + actions[i].Name, bg.Transform, new Vector2(860, step - 4), new Vector2(x, y));
             UiKit.Label("Label", row, ControlsPanel.ActionLabel(actions[i]), 28, new Vector2(320, step - 4), new Vector2(-270, 0), UiKit.TextLight, TextAnchor.MiddleLeft);
             var key = UiKit.Button("Bt_Key", row, "", new Vector2(300, step - 8), new Vector2(60, 0), UiKit.Secondary, null, 26);

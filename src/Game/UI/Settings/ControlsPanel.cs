@@ -179,6 +179,13 @@ public class ControlsPanel : Behaviour, ICancelHandler
         if (status != null) status.Content = text;
     }
 
+    /// <summary>
+    /// The actions the screen lists, in table order: every one but the developer's on-screen stick switches
+    /// (F5 to F8), which are no part of playing.
+    /// </summary>
+    public static IReadOnlyList<InputAction> ListedActions =>
+        InputMap.Actions.Where(a => !a.Name.StartsWith("Joystick", StringComparison.Ordinal)).ToList();
+
     /// <summary>The action's name as the player reads it.</summary>
     public static string ActionLabel(InputAction action) => action.Name switch
     {
