@@ -28,6 +28,8 @@ internal sealed class WindowSettings
     private (int X, int Y)? _position;
     // --fullscreen: this run's mode, never stored; the player's own choice (settings, F11) ends it.
     private WindowMode? _forced;
+    // What this last wrote into Screen.FullScreen: a different value there is a request (F11, Alt+Enter).
+    private bool _fullScreenFlag;
 
     public WindowSettings(Runtime runtime)
     {
@@ -105,8 +107,7 @@ internal sealed class WindowSettings
         var screen = _runtime.Screen;
         screen.Focused = IsWindowFocused();
         // F11 / Alt+Enter flipped the runtime's flag: that is a change of the mode setting.
-        bool full = Wanted == WindowMode.Fullscreen;
-        if (screen.FullScreen != full)
+        if (screen.FullScreen != _fullScreenFlag)
         {
             _forced = null;
             _settings.WindowMode = screen.FullScreen ? WindowMode.Fullscreen : WindowMode.Windowed;
@@ -132,7 +133,7 @@ internal sealed class WindowSettings
             _shown = want;
             _runtime.Log.Info($"Window: {want}.");
         }
-        screen.FullScreen = _shown == WindowMode.Fullscreen;
+        screen.FullScreen = _fullScreenFlag = _shown == WindowMode.Fullscreen;
 
         var res = _settings.Resolution;
         if (res != _resolution)
