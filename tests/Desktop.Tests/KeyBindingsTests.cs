@@ -75,11 +75,18 @@ public class KeyBindingsTests : IDisposable
     }
 
     [Fact]
-    public void Defaults_AreListedInTheReadme()
+    public void Defaults_AreListedInTheReadme_KeysAndPadButtons_RowForRow()
     {
         var readme = File.ReadAllText(FindReadme());
-        foreach (var (action, keys) in KeyBindings.Defaults)
-            Assert.Contains($"| {action} | {string.Join(", ", keys)} |", readme);
+        var pads = InputMap.Actions.ToDictionary(a => a.Name, a => a.PadButtons);
+        var expected = KeyBindings.Defaults.Select(d =>
+            $"| {d.Action} | {string.Join(", ", d.Keys)} | {(pads[d.Action].Count == 0 ? "—" : string.Join(", ", pads[d.Action]))} |").ToList();
+        // The table's rows (three cells, an action name first), in the README's order.
+        var rows = readme.Split('\n').Select(l => l.TrimEnd('\r'))
+            .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && l.Count(c => c == '|') == 4
+                        && InputMap.FindAction(l.Split('|')[1].Trim()) != null)
+            .ToList();
+        Assert.Equal(expected, rows);
     }
 
     private static string FindReadme()
