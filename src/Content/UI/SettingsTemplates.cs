@@ -31,10 +31,7 @@ public static class SettingsTemplates
         animator.Controller = SettingPanelAnimator.Build();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var page = root.GameObject.AddComponent<SettingsPage>();
-        var bg = UiKit.Box("Bg", root, new Vector2(1720, 1050), Vector2.Zero, UiKit.PanelColor);
-        root.GameObject.AddComponent<PanelFit>().content = new Vector2(1760, 1070);
-        UiKit.Box("Edge", bg.Transform, new Vector2(1720, 10), new Vector2(0, 520), UiKit.PanelEdge);
-        UiKit.Label("title", bg.Transform, "设置", 60, new Vector2(600, 90), new Vector2(0, 445), UiKit.PanelEdge, bold: true);
+        var bg = Frame(root, new Vector2(1720, 1050), "设置", 60, 445f, new Vector2(1760, 1070));
         UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(220, 84), new Vector2(720, 445), UiKit.Accent, panel.OnCloseClick);
 
         const float left = -420f, right = 420f;
@@ -56,9 +53,22 @@ public static class SettingsTemplates
         page.padDeadZoneSlider = SliderRow("padDeadZoneSlider", bg.Transform, "手柄死区", Row(right, 5), 0f, GameSettings.MaxDeadZone);
         page.padSensitivitySlider = SliderRow("padSensitivitySlider", bg.Transform, "手柄灵敏度", Row(right, 6), GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
         page.hideTouchToggle = UiKit.Switch("hideTouchToggle", bg.Transform, "键鼠时隐藏触控", Row(right, 7));
-        page.controlsButton = UiKit.Button("Bt_Controls", bg.Transform, "按键设置", new Vector2(400, 84), Row(right, 8), UiKit.Secondary, null);
+        page.controlsButton = UiKit.Button("Bt_Controls", bg.Transform, "按键设置", new Vector2(400, 84), Row(right + 120f, 8), UiKit.Secondary, null);   // ends where the row's controls end
         root.GameObject.SetActive(false);
         return root.GameObject;
+    }
+
+    /// <summary>
+    /// The box of a full-screen panel in the menu's style: "Bg" with the accent edge along its top and the
+    /// title, and the root shrinking to keep <paramref name="fit"/> inside narrow windows.
+    /// </summary>
+    private static Image Frame(Transform root, Vector2 size, string title, int titleSize, float titleY, Vector2 fit)
+    {
+        var bg = UiKit.Box("Bg", root, size, Vector2.Zero, UiKit.PanelColor);
+        root.GameObject.AddComponent<PanelFit>().content = fit;
+        UiKit.Box("Edge", bg.Transform, new Vector2(size.X, 10), new Vector2(0, size.Y / 2 - 5), UiKit.PanelEdge);
+        UiKit.Label("title", bg.Transform, title, titleSize, new Vector2(600, titleSize * 1.5f), new Vector2(0, titleY), UiKit.PanelEdge, bold: true);
+        return bg;
     }
 
     private static Vector2 Row(float x, int i) => new(x, FirstRow - i * RowStep);
@@ -106,10 +116,7 @@ public static class SettingsTemplates
     {
         var root = UiKit.Stretched(PauseMenu.PanelName, null, new Color(0, 0, 0, 0));
         var menu = root.GameObject.AddComponent<PauseMenu>();
-        var bg = UiKit.Box("Bg", root, new Vector2(760, 820), Vector2.Zero, UiKit.PanelColor);
-        root.GameObject.AddComponent<PanelFit>().content = new Vector2(800, 860);
-        UiKit.Box("Edge", bg.Transform, new Vector2(760, 10), new Vector2(0, 405), UiKit.PanelEdge);
-        UiKit.Label("title", bg.Transform, "暂停", 64, new Vector2(600, 100), new Vector2(0, 320), UiKit.PanelEdge, bold: true);
+        var bg = Frame(root, new Vector2(760, 820), "暂停", 64, 320f, new Vector2(800, 860));
         var size = new Vector2(520, 96);
         UiKit.Button("Bt_Resume", bg.Transform, "继续游戏", size, new Vector2(0, 190), UiKit.Accent, menu.OnResumeClick, 44);
         UiKit.Button("Bt_Setting", bg.Transform, "设置", size, new Vector2(0, 76), UiKit.Secondary, menu.OnSettingsClick, 44);
@@ -124,10 +131,7 @@ public static class SettingsTemplates
     {
         var root = UiKit.Stretched(SettingsNames.ControlsPanel, null, new Color(0, 0, 0, 0));
         var panel = root.GameObject.AddComponent<ControlsPanel>();
-        var bg = UiKit.Box("Bg", root, new Vector2(1820, 1060), Vector2.Zero, UiKit.PanelColor);
-        root.GameObject.AddComponent<PanelFit>().content = new Vector2(1860, 1070);
-        UiKit.Box("Edge", bg.Transform, new Vector2(1820, 10), new Vector2(0, 525), UiKit.PanelEdge);
-        UiKit.Label("title", bg.Transform, "按键设置", 56, new Vector2(600, 84), new Vector2(0, 462), UiKit.PanelEdge, bold: true);
+        var bg = Frame(root, new Vector2(1820, 1060), "按键设置", 56, 462f, new Vector2(1860, 1070));
         UiKit.Button("Bt_Reset", bg.Transform, "恢复默认", new Vector2(260, 76), new Vector2(-740, 462), UiKit.Secondary, panel.OnResetClick, 36);
         UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(220, 76), new Vector2(760, 462), UiKit.Accent, panel.OnCloseClick, 36);
         panel.status = UiKit.Label("status", bg.Transform, "", 32, new Vector2(1100, 56), new Vector2(-300, 392), UiKit.TextMuted, TextAnchor.MiddleLeft);

@@ -16,6 +16,15 @@ public class PauseTests
         rt.Step(1 / 60f);
     }
 
+    // The back key pauses; then a button of the pause menu, each with time for the panels to open.
+    private static void FromThePause(GameTestHost w, string button)
+    {
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(PausePanel + "/Bg/" + button);
+        w.Runtime.RunSeconds(0.6f);
+    }
+
     private static GameTestHost Play()
     {
         var w = new GameTestHost(content: true);
@@ -69,10 +78,7 @@ public class PauseTests
     {
         using var w = Play();
         var rt = w.Runtime;
-        BackKey(rt);
-        rt.RunSeconds(0.6f);
-        w.Press(PausePanel + "/Bg/Bt_Controls");
-        rt.RunSeconds(0.6f);
+        FromThePause(w, "Bt_Controls");
         Assert.NotNull(rt.FindObject("Canvas/" + SettingsNames.ControlsPanel));
         BackKey(rt);
         rt.RunSeconds(0.6f);
@@ -88,10 +94,7 @@ public class PauseTests
     {
         using var w = Play();
         var rt = w.Runtime;
-        BackKey(rt);
-        rt.RunSeconds(0.6f);
-        w.Press(PausePanel + "/Bg/Bt_Setting");
-        rt.RunSeconds(0.6f);
+        FromThePause(w, "Bt_Setting");
         if (byButton) w.Press("Canvas/" + SettingsNames.SettingPanel + "/Bg/Bt_Close");
         else BackKey(rt);
         rt.RunSeconds(1f);
@@ -109,10 +112,7 @@ public class PauseTests
     {
         using var w = Play();
         var rt = w.Runtime;
-        BackKey(rt);
-        rt.RunSeconds(0.6f);
-        w.Press(PausePanel + "/Bg/Bt_Controls");
-        rt.RunSeconds(0.6f);
+        FromThePause(w, "Bt_Controls");
         string row = "Canvas/" + SettingsNames.ControlsPanel + "/Bg/Row_Jump/Bt_Key";
         w.Press(row);
         rt.RunFrames(1);
