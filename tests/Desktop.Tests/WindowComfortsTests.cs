@@ -93,4 +93,47 @@ public class WindowComfortsTests
         Assert.Equal(volume, root.GetProperty("Settings.MusicVolume").GetProperty("f").GetSingle(), 2);
         Assert.Equal(0, root.GetProperty("Settings.WindowMode").GetProperty("i").GetInt32());
     }
+
+    private static void QuitFromTheMenu(WindowSession game)
+    {
+        int mark = game.Mark;
+        game.Keys("Escape");
+        Click(game, game.WaitForPlace("Canvas/Panel_QuitGame/Bg/Bt_Confirm", mark));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    [WindowInputFact]
+    public void Window_RemembersItsSizeAndMode_ACommandLineFullScreenIsForThatRunOnly()
+    {
+        RequireInput();
+        using var dir = new TempFolder("desktop");
+        string data = Path.Combine(dir.Path, "data");
+
+        using (var first = WindowSession.Start(data, "--size", "1100x650", "--fullscreen"))
+        {
+            first.WaitForLine("size 1280x720", 0);
+            first.WaitForPlace("Canvas/MainMenuPanel/bts/Bt_Start", 0);
+            QuitFromTheMenu(first);
+        }
+        // Windowed again, at the size the window had before it went full screen.
+        using (var second = WindowSession.Start(data))
+        {
+            Assert.Equal("[ui] size 1100x650", second.Lines(0, second.Mark).First(l => l.StartsWith("[ui] size ", StringComparison.Ordinal)));
+            // The player's own full screen is remembered.
+            int mark = second.Mark;
+            second.Keys("F11");
+            second.WaitForLine("size 1280x720", mark);
+            second.WaitForPlace("Canvas/MainMenuPanel/bts/Bt_Start", mark);
+            QuitFromTheMenu(second);
+        }
+        using (var third = WindowSession.Start(data))
+        {
+            third.WaitForLine("size 1280x720", 0);
+            // F11 there goes back to the remembered window size.
+            int mark = third.Mark;
+            third.WaitForPlace("Canvas/MainMenuPanel/bts/Bt_Start", 0);
+            third.Keys("F11");
+            third.WaitForLine("size 1100x650", mark);
+        }
+    }
 }
