@@ -39,10 +39,13 @@ public class KeyBindingsTests : IDisposable
         var rt = _host.Runtime;
         Assert.Equal([Key.K, Key.MouseLeft], InputMap.Fire.Keys);
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "Fire", "MouseMiddle,K");
+        // The wheel's two directions swapped by hand: no action shares a key, so both are kept.
         rt.Preferences.SetString(KeyBindings.PreferencePrefix + "NextWeapon", "WheelDown");
+        rt.Preferences.SetString(KeyBindings.PreferencePrefix + "PreviousWeapon", "WheelUp");
         var b = KeyBindings.Load(rt.Preferences);
         Assert.Equal([Key.MouseMiddle, Key.K], b.Table["Fire"]);
         Assert.Equal([Key.WheelDown], b.Table["NextWeapon"]);
+        Assert.Equal([Key.WheelUp], b.Table["PreviousWeapon"]);
         Assert.Equal("MouseRight", rt.Preferences.GetString(KeyBindings.PreferencePrefix + "Aim"));
     }
 
@@ -72,11 +75,18 @@ public class KeyBindingsTests : IDisposable
     }
 
     [Fact]
-    public void Defaults_AreListedInTheReadme()
+    public void Defaults_AreListedInTheReadme_KeysAndPadButtons_RowForRow()
     {
         var readme = File.ReadAllText(FindReadme());
-        foreach (var (action, keys) in KeyBindings.Defaults)
-            Assert.Contains($"| {action} | {string.Join(", ", keys)} |", readme);
+        var pads = InputMap.Actions.ToDictionary(a => a.Name, a => a.PadButtons);
+        var expected = KeyBindings.Defaults.Select(d =>
+            $"| {d.Action} | {string.Join(", ", d.Keys)} | {(pads[d.Action].Count == 0 ? "—" : string.Join(", ", pads[d.Action]))} |").ToList();
+        // The table's rows (three cells, an action name first), in the README's order.
+        var rows = readme.Split('\n').Select(l => l.TrimEnd('\r'))
+            .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && l.Count(c => c == '|') == 4
+                        && InputMap.FindAction(l.Split('|')[1].Trim()) != null)
+            .ToList();
+        Assert.Equal(expected, rows);
     }
 
     private static string FindReadme()

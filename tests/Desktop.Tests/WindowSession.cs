@@ -171,6 +171,12 @@ internal sealed partial class WindowSession : IDisposable
         return default;
     }
 
+    /// <summary>The lines printed from index <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public List<string> Lines(int from, int to)
+    {
+        lock (_lines) return _lines.GetRange(from, Math.Max(0, Math.Min(to, _lines.Count) - from));
+    }
+
     /// <summary>Waits for the exact trace line (without the prefix).</summary>
     public int WaitForLine(string trace, int from) => WaitFor(l => l == UiTrace.Prefix + trace, from).Index;
 

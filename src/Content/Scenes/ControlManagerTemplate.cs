@@ -28,6 +28,7 @@ public static class ControlManagerTemplate
         }
         root.AddComponent<ReadInDataXml>();
         root.AddComponent<ControlManager>();
+        root.AddComponent<SettingsApplier>();
         var audio = root.AddComponent<AudioManager>();
         audio.bgSource = root.Transform.Find("BgSource")!.GameObject.GetComponent<AudioSource>();
         AssignClips(audio, rt.Audio);

@@ -51,6 +51,7 @@ public static class GameScene
         // The HUD keeps its height on every screen; wider screens spread its corners apart.
         var canvas = rt.UI.CreateCanvas(SceneNames.Canvas, matchWidthOrHeight: 1f);
         canvas.GameObject.AddComponent<GameCanvasUI>();
+        canvas.GameObject.AddComponent<GamePause>();
         var hud = HudContent.Build(UiKit.Stretched(SceneNames.PanelGame, canvas.Transform));
         Rewards.RewardPanels.Build(hud);
         MenuScene.BuildSettingPanel(canvas.Transform);

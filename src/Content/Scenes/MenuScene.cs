@@ -103,21 +103,7 @@ public static class MenuScene
         }
     }
 
-    internal static GameObject BuildSettingPanel(Transform parent)
-    {
-        var root = UiKit.Stretched("SettingPanel", parent, new Color(0, 0, 0, 0));
-        var panel = root.GameObject.AddComponent<SettingPanel>();
-        root.GameObject.AddComponent<Animator>().Controller = SettingPanelAnimator.Build();
-        var bg = UiKit.Box("Bg", root, new Vector2(900, 640), Vector2.Zero, UiKit.PanelColor);
-        UiKit.Box("Edge", bg.Transform, new Vector2(900, 10), new Vector2(0, 315), UiKit.PanelEdge);
-        UiKit.Label("title", bg.Transform, "设置", 60, new Vector2(600, 100), new Vector2(0, 230), UiKit.PanelEdge, bold: true);
-        panel.musicToggle = UiKit.Switch("musicToggle", bg.Transform, "背景音乐", new Vector2(0, 100));
-        panel.soundToggle = UiKit.Switch("soundToggle", bg.Transform, "游戏音效", new Vector2(0, -10));
-        panel.shakeToggle = UiKit.Switch("shakeToggle", bg.Transform, "震动", new Vector2(0, -120));
-        UiKit.Button("Bt_Close", bg.Transform, "关闭", new Vector2(300, 100), new Vector2(0, -240), UiKit.Accent, panel.OnCloseClick);
-        root.GameObject.SetActive(false);
-        return root.GameObject;
-    }
+    internal static GameObject BuildSettingPanel(Transform parent) => SettingsTemplates.BuildSettingPanel(parent);
 
     private static GameObject BuildFilePanel(Transform parent, MainMenu menu)
     {

@@ -10,6 +10,9 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether --size chose the window's size (over the one remembered from the last run).</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>PNG written after <see cref="Frames"/> frames; null runs the window normally.</summary>
     public string? CapturePath { get; init; }
     public int Frames { get; init; } = 30;
@@ -76,7 +79,7 @@ internal sealed record DesktopOptions
                         case "--channel": o = o with { Channel = v }; break;
                         case "--size":
                             if (!TryParseSize(v, out int w, out int h)) { error = $"--size wants WxH with each side 64..8192, not \"{v}\"."; return null; }
-                            o = o with { Width = w, Height = h };
+                            o = o with { Width = w, Height = h, SizeGiven = true };
                             break;
                         case "--capture":
                             if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--capture writes a .png file, not \"{v}\"."; return null; }

@@ -22,15 +22,16 @@ internal sealed class GameWindow : IDisposable
         _runtime = runtime;
         _textures.OnError = runtime.Log.Error;
         _scene = new SceneRenderer(runtime, _textures);
-        _input = new DesktopInput(runtime, KeyBindings.Load(runtime.Preferences));
+        _input = new DesktopInput(runtime, KeyBindings.For(runtime));
         _font = FontAtlas.LoadForGame(runtime.Log);
         _ui = new UIRenderer(runtime, _font, _textures);
         _audio = RaylibAudio.Open(runtime);
         if (options.TraceUi) _trace = new UiTrace(runtime, Console.Out);
-        if (options.Fullscreen && !IsWindowFullscreen()) ToggleFullscreen();
-        _fullScreenShown = IsWindowFullscreen();
-        runtime.Screen.FullScreen = _fullScreenShown;
+        _window = new WindowSettings(runtime);
+        _window.AfterOpen(options);
     }
+
+    private readonly WindowSettings _window;
 
     /// <summary>Opens the window; null when Raylib could not create it.</summary>
     public static GameWindow? Open(DesktopOptions options, Runtime runtime)
@@ -40,7 +41,8 @@ internal sealed class GameWindow : IDisposable
         if (options.CapturePath == null) flags |= RL.ConfigFlags.VSyncHint;
         else flags |= RL.ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        WindowOpenGuard.InitWindow(options.Width, options.Height, "Blazesoul");
+        var (width, height) = WindowSettings.StartSize(options, runtime.Preferences);
+        WindowOpenGuard.InitWindow(width, height, "Blazesoul");
         if (!IsWindowReady()) return null;
         SetExitKey(RL.KeyboardKey.Null); // Escape is the Back action's key
         SetWindowMinSize(MinWidth, MinHeight);
@@ -62,7 +64,7 @@ internal sealed class GameWindow : IDisposable
             _input.Observe();
             // The game asks to end through the runtime (the menu's quit question); its preferences are written.
             if (_input.CloseRequested || _runtime.QuitRequested) break;
-            SyncFullScreen();
+            _window.Update();
             KeepMinimumSize();
             int w = GetScreenWidth(), h = GetScreenHeight();
             if (w > 0 && h > 0) _runtime.Screen.SetSize(w, h);
@@ -75,13 +77,15 @@ internal sealed class GameWindow : IDisposable
             _audio.Update();
             BeginDrawing();
             DrawFrame(w, h);
+            if (_runtime.Input.GetButtonDown(InputMap.Screenshot)) TakeScreenshot();
             EndDrawing();
             _input.AfterPoll();
-            frameStart += FramePeriod(_runtime.Screen.TargetFrameRate);
+            frameStart += _window.FramePeriod();
             // After a stall, start counting again from now rather than rushing to catch up.
             if (frameStart < GetTime() - 0.25) frameStart = GetTime();
             _input.PumpUntil(frameStart);
         }
+        _window.Remember();
         return Program.ExitOk;
     }
 
@@ -144,36 +148,38 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Smallest window the menu and panels stay legible and whole in.</summary>
     public const int MinWidth = 960, MinHeight = 540;
 
-    private bool _fullScreenShown;
-
-    // The runtime's wish (F11, Alt+Enter, --fullscreen) against what the window is.
-    private void SyncFullScreen()
-    {
-        bool want = _runtime.Screen.FullScreen;
-        if (want == _fullScreenShown) return;
-        if (want != IsWindowFullscreen())
-        {
-            // Full screen at the monitor's own size; back in a window at the size it had before.
-            if (want)
-            {
-                _windowedSize = (GetScreenWidth(), GetScreenHeight());
-                int m = GetCurrentMonitor();
-                SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
-            }
-            ToggleFullscreen();
-            if (!want) SetWindowSize(_windowedSize.W, _windowedSize.H);
-        }
-        _fullScreenShown = want;
-    }
-
-    private (int W, int H) _windowedSize = (1280, 720);
-
     // The window system's size limit is only a hint (none applies without a window manager): hold it here.
     private static void KeepMinimumSize()
     {
         if (IsWindowFullscreen()) return;
         int w = GetScreenWidth(), h = GetScreenHeight();
         if (w > 0 && h > 0 && (w < MinWidth || h < MinHeight)) SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+    }
+
+    /// <summary>The folder screenshots go into, beside the preferences and the save.</summary>
+    internal static string ScreenshotFolder(Runtime rt) => Path.Combine(rt.Paths.PersistentDataPath, "Screenshots");
+
+    /// <summary>Writes the frame just drawn as a PNG into the screenshots folder and says so in a toast.</summary>
+    private void TakeScreenshot()
+    {
+        string dir = ScreenshotFolder(_runtime);
+        string path = Path.Combine(dir, $"Blazesoul-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        bool ok = false;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var image = LoadImageFromScreen();
+            ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8);
+            ok = ExportImage(image, path);
+            UnloadImage(image);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"Screenshot: {ex.Message}");
+        }
+        if (ok) _runtime.Log.Info($"Screenshot: {path}");
+        else _runtime.Log.Warning($"Screenshot: could not write {path}.");
+        Blazesoul.Game.UI.PanelFlow.Current?.ShowGameToast(ok ? "截图已保存" : "截图保存失败", null);
     }
 
     private void DrawFrame(int w, int h)

@@ -14,11 +14,14 @@ namespace Blazesoul.Desktop;
 /// [ui] gone Canvas/MainMenuPanel/bts/Bt_Setting
 /// [ui] click Canvas/MainMenuPanel/bts/Bt_Setting
 /// [ui] toggle Canvas/MainMenuPanel/SettingPanel/Bg/musicToggle off
+/// [ui] slide Canvas/SettingPanel/Bg/musicSlider 0.45
+/// [ui] press Jump
 /// </code>
 /// A control is listed once it can be pressed (active, interactable, and the topmost thing under its centre)
 /// and has kept its place for a few frames, so panels that slide or grow in are listed where they come to
-/// rest; it is listed again when it moves, and "gone" when it can no longer be pressed there. "click" and
-/// "toggle" come from the control's own listeners, so a keyboard submit prints them as a click does.
+/// rest; it is listed again when it moves, and "gone" when it can no longer be pressed there. "click",
+/// "toggle" and "slide" come from the control's own listeners, so a keyboard submit prints them as a click
+/// does; "press" is an action of the action table going down in that frame, from whatever key or button.
 /// Call <see cref="AfterStep"/> once per frame after the runtime stepped.
 /// </summary>
 internal sealed class UiTrace
@@ -33,6 +36,7 @@ internal sealed class UiTrace
         public Rect? Printed;
         public Action? Click;
         public Action<bool>? Toggled;
+        public Action<float>? Slid;
         public bool Alive;
     }
 
@@ -63,6 +67,9 @@ internal sealed class UiTrace
             _scene = scene;
             Write($"scene {scene}");
         }
+
+        foreach (var action in InputMap.Actions)
+            if (_runtime.Input.GetButtonDown(action)) Write($"press {action.Name}");
 
         foreach (var e in _entries.Values) e.Alive = false;
         _runtime.UI.UpdateLayout();
@@ -123,6 +130,11 @@ internal sealed class UiTrace
                 t.OnValueChanged.RemoveListener(e.Toggled);
                 t.OnValueChanged.AddListener(e.Toggled);
                 break;
+            case Slider sl:
+                e.Slid ??= v => Write(string.Create(CultureInfo.InvariantCulture, $"slide {PathOf(s)} {v:0.00}"));
+                sl.OnValueChanged.RemoveListener(e.Slid);
+                sl.OnValueChanged.AddListener(e.Slid);
+                break;
         }
     }
 
@@ -131,6 +143,7 @@ internal sealed class UiTrace
         if (s.IsDestroyed) return;
         if (s is Button b && e.Click != null) b.OnClick.RemoveListener(e.Click);
         if (s is Toggle t && e.Toggled != null) t.OnValueChanged.RemoveListener(e.Toggled);
+        if (s is Slider sl && e.Slid != null) sl.OnValueChanged.RemoveListener(e.Slid);
     }
 
     private static bool Same(Rect a, Rect b) =>

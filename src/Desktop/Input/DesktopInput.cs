@@ -16,7 +16,8 @@ internal sealed class DesktopInput
     private static readonly (Key Key, RL.KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<RL.KeyboardKey, int> KeyIndex = BuildKeyIndex();
 
-    private const float StickDeadZone = 0.2f;
+    /// <summary>Gamepads Raylib numbers; the first one plugged in plays.</summary>
+    private const int MaxPads = 4;
 
     /// <summary>Look speed of a fully deflected right stick, in screen pixels per second (the camera turns 0.1 degrees a pixel).</summary>
     internal const float StickLookPixelsPerSecond = 1200f;
@@ -24,6 +25,8 @@ internal sealed class DesktopInput
     private readonly Runtime _runtime;
     private readonly InputState _input;
     private readonly KeyBindings _bindings;
+    private readonly GameSettings _settings;
+    private int _pad = -1;
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _wasHeld = new();
     // Keys that went down while Alt or Ctrl was held: part of a chord, not a press of their own action.
@@ -51,6 +54,7 @@ internal sealed class DesktopInput
         _screen = runtime.Screen;
         _released = k => !_held.Contains(k);
         _bindings = bindings;
+        _settings = GameSettings.Of(runtime);
         for (int i = 0; i < _keys.Length; i++) _keys[i] = new HeldTrack();
     }
 
@@ -162,7 +166,7 @@ internal sealed class DesktopInput
             var at = GetMousePosition();
             var moved = at - _lookFrom;
             _lookFrom = at;
-            _input.AddLookDelta(new Vector2(moved.X, -moved.Y));
+            _input.AddLookDelta(new Vector2(moved.X, -moved.Y) * _settings.MouseSensitivity);
             _input.RemovePointer(0);
             MouseKey(Key.MouseLeft, _mouse.Next().Held);
             MouseKey(Key.MouseRight, _right.Next().Held);
@@ -192,26 +196,31 @@ internal sealed class DesktopInput
             _typed.Clear();
         }
 
-        bool pad = IsGamepadAvailable(0);
+        bool pad = FindPad();
+        for (var b = GamepadButton.FaceDown; b <= GamepadButton.RightStick; b++)
+            _input.SetPadButton(b, pad && IsGamepadButtonDown(_pad, GamepadMap.ToRaylib(b)));
         // Index loops: this runs every frame, and foreach over the table's interface-typed lists allocates.
         var actions = InputMap.Actions;
+        var bindings = _bindings.Bindings;
         for (int i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
             bool held = false;
             foreach (var k in _bindings.Table[action.Name]) held |= _held.Contains(k) && !_chorded.Contains(k);
-            for (int p = 0; pad && p < action.PadButtons.Count; p++) held |= IsGamepadButtonDown(0, GamepadMap.ToRaylib(action.PadButtons[p]));
+            var buttons = bindings.PadOf(action);
+            for (int p = 0; pad && p < buttons.Count; p++) held |= IsGamepadButtonDown(_pad, GamepadMap.ToRaylib(buttons[p]));
             _input.SetButton(action.Name, held);
         }
 
+        float deadZone = _settings.PadDeadZone;
         if (pad)
         {
             var look = new Vector2(
-                DeadZone(GetGamepadAxisMovement(0, RL.GamepadAxis.RightX)),
-                DeadZone(-GetGamepadAxisMovement(0, RL.GamepadAxis.RightY)));
+                DeadZone(GetGamepadAxisMovement(_pad, RL.GamepadAxis.RightX), deadZone),
+                DeadZone(-GetGamepadAxisMovement(_pad, RL.GamepadAxis.RightY), deadZone));
             if (float.IsNaN(look.X)) look.X = 0f;
             if (float.IsNaN(look.Y)) look.Y = 0f;
-            _input.AddLookDelta(look * StickLookPixelsPerSecond * dt);
+            _input.AddLookDelta(look * StickLookPixelsPerSecond * _settings.PadSensitivity * dt);
         }
 
         var axes = InputMap.Axes;
@@ -220,7 +229,7 @@ internal sealed class DesktopInput
             for (int i = 0; i < axes.Count; i++)
             {
                 var (stick, sign) = GamepadMap.ToRaylib(axes[i].Stick);
-                _input.SetAxis(axes[i].Name, DeadZone(sign * GetGamepadAxisMovement(0, stick)));
+                _input.SetAxis(axes[i].Name, DeadZone(sign * GetGamepadAxisMovement(_pad, stick), deadZone));
             }
             _padAxes = true;
         }
@@ -230,6 +239,24 @@ internal sealed class DesktopInput
             for (int i = 0; i < axes.Count; i++) _input.SetAxis(axes[i].Name, float.NaN);
             _padAxes = false;
         }
+    }
+
+    /// <summary>
+    /// The pad that plays: the one already playing while it stays plugged in, else the first one found, so a
+    /// pad plugged in (or out) mid-game takes (or gives back) the controls at the next frame.
+    /// </summary>
+    private bool FindPad()
+    {
+        if (_pad >= 0 && IsGamepadAvailable(_pad)) return true;
+        int was = _pad;
+        _pad = -1;
+        for (int i = 0; i < MaxPads; i++) if (IsGamepadAvailable(i)) { _pad = i; break; }
+        if (_pad != was)
+        {
+            _input.PadConnected = _pad >= 0;
+            _runtime.Log.Info(_pad >= 0 ? $"Input: gamepad {_pad} plays." : "Input: the gamepad is gone; keys and mouse play.");
+        }
+        return _pad >= 0;
     }
 
     private static readonly Key[] MouseKeys = [Key.MouseLeft, Key.MouseRight, Key.MouseMiddle, Key.WheelUp, Key.WheelDown];
@@ -312,8 +339,16 @@ internal sealed class DesktopInput
     /// <summary>Raylib's mouse position (top-left origin, Y down) as an engine pointer position (bottom-left, Y up).</summary>
     public static Vector2 MouseToPointer(Vector2 mouse, int screenHeight) => new(mouse.X, screenHeight - mouse.Y);
 
-    /// <summary>A resting stick (inside the dead zone) hands the axis back to the keys (NaN clears it).</summary>
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? float.NaN : v;
+    /// <summary>
+    /// A resting stick (inside the dead zone) hands the axis back to the keys (NaN clears it); outside, the
+    /// deflection is rescaled so it starts from 0 at the dead zone's edge. A reading that is no number rests.
+    /// </summary>
+    internal static float DeadZone(float v, float deadZone)
+    {
+        float a = MathF.Abs(v);
+        if (!float.IsFinite(v) || a <= deadZone || a < 0.01f) return float.NaN;
+        return MathF.Sign(v) * Math.Clamp((a - deadZone) / (1f - deadZone), 0f, 1f);
+    }
 
     private static (Key, RL.KeyboardKey)[] BuildKeyMap()
     {

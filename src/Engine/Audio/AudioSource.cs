@@ -132,8 +132,26 @@ public sealed partial class AudioSource : Component
         }
     }
 
-    /// <summary>Volume the device gets: volume, mute and the master volume.</summary>
-    internal float EffectiveVolume => _mute ? 0f : _volume * System.MasterVolume;
+    /// <summary>
+    /// A second factor (0..1) for the kind of sound the source plays, kept apart from <see cref="Volume"/>, which
+    /// the game sets per clip: the player's music or sound volume.
+    /// </summary>
+    public float GroupVolume
+    {
+        get => _groupVolume;
+        set
+        {
+            float v = float.IsFinite(value) ? Mathf.Clamp01(value) : _groupVolume;
+            if (v == _groupVolume) return;
+            _groupVolume = v;
+            PushVolume();
+        }
+    }
+
+    private float _groupVolume = 1f;
+
+    /// <summary>Volume the device gets: volume, group volume, mute and the master volume.</summary>
+    internal float EffectiveVolume => _mute ? 0f : _volume * _groupVolume * System.MasterVolume;
 
     internal float TimeFactor => TimeMode == AudioTimeMode.Game ? Runtime.Time.TimeScale : 1f;
 

@@ -23,9 +23,12 @@ public static class InputMap
     public static readonly InputAction Back = Action("Back", [Key.Escape], GamepadButton.Start);
 
     // Moving the highlight over a screen of controls and pressing the highlighted one.
-    public static readonly InputAction NavigateNext = Action("NavigateNext", [Key.DownArrow, Key.S, Key.Tab]);
-    public static readonly InputAction NavigatePrevious = Action("NavigatePrevious", [Key.UpArrow, Key.W]);
-    public static readonly InputAction Submit = Action("Submit", [Key.Return]);
+    public static readonly InputAction NavigateNext = Action("NavigateNext", [Key.DownArrow, Key.S, Key.Tab], GamepadButton.DpadDown);
+    public static readonly InputAction NavigatePrevious = Action("NavigatePrevious", [Key.UpArrow, Key.W], GamepadButton.DpadUp);
+    public static readonly InputAction Submit = Action("Submit", [Key.Return], GamepadButton.FaceDown);
+    // Left and right on the highlighted control: a slider moves by a step.
+    public static readonly InputAction NavigateLeft = Action("NavigateLeft", [Key.LeftArrow, Key.A], GamepadButton.DpadLeft);
+    public static readonly InputAction NavigateRight = Action("NavigateRight", [Key.RightArrow, Key.D], GamepadButton.DpadRight);
 
     // The hero's weapons: raise to aim, cycle, or pick one by its bar slot (0 = the fists).
     public static readonly InputAction Aim = Action("Aim", [Key.MouseRight], GamepadButton.DpadDown);
@@ -43,6 +46,9 @@ public static class InputMap
 
     // Gives the pointer back while the window holds it for mouse look.
     public static readonly InputAction FreePointer = Action("FreePointer", [Key.LeftAlt]);
+
+    // Writes a picture of the window into the screenshots folder.
+    public static readonly InputAction Screenshot = Action("Screenshot", [Key.F12]);
 
     // A developer's switches for an on-screen stick (the orbit test behaviour).
     public static readonly InputAction JoystickDisable = Action("JoystickDisable", [Key.F5]);

@@ -27,6 +27,10 @@ public sealed class InputState
     private string _text = "";
     private Vector2 _rawLook;
     private Vector2 _look;
+    private readonly HashSet<GamepadButton> _rawPad = new();
+    private readonly HashSet<GamepadButton> _pad = new();
+    private readonly HashSet<GamepadButton> _padDown = new();
+    private bool _rawPointerPressed;
 
     private readonly Predicate<string> _isOver;
 
@@ -82,6 +86,24 @@ public sealed class InputState
         if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) _rawLook += delta;
     }
 
+    /// <summary>Sets a gamepad button's physical state (the controls screen binds what it reads); read back from the next frame on.</summary>
+    public void SetPadButton(GamepadButton button, bool held)
+    {
+        if (held) _rawPad.Add(button); else _rawPad.Remove(button);
+    }
+
+    /// <summary>Whether a gamepad is plugged in. Set by the device; unplugging releases every pad button.</summary>
+    public bool PadConnected
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            if (!value) _rawPad.Clear();
+        }
+    }
+
     /// <summary>Whether the device holds the pointer for mouse look (hidden, pressing no controls). Set by the device.</summary>
     public bool PointerCaptured { get; set; }
 
@@ -91,6 +113,18 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _down.Contains(key);
     public bool GetKeyUp(Key key) => _up.Contains(key);
     public bool AnyKey => _held.Count > 0;
+
+    /// <summary>Keys that went down this frame.</summary>
+    public IReadOnlyCollection<Key> KeysDown => _down;
+
+    public bool GetPadButton(GamepadButton button) => _pad.Contains(button);
+    public bool GetPadButtonDown(GamepadButton button) => _padDown.Contains(button);
+
+    /// <summary>Gamepad buttons that went down this frame.</summary>
+    public IReadOnlyCollection<GamepadButton> PadButtonsDown => _padDown;
+
+    /// <summary>The device the player last used: a key or a pad button going down, or a press of the pointer.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     /// <summary>An axis in -1..1: one of <see cref="InputMap.Axes"/>, or any name a device set.</summary>
     public float GetAxis(string axis)
@@ -170,6 +204,13 @@ public sealed class InputState
         _held.Clear();
         _held.UnionWith(_raw);
 
+        _padDown.Clear();
+        foreach (var b in _rawPad) if (!_pad.Contains(b)) _padDown.Add(b);
+        _pad.Clear();
+        _pad.UnionWith(_rawPad);
+        if (_padDown.Count > 0) LastDevice = InputDevice.Gamepad;
+        foreach (var k in _down) if (k < Key.MouseLeft) { LastDevice = InputDevice.Keyboard; break; }
+
         _prevButtons.Clear();
         foreach (var kv in _buttons) _prevButtons[kv.Key] = kv.Value;
         _buttons.Clear();
@@ -185,6 +226,9 @@ public sealed class InputState
         // A released finger is reported for one frame, then forgotten; the mouse stays for hovering.
         foreach (var p in _pointers) if (!p.Pressed && p.Id != 0) _rawPointers.Remove(p.Id);
         foreach (var p in _pointers) if (p.Id == 0) _lastMouse = p.Position;
+        bool pressed = _pointers.Exists(static p => p.Pressed);
+        if (pressed && !_rawPointerPressed) LastDevice = InputDevice.Pointer;
+        _rawPointerPressed = pressed;
 
         _scroll = _rawScroll;
         _rawScroll = Vector2.Zero;
@@ -196,3 +240,6 @@ public sealed class InputState
         _rawLook = Vector2.Zero;
     }
 }
+
+/// <summary>A kind of device the player plays with.</summary>
+public enum InputDevice { Pointer, Keyboard, Gamepad }

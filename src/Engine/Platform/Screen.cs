@@ -18,6 +18,15 @@ public sealed class Screen
     /// </summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; the desktop keeps it in step, a headless host leaves it true.</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>
+    /// Window sizes the monitor can show, largest first (the desktop fills it from the monitor); empty when
+    /// unknown (headless).
+    /// </summary>
+    public IReadOnlyList<(int Width, int Height)> DisplayModes { get; set; } = [];
+
     /// <summary>Switches between the window and the whole screen.</summary>
     public void ToggleFullScreen() => FullScreen = !FullScreen;
 

@@ -42,11 +42,16 @@ public partial class HeroActionInput : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
-        // A panel over the play view (a dialogue, a hint, the shop) takes the screen as it takes a finger:
-        // the keys stop driving the hero and the pointer is handed back for its buttons.
-        bool covered = CoveredByPanel();
-        input.PointerLookWanted = !covered;
-        if (covered) { LetGo(); return; }
+        // The game's time stands still (pause menu, a paused ad), or a panel covers the play view (a dialogue, a
+        // hint, the shop) and takes the screen as it takes a finger: the hero takes no orders from the keys and
+        // the pointer is handed back for the panel's buttons.
+        bool standDown = Runtime.Time.TimeScale == 0f || CoveredByPanel();
+        input.PointerLookWanted = !standDown;
+        if (standDown)
+        {
+            LetGo();
+            return;
+        }
         Move(input);
         if (input.GetButtonDown(InputMap.Jump)) Send(1, null);
         RunOrBoost(input.GetButton(InputMap.Run));
@@ -145,6 +150,7 @@ public partial class HeroActionInput : Behaviour
     private void Look(InputState input)
     {
         var delta = input.LookDelta;
+        if (GameSettings.Of(Runtime).InvertY) delta.Y = -delta.Y;
         if (delta != Vector2.Zero)
         {
             _look.MoveDetached(delta);

@@ -109,7 +109,7 @@ public partial class ZOR_PlayerCamera
 
         FollowBone();
 
-        if (recoilInfluence && aiming && Player.recoilAim) RecoilInfluenceCam();
+        if (recoilInfluence && aiming && Player.recoilAim && GameSettings.Of(Runtime).CameraShake) RecoilInfluenceCam();
         else cam.LocalRotation = Quaternion.Slerp(cam.LocalRotation, Quaternion.Identity, Math.Clamp(2 * dt, 0f, 1f));
     }
 

@@ -5,8 +5,9 @@ namespace Blazesoul.Game.UI;
 
 /// <summary>
 /// Keyboard use of a screen of buttons: the NavigateNext/NavigatePrevious actions (Down/Up, S/W, Tab) move the
-/// highlight over the buttons and switches a finger could press right now (those under a modal panel are
-/// skipped), top to bottom and left to right; Submit (Return) or Jump (Space) submits the highlighted one. The
+/// highlight over the buttons, switches and sliders a finger could press right now (those under a modal panel
+/// are skipped), top to bottom and left to right; Submit (Return) or Jump (Space) submits the highlighted one,
+/// NavigateLeft/NavigateRight (Left/Right, A/D, the d-pad) move a highlighted slider by a step. The
 /// highlighted control gets a bright ring just outside its edge (a tint on the game's coloured buttons is too
 /// faint to see, and growing the control would move its label). On a panel opened during play (where Space jumps) set <see cref="PressWithSpace"/> false; a
 /// navigation inside another one leaves the keys to the outer.
@@ -33,6 +34,13 @@ public class KeyboardNavigation : Behaviour
         var input = Runtime.Input;
         int step = input.GetButtonDown(InputMap.NavigateNext) ? 1 : input.GetButtonDown(InputMap.NavigatePrevious) ? -1 : 0;
         bool press = input.GetButtonDown(InputMap.Submit) || (PressWithSpace && input.GetButtonDown(InputMap.Jump));
+        int side = input.GetButtonDown(InputMap.NavigateRight) ? 1 : input.GetButtonDown(InputMap.NavigateLeft) ? -1 : 0;
+        if (side != 0 && step == 0 && _focus is { IsDestroyed: false } f && f.GetComponent<Slider>() is { } slider
+            && slider.IsActiveAndEnabled && slider.IsInteractable())
+        {
+            Nudge(slider, side);
+            return;
+        }
         if (step == 0 && !press) return;
 
         var targets = PressableNow();
@@ -45,6 +53,18 @@ public class KeyboardNavigation : Behaviour
         }
         Runtime.UI.SetSelectedGameObject(_focus);
         if (press) Runtime.UI.Submit(_focus!);
+    }
+
+    /// <summary>Steps of a slider's range one press of left or right moves it.</summary>
+    public const int SliderSteps = 20;
+
+    // Right moves towards the slider's larger end, whichever way it is drawn.
+    private static void Nudge(Slider slider, int side)
+    {
+        if (slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) side = -side;
+        float range = slider.MaxValue - slider.MinValue;
+        float by = slider.WholeNumbers ? MathF.Max(1f, MathF.Round(range / SliderSteps)) : range / SliderSteps;
+        slider.Value += side * by;
     }
 
     /// <summary>The focused object, if any.</summary>
@@ -99,6 +119,15 @@ public class KeyboardNavigation : Behaviour
         if (_ring is { IsDestroyed: false }) Destroy(_ring);
     }
 
+    // A button or switch a submit would reach; a slider whose centre a finger could touch (nothing modal over it).
+    private bool Reachable(Selectable s)
+    {
+        if (s is ISubmitHandler) return Runtime.UI.CanSubmit(s.GameObject);
+        if (s is not Slider) return false;
+        var hit = Runtime.UI.Raycast(UISystem.ScreenCenterOf(s.GameObject)).GameObject;
+        return hit != null && (hit == s.GameObject || hit.Transform.IsChildOf(s.Transform));
+    }
+
     private List<GameObject> PressableNow()
     {
         Runtime.UI.UpdateLayout();
@@ -106,7 +135,7 @@ public class KeyboardNavigation : Behaviour
         foreach (var s in GetComponentsInChildren<Selectable>())
         {
             if (!s.IsActiveAndEnabled || !s.IsInteractable() || s.Transform is not RectTransform rect) continue;
-            if (s is not ISubmitHandler || !Runtime.UI.CanSubmit(s.GameObject)) continue;
+            if (!Reachable(s)) continue;
             list.Add((s.GameObject, UISystem.ScreenCenterOf(rect.GameObject)));
         }
         // Screen Y grows upwards: higher on the screen comes first.

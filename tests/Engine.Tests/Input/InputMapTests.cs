@@ -25,8 +25,10 @@ public class InputMapTests
     [Fact]
     public void Table_NoKeyOrPadButtonPressesTwoActions()
     {
-        var keys = InputMap.Actions.SelectMany(a => a.Keys.Select(k => (Input: k.ToString(), a.Name)));
-        var pad = InputMap.Actions.SelectMany(a => a.PadButtons.Select(b => (Input: "pad " + b, a.Name)));
+        // Menu navigation and play are read at different moments: one of each may share an input.
+        static string Group(InputAction a) => InputBindings.IsMenuAction(a) ? " (menu)" : "";
+        var keys = InputMap.Actions.SelectMany(a => a.Keys.Select(k => (Input: k + Group(a), a.Name)));
+        var pad = InputMap.Actions.SelectMany(a => a.PadButtons.Select(b => (Input: "pad " + b + Group(a), a.Name)));
         var shared = keys.Concat(pad).GroupBy(x => x.Input).Where(g => g.Count() > 1)
             .Select(g => $"{g.Key}: {string.Join(", ", g.Select(x => x.Name))}");
         Assert.Empty(shared);

@@ -9,6 +9,7 @@ namespace Blazesoul.Game.Tests.Ads;
 public class AdFlowsInTheGameTests
 {
     private const string ReturnPanel = "Canvas/Panel_ReturnMainPanel";
+    private const string PausePanel = "Canvas/" + Blazesoul.Game.UI.PauseMenu.PanelName;
 
     private static GameTestHost Open(string channel) =>
         new(content: true, beforeStart: rt => Assert.True(AdContent.SelectChannel(rt, channel, out _)));
@@ -41,11 +42,14 @@ public class AdFlowsInTheGameTests
         using var w = Open(channel);
         EnterPlay(w);
         var sim = Sim(w);
+        // The back key pauses; the return question opens from the pause menu.
+        Tap(w.Runtime, Key.Escape);
+        w.Runtime.RunSeconds(0.6f);
         for (int i = 0; i < 3 && !sim.OnScreen.Any(a => a.Kind == SimulatedAdKind.Interstitial); i++)
         {
             // VIVO shows every second request: close and reopen the panel until one shows.
             if (w.Runtime.FindObject(ReturnPanel) != null) { Tap(w.Runtime, Key.Escape); w.Runtime.RunSeconds(0.6f); }
-            Tap(w.Runtime, Key.Escape);
+            w.Press(PausePanel + "/Bg/Bt_Return");
             w.Runtime.RunSeconds(0.6f);
         }
         Assert.Contains(sim.OnScreen, a => a.Kind == SimulatedAdKind.Interstitial);
@@ -63,11 +67,16 @@ public class AdFlowsInTheGameTests
         w.Runtime.RunSeconds(1f);
         Assert.DoesNotContain(sim.OnScreen, a => a.FullScreen);
         Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
-        Assert.Equal(1f, w.Runtime.Time.TimeScale);   // the paused game resumed on the close
+        // The ad gave back the scale it found (the pause's 0); the pause still holds the game's own.
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
 
         Tap(w.Runtime, Key.Escape);   // the next press is the panel's again
         w.Runtime.RunSeconds(0.6f);
         Assert.Null(w.Runtime.FindObject(ReturnPanel));
+        Assert.NotNull(w.Runtime.FindObject(PausePanel));
+        Tap(w.Runtime, Key.Escape);   // and the one after that resumes the game
+        Assert.Null(w.Runtime.FindObject(PausePanel));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
     }
 
     [Theory]
@@ -81,6 +90,8 @@ public class AdFlowsInTheGameTests
         Assert.Contains(sim.OnScreen, a => a.Kind == SimulatedAdKind.Icon);
 
         Tap(w.Runtime, Key.Escape);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(PausePanel + "/Bg/Bt_Return");
         w.Runtime.RunSeconds(0.6f);
         if (sim.OnScreen.LastOrDefault(a => a.FullScreen) is { } ad) sim.Close(ad);   // the panel's interstitial
         w.Runtime.RunFrames(2);

@@ -29,11 +29,21 @@ public class BackKeyAndPlaySceneTests
 
     private const string QuitPanel = "Canvas/Panel_QuitGame";
 
+    private const string PausePanel = "Canvas/" + PauseMenu.PanelName;
+
+    // In play the back key pauses; the way back to the menu is the pause menu's "返回主界面" and its question.
+    private static void OpenReturnPanelFromThePause(GameTestHost w)
+    {
+        BackKey(w.Runtime);
+        w.Runtime.RunSeconds(0.6f);
+        w.Press(PausePanel + "/Bg/Bt_Return");
+        w.Runtime.RunSeconds(0.6f);
+    }
+
     private static void OpenReturnPanelInPlay(GameTestHost w)
     {
         EnterPlayScene(w);
-        BackKey(w.Runtime);
-        w.Runtime.RunSeconds(0.6f);
+        OpenReturnPanelFromThePause(w);
     }
 
     [Fact]
@@ -99,21 +109,28 @@ public class BackKeyAndPlaySceneTests
     }
 
     [Fact]
-    public void BackKey_TwiceInPlay_OpensThenClosesTheReturnPanel()
+    public void BackKey_InPlay_Pauses_TheReturnQuestionClosesByBackKeyFirst_ThenThePauseResumes()
     {
         using var w = new GameTestHost(content: true);
         EnterPlayScene(w);
-        BackKey(w.Runtime);
+        OpenReturnPanelFromThePause(w);
         Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
-        Assert.True(w.Runtime.Log.Contains("显示弹框"));
-        w.Runtime.RunSeconds(0.6f);
+        Assert.NotNull(w.Runtime.FindObject(PausePanel));
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
 
+        // The question in front takes the key: it closes, the pause stays.
         BackKey(w.Runtime);
         w.Runtime.RunSeconds(0.6f);
         Assert.Null(w.Runtime.FindObject(ReturnPanel));
+        Assert.NotNull(w.Runtime.FindObject(PausePanel));
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
+
+        BackKey(w.Runtime);
+        Assert.Null(w.Runtime.FindObject(PausePanel));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
         Assert.Equal("Game", w.Runtime.Scenes.ActiveScene.Name);
 
-        BackKey(w.Runtime);   // and opens again
+        OpenReturnPanelFromThePause(w);   // and opens again
         Assert.NotNull(w.Runtime.FindObject(ReturnPanel));
     }
 
@@ -129,6 +146,8 @@ public class BackKeyAndPlaySceneTests
         Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
         w.Runtime.RunFrames(3);
         Assert.NotNull(w.Runtime.FindObject("Canvas/MainMenuPanel/bts/Bt_Start"));
+        // Leaving from the pause leaves nothing frozen.
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
         // The persistent manager came along and was not made twice.
         Assert.Single(w.Runtime.AllObjects, o => !o.IsDestroyed && o.Name == "ControlManager");
     }
@@ -145,7 +164,7 @@ public class BackKeyAndPlaySceneTests
         w.Runtime.RunSeconds(0.6f);
         Assert.Null(w.Runtime.FindObject(ReturnPanel));
 
-        BackKey(w.Runtime);
+        w.Press(PausePanel + "/Bg/Bt_Return");
         w.Runtime.RunSeconds(0.6f);
         w.Press(ReturnPanel + "/Bg/Bt_Confirm");
         Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "MainMune", 30f));
@@ -187,9 +206,7 @@ public class BackKeyAndPlaySceneTests
     public void ReturnPanel_InPlay_WorksFromTheKeyboard_SpaceNeverConfirms()
     {
         using var w = new GameTestHost(content: true);
-        EnterPlayScene(w);
-        BackKey(w.Runtime);
-        w.Runtime.RunSeconds(0.6f);
+        OpenReturnPanelInPlay(w);
 
         // Space is the jump key in play: it must not press the panel's first button.
         Tap(w.Runtime, Key.Space);

@@ -68,9 +68,14 @@ public sealed class SoakChecks
     private void CheckTimeScale()
     {
         bool paused = MAVAdManager.Instance is { isPause: true };
-        float expected = paused ? 0f : 1f;
+        // The pause menu holds the scale at 0 and gives back exactly what it would otherwise be.
+        var menu = _rt.FindObject(SceneNames.Canvas)?.GetComponent<Blazesoul.Game.UI.GamePause>();
+        bool menuPaused = menu is { IsPaused: true };
+        if (menuPaused && menu!.RestoreScale != (paused ? 0f : 1f))
+            Fail($"pause menu would resume at {menu.RestoreScale} while the ad layer {(paused ? "holds a pause" : "holds none")}");
+        float expected = paused || menuPaused ? 0f : 1f;
         if (_rt.Time.TimeScale != expected)
-            Fail($"time scale {_rt.Time.TimeScale} while the ad layer {(paused ? "holds a pause" : "holds none")}");
+            Fail($"time scale {_rt.Time.TimeScale} while the ad layer {(paused ? "holds a pause" : "holds none")}{(menuPaused ? " and the pause menu is open" : "")}");
     }
 
     private void CheckPools()

@@ -52,14 +52,24 @@ public sealed class StoryPlayer
 
     private void Click(GameObject target, string what)
     {
+        var top = Rt.UI.Raycast(UISystem.ScreenCenterOf(target)).GameObject;
         var hit = Rt.UI.Click(target);
-        Log.Add($"{Rt.Time.Time:0.0}s click {what} -> {hit?.Name ?? "nothing"}");
+        Log.Add($"{Rt.Time.Time:0.0}s click {what} -> {hit?.Name ?? "nothing (under the pointer: " + (top == null ? "none" : top.Transform.Parent?.GameObject.Name + "/" + top.Name) + ")"}");
         Frames(1);
     }
 
     /// <summary>Deals with one thing in front; false when nothing waits for the player.</summary>
     public bool ServeOnce()
     {
+        // The day's sign-in calendar (a new day in play opens it over whatever is open): closed, as a player in a hurry would.
+        if (Rt.FindObject("Canvas/Panel_Signin") is { } signin && signin.ActiveInHierarchy
+            && signin.Transform.FindDeep("closeBtn") is { } signinClose && signinClose.GameObject.ActiveInHierarchy)
+        {
+            Frames(40);
+            Click(signinClose.GameObject, "sign-in close");
+            Frames(40);
+            return true;
+        }
         if (Dialogue is { } d)
         {
             if (d.isTextOnComplete && d.nextImgBtn != null) Click(d.nextImgBtn.GameObject, "dialogue " + (d.isCustom ? "short" : "level " + d.level) + " #" + d.num);
@@ -85,6 +95,22 @@ public sealed class StoryPlayer
             Click(revive, "revive");
             Deaths++;
             Frames(30);
+            return true;
+        }
+        // The shop, opened by the armour guide: looked at, then closed.
+        if (Rt.FindObject("Canvas/Panel_Game/ShopPanel/Bt_Close") is { } shopClose && shopClose.ActiveInHierarchy)
+        {
+            Frames(40);
+            Click(shopClose, "shop close");
+            Frames(40);
+            return true;
+        }
+        // A mission's reward panel: the plain reward taken.
+        if (Rt.FindObject("Canvas/Panel_hint_1/Bg/btnClick/commonClick") is { } take && take.ActiveInHierarchy)
+        {
+            Frames(40);
+            Click(take, "reward");
+            Frames(40);
             return true;
         }
         // A map opened by a guide step: looked at, then closed with its own button.
@@ -334,7 +360,8 @@ public sealed class StoryPlayer
             }
             Frames(1);
         }
-        throw new Xunit.Sdk.XunitException($"\"{path}\" could not be pressed within {seconds} s");
+        var under = Rt.FindObject(path) is { } target ? Rt.UI.Raycast(UISystem.ScreenCenterOf(target)).GameObject : null;
+        throw new Xunit.Sdk.XunitException($"\"{path}\" could not be pressed within {seconds} s (on top: {(under == null ? "nothing" : under.Transform.Parent?.GameObject.Name + "/" + under.Name)})");
     }
 
     public bool RunFramesUntil(Func<bool> done, float seconds)

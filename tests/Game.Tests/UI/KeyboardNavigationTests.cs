@@ -34,21 +34,67 @@ public class KeyboardNavigationTests
         Assert.NotNull(w.Runtime.FindObject("Canvas/LoadPanel"));
     }
 
+    private static GameObject FocusOn(Runtime rt, KeyboardNavigation nav, string name)
+    {
+        for (int i = 0; i < 60 && nav.Focus?.Name != name; i++) Tap(rt, Key.DownArrow);
+        Assert.Equal(name, nav.Focus?.Name);
+        return nav.Focus!;
+    }
+
     [Fact]
-    public void Menu_WithAPanelOpen_OnlyItsButtonsAreReached()
+    public void Menu_WithAPanelOpen_OnlyItsControlsAreReached_SlidersIncluded()
     {
         using var w = new GameTestHost(content: true);
         var menu = w.OpenMenu();
         w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
         w.Runtime.RunSeconds(0.6f);
         var nav = w.Runtime.FindObject("Canvas")!.GetComponent<KeyboardNavigation>()!;
-        var reached = new HashSet<string>();
-        for (int i = 0; i < 6; i++) { Tap(w.Runtime, Key.DownArrow); reached.Add(nav.Focus!.Name); }
-        Assert.Equal(new HashSet<string> { "musicToggle", "soundToggle", "shakeToggle", "Bt_Close" }, reached);
-        Assert.Equal("soundToggle", nav.Focus!.Name);   // six steps over four entries
+        var panel = nav.Focus?.Transform ?? w.Runtime.FindObjectOfType<SettingPanel>()!.Transform;
+        var reached = new HashSet<GameObject>();
+        for (int i = 0; i < 60; i++) { Tap(w.Runtime, Key.DownArrow); reached.Add(nav.Focus!); }
+        // Everything reached is the settings panel's; the menu's buttons beneath are not.
+        Assert.All(reached, go => Assert.True(go.Transform.IsChildOf(panel), go.Name + " is not on the settings panel"));
+        var names = reached.Select(go => go.Name).ToHashSet();
+        foreach (var name in new[] { "musicToggle", "soundToggle", "shakeToggle", "Bt_Close", "masterSlider", "musicSlider", "soundSlider", "Bt_Controls" })
+            Assert.Contains(name, names);
+        Assert.Contains(reached, go => go.Name == "Bt_Choice");
+
+        FocusOn(w.Runtime, nav, "soundToggle");
         Tap(w.Runtime, Key.Space);
         Assert.Equal(2, Blazesoul.Game.State.AllManager.isOpenSound);
         Assert.False(menu.IsMainPanel());
+    }
+
+    [Fact]
+    public void Menu_FocusedSlider_MovesByAStepWithLeftAndRight_StopsAtItsEnds()
+    {
+        using var w = new GameTestHost(content: true);
+        w.OpenMenu();
+        w.Press("Canvas/MainMenuPanel/bts/Bt_Setting");
+        w.Runtime.RunSeconds(0.6f);
+        var rt = w.Runtime;
+        var nav = rt.FindObject("Canvas")!.GetComponent<KeyboardNavigation>()!;
+        var slider = FocusOn(rt, nav, "musicSlider").GetComponent<Slider>()!;
+        var settings = GameSettings.Of(rt);
+        Assert.Equal(1f, settings.MusicVolume);
+
+        Tap(rt, Key.LeftArrow);
+        Assert.Equal(0.95f, settings.MusicVolume, 3);
+        Assert.Equal(0.95f, slider.Value, 3);
+        Tap(rt, Key.A);
+        Assert.Equal(0.9f, settings.MusicVolume, 3);
+        Tap(rt, Key.D);
+        Assert.Equal(0.95f, settings.MusicVolume, 3);
+        for (int i = 0; i < 5; i++) Tap(rt, Key.RightArrow);
+        Assert.Equal(1f, settings.MusicVolume);
+        Assert.Equal("musicSlider", nav.Focus?.Name);   // left and right never move the highlight off a slider
+
+        // On a switch, left and right do nothing.
+        var toggle = FocusOn(rt, nav, "musicToggle").GetComponent<Toggle>()!;
+        bool on = toggle.IsOn;
+        Tap(rt, Key.RightArrow);
+        Assert.Equal(on, toggle.IsOn);
+        Assert.Equal("musicToggle", nav.Focus?.Name);
     }
 
     [Fact]

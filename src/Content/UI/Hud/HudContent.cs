@@ -32,6 +32,7 @@ public static class HudContent
         // References first, then the behaviour: its Awake reads what is already there.
         hud.GameObject.SetActive(false);
         var ui = hud.GameObject.AddComponent<GameUIManager>();
+        hud.GameObject.AddComponent<TouchControlsHider>().hud = ui;
         // The keys and the free screen area: behind every control, so a press on a button never turns the camera.
         UiKit.Stretched("TouchDrag", hud, new Color(0, 0, 0, 0)).GameObject.AddComponent<ZOR_TouchDrag>();
         hud.GameObject.AddComponent<HeroActionInput>();

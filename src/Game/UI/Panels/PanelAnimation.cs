@@ -24,7 +24,8 @@ public static class PanelAnimation
         }
         if (bg == null) { opened?.Invoke(); return; }
         bg.LocalScale = Vector3.Zero;
-        var scale = bg.DoScale(Vector3.One, duration);
+        // Unscaled: a panel opened over the paused game (pause menu, ad pause) must still open.
+        var scale = bg.DoScale(Vector3.One, duration).SetUpdate(true);
         if (opened != null) scale.OnComplete(opened);
     }
 
@@ -33,13 +34,13 @@ public static class PanelAnimation
     {
         if (dim != null) Fade(dim, dim.Color.WithAlpha(0f), duration);
         if (bg == null) { closed?.Invoke(); return; }
-        var scale = bg.DoScale(Vector3.Zero, duration);
+        var scale = bg.DoScale(Vector3.Zero, duration).SetUpdate(true);
         if (closed != null) scale.OnComplete(closed);
     }
 
     /// <summary>Fades a graphic's colour.</summary>
     public static Tweener<Color> Fade(Graphic g, Color to, float duration) =>
-        Tweening.To(() => g.Color, c => { if (!g.IsDestroyed) g.Color = c; }, to, duration).SetTarget(g);
+        Tweening.To(() => g.Color, c => { if (!g.IsDestroyed) g.Color = c; }, to, duration).SetTarget(g).SetUpdate(true);
 
     /// <summary>The child "Bg" of a panel, if any.</summary>
     public static Transform? FindBg(Component panel) => panel.Transform.Find("Bg");
