@@ -39,6 +39,7 @@ public static class GameScene
         var city = CityLayout.Of(rt);
         CityBuilder.BuildStatic(city);
         new GameObject("ModelManager").AddComponent<ModelManager>();
+        Vehicles.VehicleScene.Build(rt);
 
         HeroPlacement.BuildWeaponManager();
         float heading = HeroPlacement.StreetHeading(city, CityLandmarks.StreetStart);

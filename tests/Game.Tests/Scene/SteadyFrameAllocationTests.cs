@@ -22,6 +22,11 @@ public class SteadyFrameAllocationTests
             var people = host.Runtime.FindObjectOfType<Blazesoul.Game.Enemies.ZOR_PeopleManager>()!;
             people.ClearArea();
             people.Enabled = false;
+            // Nor does traffic come and go: the traffic cars go back to their pool and no new ones come.
+            host.Runtime.FindObjectOfType<Blazesoul.Game.Vehicles.ZOR_CreateSpawnAI>()!.createVehicles = false;
+            var cars = host.Runtime.Pools.GetOrCreate("CarsPool");
+            foreach (var car in host.Runtime.FindObjectsOfType<Blazesoul.Game.Vehicles.ZOR_VehicleState>())
+                if (car.IsTrafficAI) { car.ClearRoadPoint(); cars.Despawn(car.GameObject); }
             host.Runtime.RunSeconds(1f);
         }
         long bytes = FrameAllocations.Measure(host.Runtime, warmFrames: 120, frames: 600);

@@ -88,6 +88,7 @@ public static partial class CityBuilder
             var go = Add(reward.Transform, s);
             go.Layer = CityLayers.Triggers;
             AddBoxCollider(go, RewardTriggerCenter, RewardTriggerSize, trigger: true);
+            go.AddComponent<Blazesoul.Game.Vehicles.SdkCarItem>().carName = s.CarName ?? "";
         }
         var parked = Child(root.Transform, "ParkedCars", Vector3.Zero);
         foreach (var s in city.ParkedCarSpots) Add(parked.Transform, s);

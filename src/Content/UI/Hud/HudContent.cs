@@ -251,7 +251,7 @@ public static class HudContent
         Caption(ring.Transform, "起飞", 32, new Vector2(130, 78));
         ui.fly_bt = Clickable(fly, () => ui.OnPlayerControlClick(9));
         Clickable(Round("reload_bt", group, 100, new Vector2(-400, 320), BottomRight, ButtonCool, "换弹", 26), () => ui.OnPlayerControlClick(5));
-        ui.usCar_Bt = Clickable(Round("usCar_Bt", group, 120, new Vector2(-650, 480), BottomRight, ButtonHot, "上车", 30), () => ui.OnPlayerControlClick(6)).GameObject;
+        ui.usCar_Bt = Clickable(Round("usCar_Bt", group, 120, new Vector2(-650, 480), BottomRight, ButtonHot, "上车", 30), () => Blazesoul.Game.Vehicles.PlatformControl._instance?.GetInVehicle()).GameObject;
         ui.usCar_Bt.SetActive(false);
 
         // The weapon in hand, with arrows to cycle through the unlocked ones.
@@ -280,11 +280,17 @@ public static class HudContent
     {
         var group = UiKit.Stretched("control_Drive_bts", hud);
         ui.control_Drive_bts = group.GameObject;
-        Held(Round("bt_Forward", group, 160, new Vector2(-220, 330), BottomRight, ButtonHot, "油门", 34), RepeatPressEventTrigger.DriveForward);
-        Held(Round("bt_Back", group, 140, new Vector2(-220, 130), BottomRight, ButtonCool, "刹车", 32), RepeatPressEventTrigger.DriveBack);
-        Held(Round("bt_Left", group, 140, new Vector2(170, 200), BottomLeft, ButtonCool, "◀", 44), RepeatPressEventTrigger.SteerLeft);
-        Held(Round("bt_Right", group, 140, new Vector2(370, 200), BottomLeft, ButtonCool, "▶", 44), RepeatPressEventTrigger.SteerRight);
-        Clickable(Round("outCar_bt", group, 120, new Vector2(-450, 200), BottomRight, ButtonCool, "下车", 30), () => ui.OnPlayerControlClick(7));
+        Drive(Held(Round("bt_Forward", group, 160, new Vector2(-220, 330), BottomRight, ButtonHot, "油门", 34), RepeatPressEventTrigger.DriveForward), Blazesoul.Game.Vehicles.DriveAction.Forward);
+        Drive(Held(Round("bt_Back", group, 140, new Vector2(-220, 130), BottomRight, ButtonCool, "刹车", 32), RepeatPressEventTrigger.DriveBack), Blazesoul.Game.Vehicles.DriveAction.Back);
+        Drive(Held(Round("bt_Left", group, 140, new Vector2(170, 200), BottomLeft, ButtonCool, "◀", 44), RepeatPressEventTrigger.SteerLeft), Blazesoul.Game.Vehicles.DriveAction.Left);
+        Drive(Held(Round("bt_Right", group, 140, new Vector2(370, 200), BottomLeft, ButtonCool, "▶", 44), RepeatPressEventTrigger.SteerRight), Blazesoul.Game.Vehicles.DriveAction.Right);
+        Clickable(Round("outCar_bt", group, 120, new Vector2(-450, 200), BottomRight, ButtonCool, "下车", 30), () => Blazesoul.Game.Vehicles.PlatformControl._instance?.GetOutVehicle());
+    }
+
+    // The held driving buttons feed the driving hub.
+    private static void Drive(RepeatPressEventTrigger button, Blazesoul.Game.Vehicles.DriveAction action)
+    {
+        button.GameObject.AddComponent<Blazesoul.Game.Vehicles.DriveButton>().action = action;
     }
 
     private static void BuildWeaponPanel(Transform hud, GameUIManager ui)

@@ -27,6 +27,9 @@ public static class CityLayers
     /// </summary>
     public const int TrafficLamps = 18;
 
+    /// <summary>Car bodies, parked and driving: the traffic probes see them, the wheels do not stand on them.</summary>
+    public const int Vehicles = 19;
+
     /// <summary>Tag of the city ground.</summary>
     public const string GroundTag = "DiMain";
 

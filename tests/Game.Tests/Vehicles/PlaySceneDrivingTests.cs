@@ -1,0 +1,147 @@
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
+using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
+using Blazesoul.Game.Vehicles;
+using Blazesoul.Game.World;
+
+namespace Blazesoul.Game.Tests.Vehicles;
+
+/// <summary>The cars in the real play scene: the HUD's buttons and the branch cars.</summary>
+[Collection(GameStaticsCollection.Name)]
+public class PlaySceneDrivingTests
+{
+    [Fact]
+    public void GetInAndOut_SwitchTheHudsButtonSets()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var hud = GameUIManager._instance!;
+        var pc = PlatformControl._instance!;
+        Assert.Equal(ControlMode.Touch, pc.controlMode);
+        pc.GetInVehicle();
+        Assert.True(PlatformControl.driving);
+        Assert.True(hud.control_Drive_bts!.ActiveSelf, "the driving buttons did not come up");
+        w.Rt.RunSeconds(3.1f);
+        var car = w.Rt.FindObjectsOfType<CarControl>().First();
+        w.Ai.currentCar = car.GetComponent<ZOR_VehicleState>();
+        pc.GetOutVehicle();
+        Assert.False(PlatformControl.driving);
+        Assert.False(hud.control_Drive_bts.ActiveSelf);
+    }
+
+    [Fact]
+    public void Driving_TheScenesOneCameraRidesTheChaseRig_AndComesBack()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var cam = Camera.Main!.Transform;
+        var home = cam.Parent;
+        var local = cam.LocalPosition;
+        var car = w.Rt.FindObjectsOfType<CarControl>().First().Transform;
+        w.Ai.SetCurrentCar(car, CameraState.Vehicle);
+        w.Rt.RunFrames(30);
+        Assert.Same(cam, Camera.Main!.Transform);
+        Assert.True(cam.IsChildOf(w.Ai.x_vehicleCamera!.Transform));
+        Assert.False(w.Ai.x_playerCamera!.Enabled);
+        Assert.True(Vector3.Distance(cam.Position, car.Position) < 20f);
+        w.Ai.SetCurrentCar(car, CameraState.Player);
+        Assert.Same(home, cam.Parent);
+        Assert.Equal(local, cam.LocalPosition);
+        Assert.True(w.Ai.x_playerCamera.Enabled);
+        Assert.Single(w.Rt.AllObjects, o => !o.IsDestroyed && o.GetComponent<Camera>() != null);
+    }
+
+    [Fact]
+    public void TheScenesHero_TakesAParkedCar_WithTheKey_AndDrivesOffWithTheHudsButtonSet()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
+        var parts = car.GetComponent<CarComponents>()!;
+        w.Hero.Transform.Position = parts.openHandleTrig!.Position - car.Transform.Right * 0.5f;
+        w.Rt.RunSeconds(0.5f);
+        var driver = w.Hero.GetComponent<ZOR_DriveVehicle>()!;
+        Assert.True(driver.NearHandle);
+        Assert.True(GameUIManager._instance!.usCar_Bt!.ActiveSelf, "no get-in button beside the car");
+        w.Rt.Input.SetButton("Interact", true);
+        w.Rt.RunFrames(1);
+        w.Rt.Input.SetButton("Interact", null);
+        w.Rt.RunSeconds(3f);
+        Assert.Equal(PlayerCarStatus.Sit, driver.playerCarStatus);
+        Assert.True(GameUIManager._instance.control_Drive_bts!.ActiveSelf);
+        if (w.Hero.GetComponent<Game.Hero.Player>() is { } hero) Assert.False(hero.Enabled);
+        w.Rt.Input.SetAxis("Vertical", 1f);
+        w.Rt.RunSeconds(2f);
+        Assert.True(car.GetComponent<WheelVehicle>()!.ForwardSpeed > 2f);
+        // The play scene opened without the menu has no ad manager; nothing else may go wrong.
+        Assert.DoesNotContain(w.Rt.Log.Captured, l => l.Level == LogLevel.Error && !l.Text.StartsWith("Ad request", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheHudsButtons_GetIn_DriveForward_Turn_AndGetOut()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
+        var parts = car.GetComponent<CarComponents>()!;
+        w.Hero.Transform.Position = parts.openHandleTrig!.Position - car.Transform.Right * 0.5f;
+        w.ClearOpening();
+        w.Rt.RunSeconds(0.5f);
+        const string hud = "Canvas/Panel_Game/";
+        string Path(GameObject go) => hud + go.Transform.Parent!.Name + "/" + go.Name;
+        var ui = GameUIManager._instance!;
+        w.Host.Press(Path(ui.usCar_Bt!));
+        w.Rt.RunSeconds(3f);
+        var driver = w.Hero.GetComponent<ZOR_DriveVehicle>()!;
+        Assert.Equal(PlayerCarStatus.Sit, driver.playerCarStatus);
+
+        var wheels = car.GetComponent<WheelVehicle>()!;
+        var heading = car.Transform.Forward;
+        var forward = w.Rt.UI.ScreenCenterOf(hud + "control_Drive_bts/bt_Forward");
+        var right = w.Rt.UI.ScreenCenterOf(hud + "control_Drive_bts/bt_Right");
+        w.Host.Touch(1, forward, true);
+        w.Rt.RunSeconds(2.5f);
+        Assert.Equal(1f, PlatformControl.accelFwd);
+        Assert.True(wheels.ForwardSpeed > 3f, $"speed {wheels.ForwardSpeed}");
+        w.Host.Touch(2, right, true);
+        w.Rt.RunSeconds(1.5f);
+        Assert.True(Vectors.SignedAngle(heading, car.Transform.Forward, Vector3.UnitY) > 15f, "the right button did not turn the car right");
+        w.Host.Touch(1, forward, false);
+        w.Host.Touch(2, right, false);
+        w.Rt.RunFrames(2);
+        Assert.Equal(0f, PlatformControl.accelFwd);
+        Assert.Equal(0f, PlatformControl.steerAmount);
+        var back = w.Rt.UI.ScreenCenterOf(hud + "control_Drive_bts/bt_Back");
+        w.Host.Touch(1, back, true);
+        for (int i = 0; i < 300 && wheels.ForwardSpeed > 0.3f; i++) w.Rt.RunFrames(1);
+        w.Host.Touch(1, back, false);
+        w.Rt.RunFrames(2);
+        w.Host.Press(hud + "control_Drive_bts/outCar_bt");
+        w.Rt.RunSeconds(0.5f);
+        Assert.Equal(PlayerCarStatus.Idle, driver.playerCarStatus);
+        Assert.False(ui.control_Drive_bts!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABranchCar_RefusesWithItsHints_ThenOffersItsTask()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var gm = GameManager._instance!;
+        var pc = PlatformControl._instance!;
+        gm.branchCarType = BranchCarType.Z_Taxi_Car;
+        AllManager.isPassGuide = false;
+        pc.GetInVehicle();
+        AllManager.isPassGuide = true;
+        gm.isBranchCar = true;
+        pc.GetInVehicle();
+        gm.isBranchCar = false;
+        gm.isHaveBranch = true;
+        pc.GetInVehicle();
+        Assert.False(PlatformControl.driving);
+        Assert.Equal(0f, pc.drivingTimer);
+        gm.isHaveBranch = false;
+        pc.GetInVehicle();
+        w.Rt.RunFrames(2);
+        Assert.False(PlatformControl.driving);
+        Assert.Contains(w.Rt.Log.Captured, l => l.Text == "支线的士");
+        Assert.NotNull(GameObject.Find(SceneNames.Canvas)!.Transform.Find("Panel_BranchTask"));
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
+using Blazesoul.Game.Vehicles;
+using Blazesoul.Game.World;
+
+namespace Blazesoul.Game.Tests.Vehicles;
+
+[Collection(GameStaticsCollection.Name)]
+public class SpawnAndDespawnTests
+{
+    // A lone road node (no neighbours) on the road-node layer at distance d east of the origin.
+    private static RoadNode LoneNode(float d, float z = 0f)
+    {
+        var go = new GameObject("Lone") { Layer = CityLayers.RoadNodes };
+        go.Transform.Position = new Vector3(d, 1, z);
+        var n = go.AddComponent<RoadNode>();
+        n.Init(new RoadNodeData { Name = "3", Position = go.Transform.Position, LaneWidth = 5 }, null, null);
+        go.AddComponent<BoxCollider>().IsTrigger = true;
+        return n;
+    }
+
+    private static ZOR_CreateSpawnAI Spawner(RoadFixture f, Vector3 at)
+    {
+        f.Hero.Transform.Position = at with { Y = 0 };
+        var s = new GameObject("Spawner").AddComponent<ZOR_CreateSpawnAI>();
+        s.Transform.Position = at;
+        s.createVehicles = true;
+        s.launcherTime = 0.1f;
+        f.Ai.vehiclesPref = [f.Sedan];
+        return s;
+    }
+
+    private static List<ZOR_VehicleState> Cars(RoadFixture f) =>
+        f.Rt.FindObjectsOfType<ZOR_VehicleState>().Where(c => c.IsTrafficAI).ToList();
+
+    [Theory]
+    [InlineData(99.9f, false)]
+    [InlineData(100f, false)]
+    [InlineData(125f, true)]
+    [InlineData(150f, false)]
+    [InlineData(151f, false)]
+    public void OnlyNodesStrictlyBetween100And150_GetACar(float distance, bool placed)
+    {
+        using var f = new RoadFixture();
+        var origin = new Vector3(0, 1, 300);
+        var node = LoneNode(distance, 300);
+        Spawner(f, origin);
+        f.Run(3);
+        var near = Cars(f).Where(c => Vector3.Distance(c.Transform.Position, node.Transform.Position) < 8f).ToList();
+        Assert.Equal(placed ? 1 : 0, near.Count);
+    }
+
+    [Fact]
+    public void ANodeTheCameraSees_GetsNoCar()
+    {
+        using var f = new RoadFixture();
+        var node = LoneNode(125f, 300);
+        var cam = Camera.Main!;
+        cam.Transform.SetPositionAndRotation(new Vector3(100, 5, 300), Rotations.LookRotation(Vector3.UnitX));
+        Spawner(f, new Vector3(0, 1, 300));
+        f.Run(3);
+        Assert.DoesNotContain(Cars(f), c => Vector3.Distance(c.Transform.Position, node.Transform.Position) < 8f);
+    }
+
+    [Fact]
+    public void TheCap_HoldsOneCarUntilItIsReturned_ThenTheNextMaySpawn()
+    {
+        using var f = new RoadFixture(cap: 1);
+        f.Hero.Transform.Position = new Vector3(0, 0, 300);
+        foreach (float z in (float[])[250f, 300f, 350f]) LoneNode(125f, z);
+        Spawner(f, new Vector3(0, 1, 300));
+        f.Run(8);
+        var cars = Cars(f);
+        Assert.Single(cars);
+        Assert.Equal(1, f.Ai.currentVehicles);
+        // Far away it is returned, and another takes its place.
+        var first = cars[0];
+        f.Hero.Transform.Position = new Vector3(first.Transform.Position.X - 400f, 0, 300);
+        f.Run(0.2f);
+        Assert.False(first.GameObject.ActiveInHierarchy);
+        Assert.Null(first.currentNode);
+        Assert.Equal(0, f.Ai.currentVehicles);
+        f.Hero.Transform.Position = new Vector3(0, 0, 300);
+        f.Run(6);
+        Assert.Single(Cars(f));
+        Assert.Equal(1, f.Ai.currentVehicles);
+    }
+
+    [Fact]
+    public void AnAICarThrownAbove3_IsReturnedAtOnce_AParkedOneIsNot()
+    {
+        using var f = new RoadFixture();
+        var car = f.Spawn("S2");
+        f.Run(0.5f);
+        car.Transform.Position += new Vector3(0, 4f, 0);
+        f.Rt.RunFrames(1);
+        Assert.False(car.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, f.Ai.currentVehicles);
+
+        var pm = new GameObject("CarPointManager").AddComponent<CarPointManager>();
+        var p = pm.SpawnCar("Car_Sedan", new Vector3(30, 6, 30))!.Transform;
+        f.Run(0.2f);
+        Assert.True(p.GameObject.ActiveInHierarchy);
+        Assert.Equal(VehicleStatus.EmptyOff, p.GetComponent<ZOR_VehicleState>()!.vehicleStatus);
+    }
+
+    [Fact]
+    public void NoGroundBelowTheNode_PlacesNothing_WithOneWarning()
+    {
+        using var f = new RoadFixture();
+        var node = LoneNode(600f, 600f);
+        var s = new GameObject("Spawner").AddComponent<ZOR_CreateSpawnAI>();
+        s.aiController = f.Ai;
+        s.SpwanVehicle(node);
+        s.SpwanVehicle(node);
+        Assert.Equal(0, f.Ai.currentVehicles);
+        Assert.Null(s.aiVehicleCreate);
+        Assert.Single(f.Rt.Log.Captured, l => l.Level == LogLevel.Warning && l.Text.Contains("no ground"));
+    }
+}
