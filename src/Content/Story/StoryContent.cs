@@ -345,11 +345,21 @@ public static class StoryContent
         var missions = UiKit.Button("Bt_Mission", root, "任务", new Vector2(220, 86), new Vector2(-150, -180), UiKit.Secondary, null, 36);
         ((RectTransform)missions.Transform).SetLayout(TopRight, TopRight, new Vector2(0.5f), new Vector2(-150, -180), new Vector2(220, 86));
         missions.OnClick.AddListener(panel.OnMissionClick);
+        MapButton(root, "Bt_Achievement", "成就", -290, panel.OnAchievementClick);
+        MapButton(root, "Bt_Shop", "商店", -400, panel.OnShopClick);
+        panel.achievementPanel = hud.Transform.Find("AchievementPanel")?.GameObject;
         panel.missionPanel = hud.missionPanel;
         panel.settingPanel = canvas.Find("SettingPanel")?.GameObject;
         panel.shopPanel = hud.shopPanel;
         hud.bigMap = root.GameObject;
         // The markers made before the map opens find its picture: it is built inactive and kept in the tree.
         root.GameObject.SetActive(false);
+    }
+
+    private static void MapButton(Transform root, string name, string label, float y, Action onClick)
+    {
+        var button = UiKit.Button(name, root, label, new Vector2(220, 86), new Vector2(-150, y), UiKit.Secondary, null, 36);
+        ((RectTransform)button.Transform).SetLayout(TopRight, TopRight, new Vector2(0.5f), new Vector2(-150, y), new Vector2(220, 86));
+        button.OnClick.AddListener(onClick);
     }
 }

@@ -70,32 +70,46 @@ public class BigMapPanel : Behaviour
     {
         if (!State.AllManager.isFirst) return;
         AudioManager._instance?.ButtonAudi_Play();
-        settingPanel?.SetActive(true);
+        GiveWayTo(settingPanel);
     }
 
     public void OnMissionClick()
     {
         AudioManager._instance?.ButtonAudi_Play();
-        missionPanel?.SetActive(true);
+        GiveWayTo(missionPanel);
     }
 
     public void OnAchievementClick()
     {
         AudioManager._instance?.ButtonAudi_Play();
-        achievementPanel?.SetActive(true);
+        GiveWayTo(achievementPanel);
         MAVGlobal.StartAds().CallAds("cpat", null, null);
     }
 
     public void OnShopClick()
     {
         AudioManager._instance?.ButtonAudi_Play();
-        shopPanel?.SetActive(true);
+        GiveWayTo(shopPanel);
         MAVGlobal.StartAds().CallAds("cpat", null, null);
+    }
+
+    // The HUD's and the canvas's panels lie under the map, which covers the screen: the map closes before the panel shows,
+    // or the panel would open unseen behind it.
+    private void GiveWayTo(GameObject? panel)
+    {
+        if (panel == null) return;
+        CloseMap();
+        panel.SetActive(true);
     }
 
     public void OnCloseEvent()
     {
         AudioManager._instance?.ButtonAudi_Play();
+        CloseMap();
+    }
+
+    private void CloseMap()
+    {
         if (AudioManager._instance is { } audio)
         {
             audio.SetBgAudio(audio.bg1, true);
