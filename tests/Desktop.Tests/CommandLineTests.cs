@@ -23,6 +23,15 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--ad-mode", "0" }, 0)]
+    [InlineData(new[] { "--ad-mode", "3" }, 3)]
+    public void Parse_AdMode(string[] args, int? mode) => Assert.Equal(mode, DesktopOptions.Parse(args, out _)!.AdMode);
+
+    [Theory]
+    [InlineData("--ad-mode", "4")]
+    [InlineData("--ad-mode", "-1")]
+    [InlineData("--ad-mode", "one")]
     [InlineData("--bogus")]
     [InlineData("--size")]
     [InlineData("--size", "800")]

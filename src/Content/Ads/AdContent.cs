@@ -9,6 +9,9 @@ public static class AdContent
     /// <summary>The environment variable through which the desktop hands over its --channel option.</summary>
     public const string ChannelVariable = "BLAZESOUL_CHANNEL";
 
+    /// <summary>The build's reward-video mode (<c>AllManager.adNum</c>): 0 (the default) offers no video entry points, 1–3 offer them.</summary>
+    public const string AdModeVariable = "BLAZESOUL_AD_MODE";
+
     [ContentInstaller]
     internal static void Install(Runtime rt)
     {
@@ -32,6 +35,8 @@ public static class AdContent
         if (!string.IsNullOrWhiteSpace(wanted) && !SelectChannel(rt, wanted, out var error))
             rt.Log.Error(error + " Running on channel NONE.");
 
+        ApplyAdMode(rt, Environment.GetEnvironmentVariable(AdModeVariable));
+
         // The ad layer starts once, when the first scene has loaded.
         void StartAds(Scene _)
         {
@@ -39,6 +44,19 @@ public static class AdContent
             MAVInit.AdManageInit();
         }
         rt.Scenes.SceneLoaded += StartAds;
+    }
+
+    /// <summary>Sets the build's reward-video mode from its text (empty leaves the default); a bad value says so and keeps 0.</summary>
+    public static void ApplyAdMode(Runtime rt, string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return;
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int mode) && mode <= 3)
+        {
+            Game.State.AllManager.adNum = mode;
+            return;
+        }
+        rt.Log.Warning($"{AdModeVariable}=\"{text}\" is not 0, 1, 2 or 3; the video entry points stay off (0).");
+        Game.State.AllManager.adNum = 0;
     }
 
     /// <summary>

@@ -18,6 +18,8 @@ internal sealed record DesktopOptions
     public int Frames { get; init; } = 30;
     /// <summary>Ad channel of this build, handed to the content (default "NONE").</summary>
     public string Channel { get; init; } = "NONE";
+    /// <summary>The build's reward-video mode (0 offers no video entry points, 1–3 offer them); null leaves the game's default.</summary>
+    public int? AdMode { get; init; }
     public bool Help { get; init; }
     /// <summary>Print where the pressable controls are and each click (for drivers sending real input).</summary>
     public bool TraceUi { get; init; }
@@ -34,6 +36,7 @@ internal sealed record DesktopOptions
           --capture OUT.png    render --frames frames at a fixed 1/60 s step, write the picture, exit
           --frames N           frames to render before a capture (default 30)
           --channel NAME       ad channel of this build (default NONE)
+          --ad-mode N          reward-video mode of this build: 0 none (default), 1..3 offer the video buttons
           --bench-render       render benchmark: 2,000 static boxes, engine renderer and a bare loop
           --bench-frames N     frames per benchmark pass (default 600)
           --trace-ui           print where each pressable control is, and each click (lines "[ui] ...")
@@ -68,7 +71,7 @@ internal sealed record DesktopOptions
                 case "--bench-render":
                     o = o with { BenchRender = true };
                     break;
-                case "--data-dir" or "--scene" or "--size" or "--capture" or "--frames" or "--channel" or "--bench-frames":
+                case "--data-dir" or "--scene" or "--size" or "--capture" or "--frames" or "--channel" or "--bench-frames" or "--ad-mode":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value."; return null; }
@@ -77,6 +80,11 @@ internal sealed record DesktopOptions
                         case "--data-dir": o = o with { DataDirectory = v }; break;
                         case "--scene": o = o with { Scene = v }; break;
                         case "--channel": o = o with { Channel = v }; break;
+                        case "--ad-mode":
+                            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int mode) || mode > 3)
+                            { error = $"--ad-mode wants 0, 1, 2 or 3, not \"{v}\"."; return null; }
+                            o = o with { AdMode = mode };
+                            break;
                         case "--size":
                             if (!TryParseSize(v, out int w, out int h)) { error = $"--size wants WxH with each side 64..8192, not \"{v}\"."; return null; }
                             o = o with { Width = w, Height = h, SizeGiven = true };

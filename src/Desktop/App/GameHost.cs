@@ -12,6 +12,8 @@ internal static class GameHost
     {
         // The ad layer reads the build's channel from the environment when the content installs.
         Environment.SetEnvironmentVariable(Blazesoul.Content.Ads.AdContent.ChannelVariable, options.Channel);
+        if (options.AdMode is { } mode)
+            Environment.SetEnvironmentVariable(Blazesoul.Content.Ads.AdContent.AdModeVariable, mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory });
         runtime.Screen.Language = SystemLanguage() ?? runtime.Screen.Language;
         runtime.Log.Sink = e =>

@@ -107,4 +107,18 @@ public class AdContentTests
         Assert.Equal(Channel.NONE, rt.Resources.Load<MAVAdEditor>(MAVAdManager.SettingsPath)!.channel);
         Assert.Null(rt.Native.Activity);
     }
+
+    [Theory]
+    [InlineData("1", 1, false)]
+    [InlineData("3", 3, false)]
+    [InlineData("", 0, false)]
+    [InlineData("7", 0, true)]
+    [InlineData("x", 0, true)]
+    public void AdMode_FromTheBuildsText_BadValuesWarnAndStayOff(string text, int expected, bool warns)
+    {
+        using var host = new GameTestHost(content: true);
+        AdContent.ApplyAdMode(host.Runtime, text);
+        Assert.Equal(expected, Blazesoul.Game.State.AllManager.adNum);
+        Assert.Equal(warns, host.Runtime.Log.Contains(Blazesoul.Engine.LogLevel.Warning, AdContent.AdModeVariable));
+    }
 }
