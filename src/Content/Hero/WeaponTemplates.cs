@@ -20,9 +20,9 @@ public static class WeaponTemplates
     /// <summary>Layer of everything the hero holds.</summary>
     public const int Layer = 12;
 
-    private sealed record Spec(WeaponType Kind, int Bullets, bool Infinite, float Cooldown, float Reach, float Damage, Func<MeshBuilder, Vector3> Model);
+    private sealed record Kit(WeaponType Kind, int Bullets, bool Infinite, float Cooldown, float Reach, float Damage, Func<MeshBuilder, Vector3> Model);
 
-    private static readonly Spec[] Specs =
+    private static readonly Kit[] Kits =
     [
         new(WeaponType.Pistol, 12, false, 2f, 12f, 5f, WeaponMeshes.Pistol),
         new(WeaponType.Revolver, 6, false, 2.5f, 14f, 8f, WeaponMeshes.Revolver),
@@ -35,7 +35,7 @@ public static class WeaponTemplates
     ];
 
     private static readonly Dictionary<WeaponType, Lazy<(Mesh Mesh, Vector3 Tip)>> Models =
-        Specs.ToDictionary(s => s.Kind, s => new Lazy<(Mesh, Vector3)>(() =>
+        Kits.ToDictionary(s => s.Kind, s => new Lazy<(Mesh, Vector3)>(() =>
         {
             var b = new MeshBuilder();
             var tip = s.Model(b);
@@ -49,19 +49,19 @@ public static class WeaponTemplates
     {
         foreach (var row in WeaponTableAsset.Rows)
         {
-            var spec = Array.Find(Specs, s => s.Kind == row.Id);
-            if (spec == null) { rt.Log.Warning($"Weapon row {row.Id} has no model; no template."); continue; }
-            rt.Resources.RegisterTemplate(PathOf(row.Id), () => Build(spec));
+            var kit = Array.Find(Kits, s => s.Kind == row.Id);
+            if (kit == null) { rt.Log.Warning($"Weapon row {row.Id} has no model; no template."); continue; }
+            rt.Resources.RegisterTemplate(PathOf(row.Id), () => Build(kit));
         }
         rt.Resources.RegisterTemplate(BulletMarkPath, BuildMark);
     }
 
     private static bool IsMelee(WeaponType k) => k is WeaponType.Knife or WeaponType.Stick;
 
-    private static GameObject Build(Spec spec)
+    private static GameObject Build(Kit kit)
     {
-        var go = new GameObject(spec.Kind.ToString()) { Layer = Layer };
-        var (mesh, tip) = Models[spec.Kind].Value;
+        var go = new GameObject(kit.Kind.ToString()) { Layer = Layer };
+        var (mesh, tip) = Models[kit.Kind].Value;
         var body = new GameObject("Model") { Layer = Layer };
         body.Transform.SetParent(go.Transform, false);
         var r = body.AddComponent<MeshRenderer>();
@@ -69,14 +69,14 @@ public static class WeaponTemplates
         r.SharedMaterial = WeaponMeshes.Material;
 
         var w = go.AddComponent<Weapon>();
-        w.weaponType = spec.Kind;
-        w.bulletNum = spec.Bullets;
-        w.currentBullet = spec.Bullets;
-        w.infinite = spec.Infinite;
-        w.wepCD = spec.Cooldown;
-        w.wepDis = spec.Reach;
-        w.wepDamge = spec.Damage;
-        if (IsMelee(spec.Kind))
+        w.weaponType = kit.Kind;
+        w.bulletNum = kit.Bullets;
+        w.currentBullet = kit.Bullets;
+        w.infinite = kit.Infinite;
+        w.wepCD = kit.Cooldown;
+        w.wepDis = kit.Reach;
+        w.wepDamge = kit.Damage;
+        if (IsMelee(kit.Kind))
         {
             var box = go.AddComponent<BoxCollider>();
             box.IsTrigger = true;
@@ -91,7 +91,7 @@ public static class WeaponTemplates
             t.Emitting = false;
             t.Time = 0.18f;
             t.MinVertexDistance = 0.05f;
-            t.StartWidth = spec.Kind == WeaponType.Stick ? 0.22f : 0.16f;
+            t.StartWidth = kit.Kind == WeaponType.Stick ? 0.22f : 0.16f;
             t.EndWidth = 0f;
             t.StartColor = new Color(0.8f, 0.98f, 1f, 0.7f);
             t.EndColor = new Color(0.3f, 0.8f, 1f, 0f);
@@ -99,7 +99,7 @@ public static class WeaponTemplates
         }
         else
         {
-            float size = spec.Kind == WeaponType.Gatlinmachine ? 1.6f : spec.Kind is WeaponType.Pistol or WeaponType.Revolver ? 0.8f : 1.1f;
+            float size = kit.Kind == WeaponType.Gatlinmachine ? 1.6f : kit.Kind is WeaponType.Pistol or WeaponType.Revolver ? 0.8f : 1.1f;
             w.muzzleFlash = HeroEffects.MuzzleFlash(go.Transform, tip, size, Layer);
             w.bulletTrack = HeroEffects.Tracer(go.Transform, tip, Layer);
         }
