@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Blazesoul.Content;
 using Blazesoul.Content.City;
+using Blazesoul.Content.Hero;
 using Blazesoul.Engine;
 using Blazesoul.Game;
 using Blazesoul.Game.Enemies;
@@ -36,7 +37,8 @@ public class EnemyFightBenchmarks
         var people = new GameObject(SceneNames.GameManager).AddComponent<ZOR_PeopleManager>();
         CitySceneBuild.BuildAll(_runtime);
         var start = new Vector3(-560, 0, -1360);
-        _hero = Hero(start);
+        // The real hero from his template, so his animator and shadow are part of the frame.
+        _hero = HeroPlacement.PlacePlayer(_runtime, start, 0f)!.GetComponent<ZOR_PlayerAttribute>()!;
         _runtime.RunFrames(5);
 
         var pool = _runtime.Pools.GetOrCreate(EnemyGame.PoolName);
@@ -54,32 +56,6 @@ public class EnemyFightBenchmarks
 
     private static Vector3 Around(int i, int n, float r) =>
         new(MathF.Sin(i * MathF.Tau / n) * r, 0, MathF.Cos(i * MathF.Tau / n) * r);
-
-    private static ZOR_PlayerAttribute Hero(Vector3 at)
-    {
-        var go = new GameObject("Player") { Tag = "Player", Layer = 12 };
-        go.SetActive(false);
-        go.Transform.Position = at;
-        var rig = go.AddComponent<Rigidbody>();
-        rig.Mass = 70;
-        rig.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var probe = new GameObject("groundChanged") { Layer = 12 };
-        probe.Transform.SetParent(go.Transform, false);
-        probe.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
-        var aim = new GameObject("aiPoint") { Layer = 12 };
-        aim.Transform.SetParent(go.Transform, false);
-        aim.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
-        var player = go.AddComponent<Player>();
-        var attr = go.AddComponent<ZOR_PlayerAttribute>();
-        player.groundChanged = probe.Transform;
-        attr.aiPoint = aim.Transform;
-        go.SetActive(true);
-        return attr;
-    }
 
     [Benchmark]
     public void FightFrame()
