@@ -112,9 +112,15 @@ public sealed class ObjectPool
         }
         entry.Spawned = true;
         entry.DespawnDue = float.NaN;
-        foreach (var p in obj.GetComponentsInChildren<IPoolable>(includeInactive: true))
-            Guard(obj, "OnSpawned", p.OnSpawned);
-        Guard(obj, "Spawned", () => Spawned?.Invoke(obj.Transform));
+        var hooks = TakeHookList(obj);
+        foreach (var p in hooks)
+        {
+            try { p.OnSpawned(); }
+            catch (Exception ex) { Failed(obj, "OnSpawned", ex); }
+        }
+        GiveBack(hooks);
+        try { Spawned?.Invoke(obj.Transform); }
+        catch (Exception ex) { Failed(obj, "Spawned", ex); }
         return obj.IsDestroyed ? null : obj.Transform;
     }
 
@@ -130,9 +136,15 @@ public sealed class ObjectPool
         entry.Spawned = false;
         entry.DespawnDue = float.NaN;
         // Every hook runs even when one throws: the release hook must always happen.
-        foreach (var p in obj.GetComponentsInChildren<IPoolable>(includeInactive: true))
-            Guard(obj, "OnDespawned", p.OnDespawned);
-        Guard(obj, "Despawned", () => Despawned?.Invoke(obj.Transform));
+        var hooks = TakeHookList(obj);
+        foreach (var p in hooks)
+        {
+            try { p.OnDespawned(); }
+            catch (Exception ex) { Failed(obj, "OnDespawned", ex); }
+        }
+        GiveBack(hooks);
+        try { Despawned?.Invoke(obj.Transform); }
+        catch (Exception ex) { Failed(obj, "Despawned", ex); }
         if (obj.IsDestroyed || !_entries.ContainsKey(obj)) return true;
         obj.SetActive(false);
         obj.Transform.SetParent(Root, worldPositionStays: true);
@@ -208,9 +220,22 @@ public sealed class ObjectPool
         return list;
     }
 
-    private void Guard(GameObject obj, string what, Action call)
+    private void Failed(GameObject obj, string what, Exception ex) =>
+        _manager.Runtime.Log.Error($"Pool \"{Name}\": {what} of \"{obj.Name}\" failed: {ex}");
+
+    // Hook lists are reused, one per nesting level (a hook may spawn or despawn in turn), so steady spawning allocates nothing.
+    private readonly Stack<List<IPoolable>> _hookLists = new();
+
+    private List<IPoolable> TakeHookList(GameObject obj)
     {
-        try { call(); }
-        catch (Exception ex) { _manager.Runtime.Log.Error($"Pool \"{Name}\": {what} of \"{obj.Name}\" failed: {ex}"); }
+        var list = _hookLists.Count > 0 ? _hookLists.Pop() : new List<IPoolable>();
+        obj.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    private void GiveBack(List<IPoolable> list)
+    {
+        list.Clear();
+        _hookLists.Push(list);
     }
 }
