@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blazesoul.Content.Effects;
 using Blazesoul.Engine;
 
 namespace Blazesoul.Content.Enemies;
@@ -8,51 +9,26 @@ internal static class EnemyEffects
 {
     private static int _seed = 4100;
 
-    private static ParticleEffect Burst(Transform parent, string name, Vector3 local, int layer)
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = local;
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.PlayOnAwake = false;
-        fx.Loop = false;
-        fx.EmissionRate = 0f;
-        fx.Seed = _seed++;
-        return fx;
-    }
-
     /// <summary>A spray of hot sparks where a blow or bullet lands.</summary>
     public static ParticleEffect HitSparks(Transform parent, Vector3 local, int layer)
     {
-        var fx = Burst(parent, "hitSparks", local, layer);
+        var fx = ParticleBuilder.OneShot(parent, "hitSparks", layer, local, Quaternion.Identity, 18, 0.35f, 4f, (0.07f, 0.02f),
+            (new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.05f, 0f)), 70f);
         fx.Duration = 0.15f;
-        fx.Burst = 18;
-        fx.StartLifetime = 0.35f;
-        fx.StartSpeed = 4f;
-        fx.StartSize = 0.07f;
-        fx.EndSize = 0.02f;
-        fx.ConeAngle = 70f;
         fx.Gravity = 6f;
-        fx.StartColor = new Color(1f, 0.85f, 0.35f);
-        fx.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
         fx.MaxParticles = 40;
+        fx.Seed = _seed++;
         return fx;
     }
 
     /// <summary>The flash at a muzzle, facing along the barrel.</summary>
     public static ParticleEffect MuzzleFlash(Transform parent, Vector3 local, int layer)
     {
-        var fx = Burst(parent, "muzzleFlash", local, layer);
+        var fx = ParticleBuilder.OneShot(parent, "muzzleFlash", layer, local, Quaternion.Identity, 10, 0.07f, 2.5f, (0.16f, 0.05f),
+            (new Color(1f, 0.95f, 0.6f), new Color(1f, 0.5f, 0.1f, 0f)), 18f);
         fx.Duration = 0.06f;
-        fx.Burst = 10;
-        fx.StartLifetime = 0.07f;
-        fx.StartSpeed = 2.5f;
-        fx.StartSize = 0.16f;
-        fx.EndSize = 0.05f;
-        fx.ConeAngle = 18f;
-        fx.StartColor = new Color(1f, 0.95f, 0.6f);
-        fx.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
         fx.MaxParticles = 20;
+        fx.Seed = _seed++;
         return fx;
     }
 }

@@ -1,22 +1,12 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using static Blazesoul.Content.Effects.ParticleBuilder;
 
 namespace Blazesoul.Content.Hero;
 
 /// <summary>The hero's and the weapons' particle effects; none plays until the game asks.</summary>
 internal static class HeroEffects
 {
-    private static ParticleEffect Add(Transform parent, string name, int layer, Vector3 localPos, Quaternion localRot)
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPos;
-        go.Transform.LocalRotation = localRot;
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.PlayOnAwake = false;
-        return fx;
-    }
-
     /// <summary>A jet flame streaming out along the object's forward axis while flying.</summary>
     public static ParticleEffect Jet(Transform parent, string name, int layer, Vector3 localPos, Quaternion localRot, int seed)
     {
@@ -32,24 +22,6 @@ internal static class HeroEffects
         fx.ConeAngle = 7f;
         fx.MaxParticles = 40;
         fx.Seed = seed;
-        return fx;
-    }
-
-    /// <summary>An effect that throws <paramref name="burst"/> particles each time it is played, and no more.</summary>
-    private static ParticleEffect OneShot(Transform parent, string name, int layer, Vector3 localPos, Quaternion localRot,
-        int burst, float lifetime, float speed, (float Start, float End) size, (Color Start, Color End) color, float cone)
-    {
-        var fx = Add(parent, name, layer, localPos, localRot);
-        fx.Loop = false;
-        fx.Duration = 0.05f;
-        fx.EmissionRate = 0f;
-        fx.Burst = burst;
-        fx.StartLifetime = lifetime;
-        fx.StartSpeed = speed;
-        (fx.StartSize, fx.EndSize) = size;
-        (fx.StartColor, fx.EndColor) = color;
-        fx.ConeAngle = cone;
-        fx.MaxParticles = burst + 4;
         return fx;
     }
 

@@ -46,17 +46,8 @@ public static partial class RewardPanels
     }
 
     /// <summary>The int "shop": "Open" on 1, "Close" (0.3 s) on 2; the panel adds the hiding event to "Close".</summary>
-    public static AnimatorController PanelAnimator(string name)
-    {
-        var controller = new AnimatorController(name);
-        controller.AddParameter(ShopPanel.AnimParameter, AnimatorParameterType.Int);
-        var layer = controller.AddLayer("Base");
-        var open = layer.AddState("Open", new AnimationClip(name + "_Open", 0.3f));
-        var close = layer.AddState("Close", new AnimationClip(name + "_Close", 0.3f));
-        open.AddTransition(close).AddCondition(AnimatorConditionMode.Equals, ShopPanel.AnimParameter, ShopPanel.CloseState);
-        close.AddTransition(open).AddCondition(AnimatorConditionMode.Equals, ShopPanel.AnimParameter, ShopPanel.OpenState);
-        return controller;
-    }
+    public static AnimatorController PanelAnimator(string name) =>
+        PanelAnimators.OpenClose(name, ShopPanel.AnimParameter, ShopPanel.OpenState, ShopPanel.CloseState, 0.3f);
 
     private static Text Text(string name, Transform parent, string text, int size, Vector2 box, Vector2 pos, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter) =>
         UiKit.Label(name, parent, text, size, box, pos, color ?? UiKit.TextLight, align, bold: true);

@@ -22,17 +22,7 @@ public static class HudAnimators
     }
 
     /// <summary>"Open" on int "Weapon" = 1, "Close" (0.3 s) on 2, ending with AnimComplete_Event.</summary>
-    public static AnimatorController WeaponPanel()
-    {
-        var controller = new AnimatorController("WeaponPanel");
-        controller.AddParameter(WeaponUIManager.AnimatorParameter, AnimatorParameterType.Int);
-        var layer = controller.AddLayer("Base");
-        var open = layer.AddState("Open", new AnimationClip("WeaponPanel_Open", 0.3f));
-        var closeClip = new AnimationClip("WeaponPanel_Close", 0.3f);
-        closeClip.AddEvent(nameof(WeaponUIManager.AnimComplete_Event), 1f);
-        var close = layer.AddState("Close", closeClip);
-        open.AddTransition(close).AddCondition(AnimatorConditionMode.Equals, WeaponUIManager.AnimatorParameter, WeaponUIManager.CloseState);
-        close.AddTransition(open).AddCondition(AnimatorConditionMode.Equals, WeaponUIManager.AnimatorParameter, WeaponUIManager.OpenState);
-        return controller;
-    }
+    public static AnimatorController WeaponPanel() =>
+        PanelAnimators.OpenClose("WeaponPanel", WeaponUIManager.AnimatorParameter, WeaponUIManager.OpenState, WeaponUIManager.CloseState, 0.3f,
+            nameof(WeaponUIManager.AnimComplete_Event));
 }
