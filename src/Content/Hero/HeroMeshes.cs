@@ -80,10 +80,15 @@ internal static class HeroMeshes
                 m.Cylinder(new(0, 0.10f, 0.125f), 0.06f, 0.03f, Rot(90), D);
                 m.Cylinder(new(0, 0.10f, 0.135f), 0.042f, 0.03f, Rot(90), A);
                 m.Box(new(0, 0.15f, -0.165f), new(0.28f, 0.22f, 0.08f), None, D);
+                // Bell nozzles with dark mouths and upright glow strips on the pack: two round glowing mouths
+                // read as a pair of eyes when he flies away from the camera.
                 foreach (float x in (ReadOnlySpan<float>)[-0.08f, 0.08f])
                 {
-                    m.Cylinder(new(x, 0.05f, -0.18f), 0.04f, 0.08f, None, S, capColor: A);
+                    m.Taper(new(x, 0.02f, -0.18f), new(0.085f, 0.07f), new(0.06f, 0.05f), 0.06f, None, P);
+                    m.Box(new(x, -0.011f, -0.18f), new(0.06f, 0.004f, 0.048f), None, D);
+                    m.Box(new(x * 0.8f, 0.15f, -0.206f), new(0.022f, 0.15f, 0.004f), None, A);
                 }
+                m.Box(new(0, 0.15f, -0.215f), new(0.04f, 0.24f, 0.03f), None, S);
                 m.Taper(new(0, 0.305f, -0.01f), new(0.30f, 0.20f), new(0.2f, 0.16f), 0.05f, None, S);
                 break;
             case Bone.Neck:
