@@ -6,15 +6,17 @@ namespace Blazesoul.Content.Enemies;
 
 /// <summary>
 /// What a defeated enemy drops: a spinning gold coin ("Effect/money") or a white box with a red cross
-/// ("Effect/Hp2"), each floating over a soft glow with a trigger the player walks into.
+/// ("Effect/Hp2"), each floating over a soft glow with a trigger the player walks into. The city's badges are
+/// built from the same pieces.
 /// </summary>
 internal static class Pickups
 {
     public const string MoneyPath = "Effect/money", HealthPath = "Effect/Hp2";
 
-    private static GameObject Base(string name, Color glow)
+    internal static GameObject Base(string name, Color glow)
     {
-        var go = new GameObject(name) { Layer = CityLayers.Triggers };
+        // The hero's trigger takes anything tagged "Hp" by its name ("money" pays, "Hp2" heals).
+        var go = new GameObject(name) { Tag = "Hp", Layer = CityLayers.Triggers };
         var trigger = go.AddComponent<SphereCollider>();
         trigger.Radius = 0.8f;
         trigger.IsTrigger = true;
@@ -38,7 +40,7 @@ internal static class Pickups
         return go;
     }
 
-    private static GameObject Spinner(GameObject root)
+    internal static GameObject Spinner(GameObject root)
     {
         var spin = new GameObject("Spin") { Layer = root.Layer };
         spin.Transform.SetParent(root.Transform, false);
@@ -46,7 +48,7 @@ internal static class Pickups
         return spin;
     }
 
-    private static void Part(Transform parent, PrimitiveType shape, Vector3 local, Vector3 scale, Quaternion rot, Color c)
+    internal static void Part(Transform parent, PrimitiveType shape, Vector3 local, Vector3 scale, Quaternion rot, Color c)
     {
         var p = new GameObject("Part") { Layer = parent.GameObject.Layer };
         p.Transform.SetParent(parent, false);

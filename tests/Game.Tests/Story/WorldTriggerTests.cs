@@ -171,4 +171,43 @@ public class WorldTriggerTests
         player.RunTo(() => start - new Vector3(30f, 0f, 0f), 3f, 5f);
         Assert.False(p.Game.noEntry.ActiveSelf);
     }
+
+    [Fact]
+    public void PlayScene_HangsEveryUncollectedBadge_FromTheRealTemplates()
+    {
+        using var p = new PlaySceneHost(_ =>
+        {
+            AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = 2;
+            AllManager.nbadgePosListDraw[4] = AllManager.CollectedBadge;
+        });
+        var badges = p.Game.badges!.Children.Select(c => c.GameObject).ToList();
+        Assert.Equal(AllManager.nbadgePosListFly.Count, badges.Count(b => b.Tag == "Fly"));
+        Assert.Equal(AllManager.nbadgePosListDraw.Count - 1, badges.Count(b => b.Tag == "Draw"));
+        Assert.DoesNotContain(badges, b => b.Tag == "Draw" && b.Name == "4");
+        Assert.All(badges, b => Assert.NotNull(b.GetComponent<Collider>()));
+    }
+
+    // What the city and its enemies really put in the street, walked into by the hero.
+    [Theory]
+    [InlineData(GameManager.DrawBadgeTemplate, "2", 0, 0f)]
+    [InlineData(GameManager.FlyBadgeTemplate, "2", 0, 0f)]
+    [InlineData("Effect/money", "money", 100, 0f)]
+    [InlineData("Effect/Hp2", "Hp2", 0, 30f)]
+    public void RealTemplate_WalkedInto_IsTaken(string template, string name, int gold, float heal)
+    {
+        using var p = InTheStory();
+        p.Game.SetHp(-95f);
+        float hp = AllManager.hp;
+        int before = AllManager.playerGold;
+        int fly = AllManager.pickFlyBadge, draw = AllManager.pickDrawBadge;
+        var thing = p.Runtime.Resources.Instantiate(template)!;
+        thing.Name = name;
+        thing.Transform.Position = Hero.Position + new Vector3(0f, 0.8f, 0f);
+        p.Runtime.RunFrames(5);
+        Assert.True(thing.IsDestroyed, template + " was not taken");
+        Assert.Equal(before + gold, AllManager.playerGold);
+        Assert.Equal(hp + heal, AllManager.hp, 2);
+        Assert.Equal(fly + (template == GameManager.FlyBadgeTemplate ? 1 : 0), AllManager.pickFlyBadge);
+        Assert.Equal(draw + (template == GameManager.DrawBadgeTemplate ? 1 : 0), AllManager.pickDrawBadge);
+    }
 }
