@@ -95,6 +95,31 @@ public class HudControlTests
         Assert.False(p.Hud.isShowDis);
     }
 
+    // The HUD's marker has no reference of its own: the camera decides what lies in front.
+    [Fact]
+    public void DistanceIndicator_RidesOverATargetInFrontOfTheCamera_AndStaysPutWhenItIsBehind()
+    {
+        using var p = new PlaySceneHost();
+        var cam = Camera.Main!;
+        var marker = p.Hud.taskPointDis_Img!.Transform;
+        var target = new GameObject("target");
+        Vector3 Ahead(float side) => cam.Transform.Position + cam.Transform.Forward * 40f + cam.Transform.Right * side;
+        target.Transform.Position = Ahead(-6f);
+        p.Hud.CreateDisShowImg(target.Transform);
+        p.Runtime.RunFrames(1);
+        var left = marker.Position;
+        var expected = cam.WorldToScreenPoint(target.Transform.Position + Vector3.UnitY);
+        Assert.Equal(expected.X, left.X, 1);
+        Assert.Equal(expected.Y, left.Y, 1);
+        target.Transform.Position = Ahead(6f);
+        p.Runtime.RunFrames(1);
+        Assert.True(marker.Position.X > left.X + 50f, "the marker did not follow the target across the screen");
+        var shown = marker.Position;
+        target.Transform.Position = cam.Transform.Position - cam.Transform.Forward * 40f;
+        p.Runtime.RunFrames(1);
+        Assert.Equal(shown, marker.Position);
+    }
+
     [Theory]
     [InlineData(0, 0, false, false)]
     [InlineData(1, 0, true, true)]

@@ -8,7 +8,7 @@ public class CArrowLockAt : Behaviour
 {
     public Transform? target;
 
-    /// <summary>Reference whose forward decides what counts as in front.</summary>
+    /// <summary>Reference whose forward decides what counts as in front; the camera when unset.</summary>
     public Transform? self;
 
     public Vector3 direction;
@@ -31,10 +31,12 @@ public class CArrowLockAt : Behaviour
         var screen = Runtime.Screen;
         showWidth = screen.Width / 2f - devValue;
         showHeight = screen.Height / 2f - devValue;
-        var from = self ?? Transform;
-        direction = Vectors.NormalizedOrZero(target.Position - from.Position);
         var cam = mainCamera ?? Camera.Main;
         if (cam == null) return;
+        // Without a reference the camera decides what is in front: the marker's own transform lives on the
+        // screen, not in the world, so it cannot.
+        var from = self ?? cam.Transform;
+        direction = Vectors.NormalizedOrZero(target.Position - from.Position);
         var p = cam.WorldToScreenPoint(target.Position + Vector3.UnitY);
         u = p;
         bool inside = p.X >= devValue && p.X <= screen.Width - devValue && p.Y >= devValue && p.Y <= screen.Height - devValue;
