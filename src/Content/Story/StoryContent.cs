@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Content.UI;
 using Blazesoul.Engine;
+using Blazesoul.Game.Cameras;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
@@ -238,6 +239,14 @@ public static class StoryContent
         hud.guidance = [hud.fly_bt!.Transform, hudRoot.FindDeep("Joystick")!, DragSpot(hudRoot), hud.boostButton!.Transform, hudRoot.FindDeep("land_bt")!];
         hud.getAguidance = [armour.Transform];
         hud.weaponGuidance = [hudRoot.Find("shop_bt")!];
+        // What each highlighted control stands for on the keys and the pad.
+        Keys(hud.fly_bt.Transform, InputMap.Fly.Name);
+        Keys(hud.guidance[1], InputMap.Horizontal.Name, InputMap.Vertical.Name);
+        Keys(hud.guidance[2], GuideGate.Look);
+        Keys(hud.boostButton.Transform, InputMap.Run.Name);
+        Keys(hud.guidance[4], InputMap.Fly.Name);
+        if (hud.usCar_Bt != null) Keys(hud.usCar_Bt.Transform, InputMap.Interact.Name);
+        if (hud.smallMap_bt != null) Keys(hud.smallMap_bt, InputMap.Map.Name);
         // Letting go of the stick is the joystick step's use (control 11).
         hudRoot.FindDeep("Joystick")?.GameObject.GetComponent<VirtualJoystick>()?.OnMoveEnd.AddListener(() => hud.OnPlayerControlClick(11));
 
@@ -260,12 +269,18 @@ public static class StoryContent
         hud.interlude_Img = interlude.GameObject;
         interlude.GameObject.SetActive(!AllManager.isFirst);
 
+        // The car guide's car, parked with the city's cars.
+        gm.GameObject.AddComponent<TaskCar>();
+
         BuildMissionPanel(canvas, hud, gm);
         BuildBigMap(canvas, hud, rt);
 
         gm.noEntry = UiKit.Label("noEntry", hudRoot, "禁止通行", 60, new Vector2(600, 100), new Vector2(0, 300), Color.FromBytes(255, 70, 60), bold: true).GameObject;
         gm.noEntry.SetActive(false);
     }
+
+    private static void Keys(Transform control, params string[] actions) =>
+        (control.GameObject.GetComponent<GuideKeys>() ?? control.GameObject.AddComponent<GuideKeys>()).actions = actions;
 
     private static Transform DragSpot(Transform hud)
     {
