@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blazesoul.Engine;
-using Blazesoul.Game.Vehicles;
 using Blazesoul.Game.World;
 
 namespace Blazesoul.Game.Scene;
@@ -13,6 +12,9 @@ public class TaskCar : Behaviour, ISceneCarSpawner
 {
     public string carName = "Car_Sedan";
 
+    /// <summary>The car's door-handle point, where the player stands to get in.</summary>
+    public const string HandleName = "OpenHandle";
+
     public void SpawnSceneCar()
     {
         if (GameManager._instance is not { IsDestroyed: false } gm || gm.taskCar is { IsDestroyed: false }) return;
@@ -20,7 +22,7 @@ public class TaskCar : Behaviour, ISceneCarSpawner
         var car = CarPointManager._instance?.SpawnCar(carName, spot);
         if (car == null) return;
         // The player stands on the spot: the door handle goes there, the car beside it.
-        if (car.GetComponentInChildren<CarComponents>(true)?.openHandleTrig is { } handle)
+        if (car.Transform.FindDeep(HandleName) is { } handle)
         {
             var off = spot - handle.Position;
             car.Transform.Position += new Vector3(off.X, 0f, off.Z);
