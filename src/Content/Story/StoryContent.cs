@@ -52,7 +52,8 @@ public static class StoryContent
         UiKit.OnClick<Panel_Dialogue>(button, root.GameObject, d => d.OnNextStatementClick());
         panel.nextImgBtn = button;
         var bg = UiKit.Rect("Bg", root, new Vector2(1920, 330), new Vector2(0, 165), new Vector2(0.5f, 0f));
-        var box = UiKit.Box("box", bg, new Vector2(1500, 260), new Vector2(120, -20), Color.FromBytes(12, 16, 28, 230));
+        // Opaque: a scene picture or the HUD showing through the box muddles the line.
+        var box = UiKit.Box("box", bg, new Vector2(1500, 260), new Vector2(120, -20), Color.FromBytes(12, 16, 28, 252));
         box.RaycastTarget = false;
         UiKit.Box("Edge", box.Transform, new Vector2(1500, 6), new Vector2(0, 127), UiKit.PanelEdge).RaycastTarget = false;
         var portrait = UiKit.Rect("character_img", bg, new Vector2(300, 400), new Vector2(-720, 60)).GameObject.AddComponent<Image>();
@@ -144,8 +145,9 @@ public static class StoryContent
         var arrow = UiKit.Rect("arrow", root, new Vector2(64, 32), Vector2.Zero).GameObject.AddComponent<Image>();
         arrow.SpriteName = HudSprites.JoystickArrow;
         arrow.RaycastTarget = false;
-        // The arrow art points up; the guide turns the arrow's frame, whose zero angle points left.
-        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        // The arrow art points up; the guide turns the arrow's frame, whose zero angle must point right so
+        // that the arrow, turned along the way from the prompt back to the target, points at the target.
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
         var holder = UiKit.Rect("arrowHolder", root, new Vector2(64, 64), Vector2.Zero);
         arrow.Transform.SetParent(holder, false);
         guide.arrow = holder;

@@ -341,6 +341,13 @@ public class GuideTests
         var screen = p.Runtime.Screen;
         // The shades cover all the screen but the hole (the map button sits fully on screen).
         Assert.Equal(screen.Width * screen.Height - hole.X * hole.Y, shaded, 0);
+        // The arrow's art (pointing up in the picture) points at the target, away from the prompt.
+        var art = g.arrow!.GetChild(0);
+        float turn = (g.arrow.LocalEulerAngles.Z + art.LocalEulerAngles.Z) * MathF.PI / 180f;
+        var pointing = new Vector2(-MathF.Sin(turn), MathF.Cos(turn));
+        var target = new Vector2(g._Center.X, g._Center.Y);
+        var toward = -GuidComponent.PromptDirection(target, screen.Width, screen.Height);
+        Assert.True(Vector2.Dot(pointing, toward) > 0.99f, $"the arrow points along {pointing}, the target lies along {toward}");
         // The node sits above the HUD and under what opens later.
         Assert.True(g.Transform.SiblingIndex > p.Hud.Transform.SiblingIndex);
     }
