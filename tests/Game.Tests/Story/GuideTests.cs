@@ -348,6 +348,12 @@ public class GuideTests
         var target = new Vector2(g._Center.X, g._Center.Y);
         var toward = -GuidComponent.PromptDirection(target, screen.Width, screen.Height);
         Assert.True(Vector2.Dot(pointing, toward) > 0.99f, $"the arrow points along {pointing}, the target lies along {toward}");
+        // The arrow and the prompt sit outside the hole.
+        foreach (var (what, rect) in new[] { ("arrow", (RectTransform)g.arrow), ("prompt", g.toast!) })
+        {
+            var at = UISystem.ScreenCenterOf(rect.GameObject);
+            Assert.False(MathF.Abs(at.X - target.X) < hole.X / 2 && MathF.Abs(at.Y - target.Y) < hole.Y / 2, $"the {what} sits in the hole");
+        }
         // The node sits above the HUD and under what opens later.
         Assert.True(g.Transform.SiblingIndex > p.Hud.Transform.SiblingIndex);
     }

@@ -133,16 +133,18 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter, IGuideGate
         toast?.GameObject.SetActive(true);
         arrow?.GameObject.SetActive(true);
         var d = PromptDirection(in_Pos, Runtime.Screen.Width, Runtime.Screen.Height);
+        // Measured from the hole's edge, not its centre: on a large target the arrow would sit inside the hole.
+        float edge = EdgeDistance(d, _Size.X / 2f, _Size.Y / 2f);
         if (arrow != null)
         {
             arrow.LocalEulerAngles = new Vector3(0f, 0f, ArrowAngle(d));
-            var at = ScreenToNode(in_Pos + d * 20f);
+            var at = ScreenToNode(in_Pos + d * (edge + 20f));
             arrow.LocalPosition = new Vector3(at, 0f);
         }
         if (toast != null)
         {
             float width = toast.Size.X * ScreenPerUnit;
-            toast.LocalPosition = new Vector3(ScreenToNode(in_Pos + d * (width + 20f)), 0f);
+            toast.LocalPosition = new Vector3(ScreenToNode(in_Pos + d * (edge + width + 20f)), 0f);
         }
         _currSeq?.Kill();
         if (arrow == null) return;
@@ -161,6 +163,15 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter, IGuideGate
         var centre = new Vector2(width / 2, height / 2);
         var d = centre - target;
         return d.LengthSquared() < 1e-6f ? Vector2.Normalize(Vector2.One) : Vector2.Normalize(d);
+    }
+
+    /// <summary>How far from the centre a rectangle of these half sizes ends along the unit direction <paramref name="d"/>.</summary>
+    public static float EdgeDistance(Vector2 d, float halfWidth, float halfHeight)
+    {
+        float x = MathF.Abs(d.X) > 1e-6f ? halfWidth / MathF.Abs(d.X) : float.PositiveInfinity;
+        float y = MathF.Abs(d.Y) > 1e-6f ? halfHeight / MathF.Abs(d.Y) : float.PositiveInfinity;
+        float e = MathF.Min(x, y);
+        return float.IsFinite(e) ? MathF.Max(0f, e) : 0f;
     }
 
     /// <summary>The arrow's z angle: it points from the prompt back at the target.</summary>
