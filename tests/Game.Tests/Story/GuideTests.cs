@@ -176,6 +176,23 @@ public class GuideTests
         Assert.Null(GuideGate.Current);
     }
 
+    [Fact]
+    public void DragStep_TwoDragsEndingWithinItsHalfSecond_GoOnOneStep()
+    {
+        using var p = FirstGuide();
+        p.Press(Walk + "fly_bt");
+        Drag(p, 2, p.Centre("Joystick"), new Vector2(60f, 0f));
+        Assert.Equal(3, p.Hud.guidanceNum);
+        var g = Spot(p);
+        var hole = new Vector2(g._Center.X, g._Center.Y);
+        Drag(p, 3, hole - new Vector2(60f, 0f), new Vector2(120f, 0f));
+        // The second drag lands on the free screen the hidden shade no longer covers.
+        Drag(p, 3, hole - new Vector2(60f, 0f), new Vector2(120f, 0f));
+        p.Runtime.RunSeconds(1.2f);
+        Assert.Equal(4, p.Hud.guidanceNum);
+        Assert.Equal(StoryGuides.FirstPrompts[3], g.toast!.Find("text")!.GameObject.GetComponent<Text>()!.Content);
+    }
+
     public enum Guide { Armour, Weapon, Car, Map }
 
     private static PlaySceneHost Open(Guide guide)
