@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Content.UI;
 using Blazesoul.Engine;
+using Blazesoul.Game.Cameras;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
@@ -51,7 +52,8 @@ public static class StoryContent
         UiKit.OnClick<Panel_Dialogue>(button, root.GameObject, d => d.OnNextStatementClick());
         panel.nextImgBtn = button;
         var bg = UiKit.Rect("Bg", root, new Vector2(1920, 330), new Vector2(0, 165), new Vector2(0.5f, 0f));
-        var box = UiKit.Box("box", bg, new Vector2(1500, 260), new Vector2(120, -20), Color.FromBytes(12, 16, 28, 230));
+        // Opaque: a scene picture or the HUD showing through the box muddles the line.
+        var box = UiKit.Box("box", bg, new Vector2(1500, 260), new Vector2(120, -20), Color.FromBytes(12, 16, 28, 252));
         box.RaycastTarget = false;
         UiKit.Box("Edge", box.Transform, new Vector2(1500, 6), new Vector2(0, 127), UiKit.PanelEdge).RaycastTarget = false;
         var portrait = UiKit.Rect("character_img", bg, new Vector2(300, 400), new Vector2(-720, 60)).GameObject.AddComponent<Image>();
@@ -143,8 +145,9 @@ public static class StoryContent
         var arrow = UiKit.Rect("arrow", root, new Vector2(64, 32), Vector2.Zero).GameObject.AddComponent<Image>();
         arrow.SpriteName = HudSprites.JoystickArrow;
         arrow.RaycastTarget = false;
-        // The arrow art points up; the guide turns the arrow's frame, whose zero angle points left.
-        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        // The arrow art points up; the guide turns the arrow's frame, whose zero angle must point right so
+        // that the arrow, turned along the way from the prompt back to the target, points at the target.
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
         var holder = UiKit.Rect("arrowHolder", root, new Vector2(64, 64), Vector2.Zero);
         arrow.Transform.SetParent(holder, false);
         guide.arrow = holder;
@@ -238,6 +241,14 @@ public static class StoryContent
         hud.guidance = [hud.fly_bt!.Transform, hudRoot.FindDeep("Joystick")!, DragSpot(hudRoot), hud.boostButton!.Transform, hudRoot.FindDeep("land_bt")!];
         hud.getAguidance = [armour.Transform];
         hud.weaponGuidance = [hudRoot.Find("shop_bt")!];
+        // What each highlighted control stands for on the keys and the pad.
+        Keys(hud.fly_bt.Transform, InputMap.Fly.Name);
+        Keys(hud.guidance[1], InputMap.Horizontal.Name, InputMap.Vertical.Name);
+        Keys(hud.guidance[2], GuideGate.Look);
+        Keys(hud.boostButton.Transform, InputMap.Run.Name);
+        Keys(hud.guidance[4], InputMap.Fly.Name);
+        if (hud.usCar_Bt != null) Keys(hud.usCar_Bt.Transform, InputMap.Interact.Name);
+        if (hud.smallMap_bt != null) Keys(hud.smallMap_bt, InputMap.Map.Name);
         // Letting go of the stick is the joystick step's use (control 11).
         hudRoot.FindDeep("Joystick")?.GameObject.GetComponent<VirtualJoystick>()?.OnMoveEnd.AddListener(() => hud.OnPlayerControlClick(11));
 
@@ -260,12 +271,18 @@ public static class StoryContent
         hud.interlude_Img = interlude.GameObject;
         interlude.GameObject.SetActive(!AllManager.isFirst);
 
+        // The car guide's car, parked with the city's cars.
+        gm.GameObject.AddComponent<TaskCar>();
+
         BuildMissionPanel(canvas, hud, gm);
         BuildBigMap(canvas, hud, rt);
 
         gm.noEntry = UiKit.Label("noEntry", hudRoot, "禁止通行", 60, new Vector2(600, 100), new Vector2(0, 300), Color.FromBytes(255, 70, 60), bold: true).GameObject;
         gm.noEntry.SetActive(false);
     }
+
+    private static void Keys(Transform control, params string[] actions) =>
+        (control.GameObject.GetComponent<GuideKeys>() ?? control.GameObject.AddComponent<GuideKeys>()).actions = actions;
 
     private static Transform DragSpot(Transform hud)
     {

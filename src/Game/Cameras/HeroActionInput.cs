@@ -45,22 +45,32 @@ public partial class HeroActionInput : Behaviour
         // The game's time stands still (pause menu, a paused ad), or a panel covers the play view (a dialogue, a
         // hint, the shop) and takes the screen as it takes a finger: the hero takes no orders from the keys and
         // the pointer is handed back for the panel's buttons.
-        bool standDown = Runtime.Time.TimeScale == 0f || CoveredByPanel();
-        input.PointerLookWanted = !standDown;
+        // A guide step's spotlight lets through only what its highlighted control stands for.
+        var gate = GuideGate.Current;
+        bool standDown = Runtime.Time.TimeScale == 0f || CoveredByPanel(gate);
+        input.PointerLookWanted = !standDown && gate == null;
         if (standDown)
         {
             LetGo();
             return;
         }
-        Move(input);
-        if (input.GetButtonDown(InputMap.Jump)) Send(1, null);
-        RunOrBoost(input.GetButton(InputMap.Run));
-        if (input.GetButtonDown(InputMap.Fly)) Fly();
-        if (input.GetButtonDown(InputMap.Reload)) Send(9, null);
-        Attack(input);
-        ChooseWeapon(input);
-        Look(input);
+        if (Lets(gate, InputMap.Horizontal.Name) || Lets(gate, InputMap.Vertical.Name)) Move(input, gate);
+        else StopMoving();
+        if (Lets(gate, InputMap.Jump.Name) && input.GetButtonDown(InputMap.Jump)) Send(1, null);
+        RunOrBoost(Lets(gate, InputMap.Run.Name) && input.GetButton(InputMap.Run));
+        if (Lets(gate, InputMap.Fly.Name) && input.GetButtonDown(InputMap.Fly)) Fly();
+        if (Lets(gate, InputMap.Reload.Name) && input.GetButtonDown(InputMap.Reload)) Send(9, null);
+        if (gate == null)
+        {
+            Attack(input);
+            ChooseWeapon(input);
+        }
+        else StopFiring();
+        if (Lets(gate, GuideGate.Look)) Look(input);
+        else if (_looking) EndLook();
     }
+
+    private static bool Lets(IGuideGate? gate, string action) => gate == null || gate.Lets(action);
 
     private static ZOR_PlayerAttribute? Attribute => ZOR_PlayerAttribute._instance is { IsDestroyed: false } a ? a : null;
 
@@ -76,7 +86,7 @@ public partial class HeroActionInput : Behaviour
 
     private static void Send(int code, object? payload) => MsgCenter._instance?.Dispatch(3, code, payload);
 
-    private void Move(InputState input)
+    private void Move(InputState input, IGuideGate? gate)
     {
         var v = new Vector2(input.GetAxis(InputMap.Horizontal.Name), input.GetAxis(InputMap.Vertical.Name));
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) v = Vector2.Zero;
@@ -90,9 +100,17 @@ public partial class HeroActionInput : Behaviour
         }
         else if (_moving)
         {
-            _moving = false;
-            Send(13, null);
+            StopMoving();
+            // Letting go of the keys during the stick's guide step is letting go of the stick.
+            if (gate != null) Controls?.ReleaseStick();
         }
+    }
+
+    private void StopMoving()
+    {
+        if (!_moving) return;
+        _moving = false;
+        Send(13, null);
     }
 
     /// <summary>The run key runs on foot and boosts in flight; switching between them hands the hold over.</summary>
@@ -168,22 +186,31 @@ public partial class HeroActionInput : Behaviour
         _looking = false;
         _look.MoveDetached(Vector2.Zero);
         ZOR_TouchDrag.RaiseEndDrag(_look);
+        // A look from the stick ends the drag step as a finger's drag would.
+        if (TouchDragGuide.TakeDragStep()) Invoke(nameof(FinishTouchGuide), TouchDragGuide.FinishDelay);
     }
 
-    /// <summary>Releases whatever is held, as lifting every finger would (the input goes away).</summary>
-    /// <summary>Whether something other than the free drag surface is under the middle of the screen.</summary>
-    private bool CoveredByPanel()
+    private void FinishTouchGuide() => TouchDragGuide.Finish?.Invoke();
+
+    /// <summary>Whether something other than the free drag surface (or a guide's shade) is under the middle of the screen.</summary>
+    private bool CoveredByPanel(IGuideGate? gate)
     {
         var screen = Runtime.Screen;
         var over = Runtime.UI.Raycast(new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)).GameObject;
-        return over != null && over.GetComponentInParent<ZOR_TouchDrag>() == null;
+        return over != null && over.GetComponentInParent<ZOR_TouchDrag>() == null && !(gate?.IsShade(over) ?? false);
     }
 
+    private void StopFiring()
+    {
+        if (_firing) { _firing = false; Player.recoilAim = false; }
+    }
+
+    /// <summary>Releases whatever is held, as lifting every finger would (the input goes away).</summary>
     private void LetGo()
     {
-        if (_moving) { _moving = false; Send(13, null); }
+        StopMoving();
         RunOrBoost(false);
-        if (_firing) { _firing = false; Player.recoilAim = false; }
+        StopFiring();
         if (_looking) EndLook();
     }
 }
@@ -195,4 +222,7 @@ public interface IHeroControls
     void HoldBoost(bool held);
     void Fly(bool takeOff);
     void ChooseWeapon(WeaponType type);
+
+    /// <summary>The movement keys let go, as a finger lifts off the on-screen stick.</summary>
+    void ReleaseStick();
 }

@@ -36,11 +36,7 @@ public class ZOR_TouchDrag : Behaviour, IDragHandler, IEndDragHandler
     {
         isPressing = false;
         RaiseEndDrag(eventData);
-        if (TouchDragGuide.IsTouchImg?.Invoke() != true) return;
-        var node = TouchDragGuide.Hud?.Invoke()?.Parent?.Find(TouchDragGuide.NodeName);
-        if (node == null) return;
-        node.GameObject.SetActive(false);
-        Invoke(nameof(FinishTouchGuide), 0.5f);
+        if (TouchDragGuide.TakeDragStep()) Invoke(nameof(FinishTouchGuide), TouchDragGuide.FinishDelay);
     }
 
     /// <summary>A drag step from input that has no finger on this surface (mouse look, a stick): the same event.</summary>
@@ -69,6 +65,19 @@ public static class TouchDragGuide
 
     /// <summary>Half a second after the drag: clears <c>isTouchImg</c> and advances the guide.</summary>
     public static Action? Finish;
+
+    /// <summary>Seconds from the end of the drag to <see cref="Finish"/>.</summary>
+    public const float FinishDelay = 0.5f;
+
+    /// <summary>A drag ended: when the HUD waits for one, hides the guide node and returns true (call <see cref="Finish"/> later).</summary>
+    public static bool TakeDragStep()
+    {
+        if (IsTouchImg?.Invoke() != true) return false;
+        var node = Hud?.Invoke()?.Parent?.Find(NodeName);
+        if (node == null || !node.GameObject.ActiveSelf) return false;
+        node.GameObject.SetActive(false);
+        return true;
+    }
 
     [StaticReset]
     internal static void Reset()

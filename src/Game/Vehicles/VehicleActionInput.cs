@@ -1,4 +1,5 @@
 using Blazesoul.Engine;
+using Blazesoul.Game.Cameras;
 
 namespace Blazesoul.Game.Vehicles;
 
@@ -26,7 +27,7 @@ public class VehicleActionInput : Behaviour
         if (_driver == null) return;
         var input = Runtime.Input;
         bool seated = _driver.playerCarStatus == PlayerCarStatus.Sit;
-        if (input.GetButtonDown(InputMap.Interact))
+        if (input.GetButtonDown(InputMap.Interact) && !GuideGate.Blocks(InputMap.Interact.Name))
         {
             if (seated) pc.GetOutVehicle();
             else if (_driver.NearHandle && !_driver.gettingOnCar) pc.GetInVehicle();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Cameras;
 
 namespace Blazesoul.Game.UI;
 
@@ -8,13 +9,16 @@ namespace Blazesoul.Game.UI;
 /// The tutorial spotlight: the screen darkened except for a rectangle round one control, a prompt with a
 /// bobbing arrow pointing at it, and only touches inside the rectangle reaching the game. The node
 /// "GUID_COMPONENT_NODE" is made once per canvas from "Prefabs/GuidNode"; its own image is the touch surface
-/// and four shades around the hole draw the darkness (the hole is where none of them is).
+/// and four shades around the hole draw the darkness (the hole is where none of them is). On the keys and
+/// the pad, Submit presses the highlighted control and only the actions it stands for (<see cref="GuideKeys"/>)
+/// reach play.
 /// </summary>
-public class GuidComponent : Behaviour, ICanvasRaycastFilter
+public class GuidComponent : Behaviour, ICanvasRaycastFilter, IGuideGate
 {
     public const string GuidObjName = "GUID_COMPONENT_NODE";
     public const string NodeTemplate = "Prefabs/GuidNode";
-    public const float DimAlpha = 65f / 255f;
+    /// <summary>About 72 % black: a lighter shade over the busy city reads as no shade at all.</summary>
+    public const float DimAlpha = 184f / 255f;
     public static readonly string[] ShadeNames = ["shade_top", "shade_bottom", "shade_left", "shade_right"];
 
     public GameObject? dialogShadow, dialogBG;
@@ -36,6 +40,7 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
     private Image? _image;
     private bool _touchDown;
     private int _touchId = -1;
+    private RectTransform? _target;
 
     [StaticReset] internal static void Reset() => Instance = null;
 
@@ -62,8 +67,8 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
             node.Name = GuidObjName;
             if (node.Transform is RectTransform rect) rect.Stretch();
             Debug.Log(canvas.Transform.ChildCount + "==count==" + canvas.GameObject.Name);
-            node.Transform.SetSiblingIndex(Math.Max(0, canvas.Transform.ChildCount - 6));
         }
+        PlaceAbove(node.Transform, in_Target, canvas.Transform);
         node.SetActive(true);
         var guide = node.GetComponent<GuidComponent>();
         if (guide == null) return null;
@@ -74,6 +79,17 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
         return guide;
     }
 
+    // Just above the canvas child that holds the target (the HUD), so the shade covers the HUD's other
+    // controls, and under whatever opens in front of it later (dialogues, hints).
+    private static void PlaceAbove(Transform node, Transform target, Transform canvas)
+    {
+        var holder = target;
+        while (holder.Parent != null && holder.Parent != canvas) holder = holder.Parent;
+        if (holder.Parent != canvas || holder == node) return;
+        int at = holder.SiblingIndex;
+        node.SetSiblingIndex(node.SiblingIndex < at ? at : at + 1);
+    }
+
     private Image Image => _image ??= GetComponent<Image>() ?? GameObject.AddComponent<Image>();
 
     private void Show(RectTransform target, string prompt, Action? ok, Action? skip)
@@ -82,6 +98,8 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
         _fade = StartCoroutine(FadeIn());
         _okCallback = ok;
         _skipCallback = skip;
+        _target = target;
+        GuideGate.Current = this;
         var screen = target.GetScreenRect();
         _Size = new Vector4(screen.Width, screen.Height, 0f, 0f);
         var c = new Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height / 2f);
@@ -115,16 +133,18 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
         toast?.GameObject.SetActive(true);
         arrow?.GameObject.SetActive(true);
         var d = PromptDirection(in_Pos, Runtime.Screen.Width, Runtime.Screen.Height);
+        // Measured from the hole's edge, not its centre: on a large target the arrow would sit inside the hole.
+        float edge = EdgeDistance(d, _Size.X / 2f, _Size.Y / 2f);
         if (arrow != null)
         {
             arrow.LocalEulerAngles = new Vector3(0f, 0f, ArrowAngle(d));
-            var at = ScreenToNode(in_Pos + d * 20f);
+            var at = ScreenToNode(in_Pos + d * (edge + 20f));
             arrow.LocalPosition = new Vector3(at, 0f);
         }
         if (toast != null)
         {
             float width = toast.Size.X * ScreenPerUnit;
-            toast.LocalPosition = new Vector3(ScreenToNode(in_Pos + d * (width + 20f)), 0f);
+            toast.LocalPosition = new Vector3(ScreenToNode(in_Pos + d * (edge + width + 20f)), 0f);
         }
         _currSeq?.Kill();
         if (arrow == null) return;
@@ -143,6 +163,15 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
         var centre = new Vector2(width / 2, height / 2);
         var d = centre - target;
         return d.LengthSquared() < 1e-6f ? Vector2.Normalize(Vector2.One) : Vector2.Normalize(d);
+    }
+
+    /// <summary>How far from the centre a rectangle of these half sizes ends along the unit direction <paramref name="d"/>.</summary>
+    public static float EdgeDistance(Vector2 d, float halfWidth, float halfHeight)
+    {
+        float x = MathF.Abs(d.X) > 1e-6f ? halfWidth / MathF.Abs(d.X) : float.PositiveInfinity;
+        float y = MathF.Abs(d.Y) > 1e-6f ? halfHeight / MathF.Abs(d.Y) : float.PositiveInfinity;
+        float e = MathF.Min(x, y);
+        return float.IsFinite(e) ? MathF.Max(0f, e) : 0f;
     }
 
     /// <summary>The arrow's z angle: it points from the prompt back at the target.</summary>
@@ -180,7 +209,27 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
         if (_CurrScale != before) _Material.SetVector("_Size", _Size * _CurrScale);
         LayoutShades();
         WatchTouch();
+        WatchSubmit();
     }
+
+    // Submit (Return, the pad's A) does what a tap on the highlighted control does.
+    private void WatchSubmit()
+    {
+        var input = Runtime.Input;
+        if (!input.GetButtonDown(InputMap.Submit) || _target is not { IsDestroyed: false } target) return;
+        // The pad's A is also Jump: the press is the guide's alone.
+        input.ConsumeButton(InputMap.Submit);
+        input.ConsumeButton(InputMap.Jump);
+        if (Runtime.UI.CanSubmit(target.GameObject)) Runtime.UI.Submit(target.GameObject);
+        if (GameUIManager._instance is { } hud && (hud.isTouchImg || hud.isNavClick)) return;
+        if (_target == target && isShow) Close();
+    }
+
+    public bool IsShade(GameObject hit) => hit == GameObject || hit.Transform.IsChildOf(Transform);
+
+    /// <summary>The keys and the pad reach play only with what the highlighted control stands for.</summary>
+    public bool Lets(string action) =>
+        _target is { IsDestroyed: false } t && t.GameObject.GetComponent<GuideKeys>() is { } keys && keys.Has(action);
 
     protected override void LateUpdate()
     {
@@ -260,14 +309,24 @@ public class GuidComponent : Behaviour, ICanvasRaycastFilter
     {
         var ok = _okCallback;
         isShow = false;
+        LeaveGate();
         _okCallback = null;
         _skipCallback = null;
         ok?.Invoke();
     }
 
+    protected override void OnDisable() => LeaveGate();
+
+    private void LeaveGate()
+    {
+        _target = null;
+        if (GuideGate.Current == this) GuideGate.Current = null;
+    }
+
     protected override void OnDestroy()
     {
         _currSeq?.Kill();
+        LeaveGate();
         if (Instance == this) Instance = null;
     }
 }

@@ -47,6 +47,9 @@ public partial class GameUIManager : IHeroControls
         else if (button.isPointDown) button.Release();
     }
 
+    /// <summary>The movement keys let go during the stick's guide step: what lifting the finger off the stick does.</summary>
+    public void ReleaseStick() => OnPlayerControlClick(11);
+
     /// <summary>The fly key: the take-off or the landing button.</summary>
     public void Fly(bool takeOff) => OnPlayerControlClick(takeOff ? 9 : 10);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Cameras;
 using Blazesoul.Game.Messaging;
 using Blazesoul.Game.State;
 
@@ -122,8 +123,8 @@ public partial class GameUIManager : UIBase
     protected override void Update()
     {
         UpdateTaskDisShow();
-        // The map key presses the small map.
-        if (Runtime.Input.GetButtonDown(InputMap.Map)) OnMapButton();
+        // The map key presses the small map (during a guide step only when the step highlights it).
+        if (Runtime.Input.GetButtonDown(InputMap.Map) && !GuideGate.Blocks(InputMap.Map.Name)) OnMapButton();
     }
 
     protected override void OnDestroy()
