@@ -42,9 +42,9 @@ public static class EnemyTemplates
         for (int i = 0; i < StreetNames.Length; i++)
         {
             var look = StreetLooks[i];
-            // enemy01 and enemy04 are made hostile: they hunt the player as soon as he is in sight.
-            bool provoked = i is 1 or 4;
-            rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + look.Name, () => Street(look, provoked));
+            // No street template comes provoked: a guard turns on the player only after a blow, so the ones
+            // posted near the start leave a player alone who has not touched them.
+            rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + look.Name, () => Street(look, provoked: false));
         }
         rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + "CP9_M", () => Squad(MeleeLook, rifle: false));
         rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + "CP9_R", () => Squad(RifleLook, rifle: true));
@@ -74,13 +74,19 @@ public static class EnemyTemplates
         return go;
     }
 
-    public static GameObject Street(string name) => Street(StreetLooks[Array.IndexOf(StreetNames, name) is var i and >= 0 ? i : 0], false);
+    /// <summary>A street thug of that look; <paramref name="provoked"/> makes a template that hunts on sight.</summary>
+    public static GameObject Street(string name, bool provoked = false) =>
+        Street(StreetLooks[Array.IndexOf(StreetNames, name) is var i and >= 0 ? i : 0], provoked);
 
     private static GameObject Street(FigureLook look, bool provoked)
     {
         var go = new GameObject(look.Name) { Tag = "Enemy", Layer = CityLayers.Enemies };
         var bones = EnemyFigure.Build(go.Transform, look, go.Layer);
         Animate(go, bones, StreetController.Value);
+        // The thug walks by moving its transform; a kinematic body carries its hit volumes along, where loose
+        // colliders would be rebuilt in the physics world on every step it takes.
+        var rig = go.AddComponent<Rigidbody>();
+        rig.IsKinematic = true;
         var body = go.AddComponent<CapsuleCollider>();
         body.Radius = 0.3f;
         body.Height = 1.8f;

@@ -75,7 +75,7 @@ public class AttributeVri : Behaviour
         if (Dead) return;
         if (!float.IsFinite(damage)) { Debug.LogWarning($"[AttributeVri] {Name} 伤害无效"); return; }
         hitNum += 1;
-        Debug.Log("受伤");
+        EnemyLog.Trace("受伤");
         currentHp -= damage;
         if (target != null) initialTerritoryDis = Vector3.Distance(target.Position, Transform.Position) + 2f;
         if (currentHp <= 0f)

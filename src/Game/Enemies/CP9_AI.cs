@@ -218,9 +218,9 @@ public class CP9_AI : Behaviour
     private void EnemyDistanceCheck()
     {
         float d = DistanceToPlayer();
-        if (d < attackRange) { Debug.Log("idle下进入攻击"); State = MonsterState.ATTACK; }
-        else if (d < defendRadius) { Debug.Log("idle下进入追击"); State = MonsterState.CHASE; }
-        else if (d < alertRadius) { Debug.Log("idle下进入警告"); State = MonsterState.WARN; }
+        if (d < attackRange) { EnemyLog.Trace("idle下进入攻击"); State = MonsterState.ATTACK; }
+        else if (d < defendRadius) { EnemyLog.Trace("idle下进入追击"); State = MonsterState.CHASE; }
+        else if (d < alertRadius) { EnemyLog.Trace("idle下进入警告"); State = MonsterState.WARN; }
     }
 
     private void WanderRadiusCheck()
@@ -238,7 +238,7 @@ public class CP9_AI : Behaviour
         if (d < defendRadius)
         {
             EnemySounds.Enemy(EnemySounds.Shout);
-            Debug.Log("警告状态进入追击");
+            EnemyLog.Trace("警告状态进入追击");
             is_Warned = false;
             State = MonsterState.CHASE;
         }
@@ -260,7 +260,7 @@ public class CP9_AI : Behaviour
         }
         if (h > chaseRadius || d > alertRadius)
         {
-            Debug.Log("追击状态下超出追击范围或者警戒范围");
+            EnemyLog.Trace("追击状态下超出追击范围或者警戒范围");
             State = MonsterState.RETURN;
         }
     }
@@ -272,7 +272,7 @@ public class CP9_AI : Behaviour
         if (d > attackRange && d <= chaseRadius && !isAtk) State = MonsterState.CHASE;
         else if (h > chaseRadius || d > alertRadius)
         {
-            Debug.Log("攻击状态下超出追击范围或者警戒范围");
+            EnemyLog.Trace("攻击状态下超出追击范围或者警戒范围");
             State = MonsterState.RETURN;
         }
         else
@@ -298,7 +298,7 @@ public class CP9_AI : Behaviour
     {
         if (DistanceToPlayer() < defendRadius)
         {
-            Debug.Log("警告状态进入追击");
+            EnemyLog.Trace("警告状态进入追击");
             is_Warned = false;
             State = MonsterState.CHASE;
         }
@@ -337,7 +337,7 @@ public class CP9_AI : Behaviour
             {
                 isD = false;
                 EnemySounds.Enemy(EnemySounds.Fist2);
-                Debug.Log("111");
+                EnemyLog.Trace("111");
                 Invoke(nameof(DlayPlayAttakAudio), 1.5f);
             }
             var look = Flat(playerUnit!.Transform.Position - Transform.Position);

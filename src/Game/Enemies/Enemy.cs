@@ -186,7 +186,7 @@ public partial class Enemy : Behaviour
                 if (p == null) return;
                 if (DistanceToPlayer(p) > A_atkDis)
                 {
-                    _stateLine.Print(">=" + A_atkDis + "在此攻击转入跑路");
+                    if (EnemyLog.TraceEnabled) _stateLine.Print(">=" + A_atkDis + "在此攻击转入跑路");
                     if (weapon != null) weapon.GameObject.SetActive(false);
                     SetBool("shootRaise", false);
                     enemyState = enemyState.Run;
@@ -268,6 +268,8 @@ public partial class Enemy : Behaviour
             timer += Time.DeltaTime;
             return;
         }
+        // The shot waits, ready, while the story holds the player's attention.
+        if (FireHold.Now) return;
         if (shootRayPoint != null
             && Physics.Raycast(shootRayPoint.Position, shootRayPoint.Forward, out _shotHit, A_atkDis, 1 << World.CityLayers.Player))
         {

@@ -165,7 +165,7 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
     {
         if (hatred) return;
         EnemySounds.Enemy(EnemySounds.Shout);
-        Debug.Log("进入警告");
+        EnemyLog.Trace("进入警告");
         hatred = true;
     }
 
