@@ -27,7 +27,7 @@ public static class EnemyTemplates
         new("enemy05", new(0.92f, 0.76f, 0.62f), new(0.6f, 0.1f, 0.1f), new(0.3f, 0.24f, 0.18f), new(0.15f, 0.12f, 0.1f), new(0.08f, 0.06f, 0.05f), Headgear.Hair),
     ];
 
-    private static readonly FigureLook MeleeLook = new("CP9_M", new(0.8f, 0.62f, 0.48f), new(0.24f, 0.3f, 0.16f), new(0.2f, 0.24f, 0.13f), new(0.06f, 0.06f, 0.06f), new(0.08f, 0.09f, 0.08f), Headgear.Helmet, 1.02f, 1.08f);
+    private static readonly FigureLook MeleeLook = new("CP9_M", new(0.8f, 0.62f, 0.48f), new(0.24f, 0.3f, 0.16f), new(0.2f, 0.24f, 0.13f), new(0.06f, 0.06f, 0.06f), new(0.15f, 0.19f, 0.1f), Headgear.Helmet, 1.02f, 1.08f);
     private static readonly FigureLook RifleLook = new("CP9_R", new(0.7f, 0.52f, 0.4f), new(0.62f, 0.54f, 0.38f), new(0.48f, 0.42f, 0.3f), new(0.2f, 0.14f, 0.08f), new(0.1f, 0.2f, 0.6f), Headgear.Beret, 1f, 1f, new(0.1f, 0.2f, 0.6f));
     private static readonly FigureLook ChiefLook = new("subchief01", new(0.78f, 0.6f, 0.46f), new(0.08f, 0.07f, 0.1f), new(0.1f, 0.09f, 0.12f), new(0.05f, 0.05f, 0.05f), new(0.92f, 0.92f, 0.95f), Headgear.Hair, 1.32f, 1.25f, new(0.85f, 0.68f, 0.15f));
 
@@ -53,18 +53,9 @@ public static class EnemyTemplates
         rt.Resources.RegisterTemplate(Pickups.HealthPath, Pickups.Health);
     }
 
-    private static Transform[] Animate(GameObject go, Dictionary<string, Transform> bones, AnimatorController controller)
-    {
-        var anim = go.AddComponent<Animator>();
-        anim.Controller = controller;
-        // The enemy clips move bones as offsets from their rest places; the figure poser lays them on.
-        anim.WritesPose = false;
-        var poser = go.AddComponent<FigurePoser>();
-        poser.names = EnemyFigure.Bones;
-        poser.bones = EnemyFigure.Bones.Select(b => bones[b]).ToArray();
-        poser.rest = EnemyFigure.Rest;
-        return poser.bones;
-    }
+    /// <summary>The animator poses the figure's bones by name, as it poses the hero's.</summary>
+    private static void Animate(GameObject go, AnimatorController controller) =>
+        go.AddComponent<Animator>().Controller = controller;
 
     private static GameObject Point(Transform parent, string name, Vector3 local)
     {
@@ -82,7 +73,7 @@ public static class EnemyTemplates
     {
         var go = new GameObject(look.Name) { Tag = "Enemy", Layer = CityLayers.Enemies };
         var bones = EnemyFigure.Build(go.Transform, look, go.Layer);
-        Animate(go, bones, StreetController.Value);
+        Animate(go, StreetController.Value);
         // The thug walks by moving its transform; a kinematic body carries its hit volumes along, where loose
         // colliders would be rebuilt in the physics world on every step it takes.
         var rig = go.AddComponent<Rigidbody>();
@@ -118,7 +109,7 @@ public static class EnemyTemplates
     {
         var go = new GameObject(look.Name) { Tag = look.Name, Layer = CityLayers.Enemies };
         var bones = EnemyFigure.Build(go.Transform, look, go.Layer);
-        Animate(go, bones, rifle ? RifleController.Value : MeleeController.Value);
+        Animate(go, rifle ? RifleController.Value : MeleeController.Value);
         var rig = go.AddComponent<Rigidbody>();
         rig.Mass = 70;
         rig.Constraints = (RigidbodyConstraints)CP9_Base.UprightConstraints;
@@ -139,7 +130,7 @@ public static class EnemyTemplates
         var look = ChiefLook;
         var go = new GameObject(look.Name) { Tag = "Subchief", Layer = CityLayers.Enemies };
         var bones = EnemyFigure.Build(go.Transform, look, go.Layer);
-        Animate(go, bones, ChiefController.Value);
+        Animate(go, ChiefController.Value);
         var rig = go.AddComponent<Rigidbody>();
         rig.Mass = 120;
         rig.Constraints = RigidbodyConstraints.FreezeRotation;
