@@ -35,4 +35,21 @@ internal static class ParticleBuilder
         fx.MaxParticles = burst + 4;
         return fx;
     }
+
+    /// <summary>The trail a blade or stick leaves while it swings ("daoguang"), at its tip and off until a swing.</summary>
+    public static TrailRenderer SwingTrail(Transform weapon, Vector3 tip, float width, int layer)
+    {
+        var trail = new GameObject("daoguang") { Layer = layer };
+        trail.Transform.SetParent(weapon, false);
+        trail.Transform.LocalPosition = tip;
+        var t = trail.AddComponent<TrailRenderer>();
+        t.Emitting = false;
+        t.Time = 0.18f;
+        t.MinVertexDistance = 0.05f;
+        t.StartWidth = width;
+        t.EndWidth = 0f;
+        t.StartColor = new Color(0.8f, 0.98f, 1f, 0.7f);
+        t.EndColor = new Color(0.3f, 0.8f, 1f, 0f);
+        return t;
+    }
 }

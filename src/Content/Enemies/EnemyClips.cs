@@ -18,11 +18,16 @@ internal static class EnemyClips
     private static void R(Pose p, string bone, Vector3 offset, float x, float y = 0f, float z = 0f) =>
         p.Set(bone, offset, Rotations.Euler(x, y, z));
 
-    /// <summary>Every bone at rest, then the clip's own angles laid over it.</summary>
+    /// <summary>
+    /// Every bone at rest, then the clip's own angles laid over it. The clips give positions as offsets from
+    /// the bone's rest place; the pose holds where each bone stands, as the animator writes it into the figure.
+    /// </summary>
     private static PoseSampler Clip(Action<float, Pose> pose) => (t, p) =>
     {
         foreach (var b in Bones) p.Set(b, Vector3.Zero, Quaternion.Identity);
         pose(t, p);
+        for (int i = 0; i < Bones.Length; i++)
+            if (p.TryGet(Bones[i], out var part)) p.Set(Bones[i], Rest[i] + part.LocalPosition, part.LocalRotation);
     };
 
     private static float Ease(float t) => t * t * (3f - 2f * t);

@@ -126,30 +126,3 @@ internal static class EnemyFigure
         }
     }
 }
-
-/// <summary>
-/// Writes the animator's pose into the figure's bones each frame (rotations; the hips also move), through the
-/// bone table resolved once at build time.
-/// </summary>
-public sealed class FigurePoser : Behaviour
-{
-    internal Transform[] bones = [];
-    internal string[] names = [];
-    internal Vector3[] rest = [];
-    private Animator? _anim;
-    private readonly Pose _pose = new();
-
-    protected override void Awake() => _anim = GetComponent<Animator>();
-
-    protected override void LateUpdate()
-    {
-        if (_anim is not { IsActiveAndEnabled: true } a) return;
-        a.SamplePose(_pose);
-        for (int i = 0; i < bones.Length; i++)
-        {
-            if (!_pose.TryGet(names[i], out var p)) continue;
-            bones[i].LocalRotation = p.LocalRotation;
-            bones[i].LocalPosition = rest[i] + p.LocalPosition;
-        }
-    }
-}

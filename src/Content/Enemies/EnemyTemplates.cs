@@ -27,7 +27,7 @@ public static class EnemyTemplates
         new("enemy05", new(0.92f, 0.76f, 0.62f), new(0.6f, 0.1f, 0.1f), new(0.3f, 0.24f, 0.18f), new(0.15f, 0.12f, 0.1f), new(0.08f, 0.06f, 0.05f), Headgear.Hair),
     ];
 
-    private static readonly FigureLook MeleeLook = new("CP9_M", new(0.8f, 0.62f, 0.48f), new(0.24f, 0.3f, 0.16f), new(0.2f, 0.24f, 0.13f), new(0.06f, 0.06f, 0.06f), new(0.08f, 0.09f, 0.08f), Headgear.Helmet, 1.02f, 1.08f);
+    private static readonly FigureLook MeleeLook = new("CP9_M", new(0.8f, 0.62f, 0.48f), new(0.24f, 0.3f, 0.16f), new(0.2f, 0.24f, 0.13f), new(0.06f, 0.06f, 0.06f), new(0.15f, 0.19f, 0.1f), Headgear.Helmet, 1.02f, 1.08f);
     private static readonly FigureLook RifleLook = new("CP9_R", new(0.7f, 0.52f, 0.4f), new(0.62f, 0.54f, 0.38f), new(0.48f, 0.42f, 0.3f), new(0.2f, 0.14f, 0.08f), new(0.1f, 0.2f, 0.6f), Headgear.Beret, 1f, 1f, new(0.1f, 0.2f, 0.6f));
     private static readonly FigureLook ChiefLook = new("subchief01", new(0.78f, 0.6f, 0.46f), new(0.08f, 0.07f, 0.1f), new(0.1f, 0.09f, 0.12f), new(0.05f, 0.05f, 0.05f), new(0.92f, 0.92f, 0.95f), Headgear.Hair, 1.32f, 1.25f, new(0.85f, 0.68f, 0.15f));
 
@@ -42,9 +42,9 @@ public static class EnemyTemplates
         for (int i = 0; i < StreetNames.Length; i++)
         {
             var look = StreetLooks[i];
-            // enemy01 and enemy04 are made hostile: they hunt the player as soon as he is in sight.
-            bool provoked = i is 1 or 4;
-            rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + look.Name, () => Street(look, provoked));
+            // No street template comes provoked: a guard turns on the player only after a blow, so the ones
+            // posted near the start leave a player alone who has not touched them.
+            rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + look.Name, () => Street(look, provoked: false));
         }
         rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + "CP9_M", () => Squad(MeleeLook, rifle: false));
         rt.Resources.RegisterTemplate(EnemyGame.TemplateFolder + "CP9_R", () => Squad(RifleLook, rifle: true));
@@ -53,18 +53,9 @@ public static class EnemyTemplates
         rt.Resources.RegisterTemplate(Pickups.HealthPath, Pickups.Health);
     }
 
-    private static Transform[] Animate(GameObject go, Dictionary<string, Transform> bones, AnimatorController controller)
-    {
-        var anim = go.AddComponent<Animator>();
-        anim.Controller = controller;
-        // The enemy clips move bones as offsets from their rest places; the figure poser lays them on.
-        anim.WritesPose = false;
-        var poser = go.AddComponent<FigurePoser>();
-        poser.names = EnemyFigure.Bones;
-        poser.bones = EnemyFigure.Bones.Select(b => bones[b]).ToArray();
-        poser.rest = EnemyFigure.Rest;
-        return poser.bones;
-    }
+    /// <summary>The animator poses the figure's bones by name, as it poses the hero's.</summary>
+    private static void Animate(GameObject go, AnimatorController controller) =>
+        go.AddComponent<Animator>().Controller = controller;
 
     private static GameObject Point(Transform parent, string name, Vector3 local)
     {
@@ -74,13 +65,19 @@ public static class EnemyTemplates
         return go;
     }
 
-    public static GameObject Street(string name) => Street(StreetLooks[Array.IndexOf(StreetNames, name) is var i and >= 0 ? i : 0], false);
+    /// <summary>A street thug of that look; <paramref name="provoked"/> makes a template that hunts on sight.</summary>
+    public static GameObject Street(string name, bool provoked = false) =>
+        Street(StreetLooks[Array.IndexOf(StreetNames, name) is var i and >= 0 ? i : 0], provoked);
 
     private static GameObject Street(FigureLook look, bool provoked)
     {
         var go = new GameObject(look.Name) { Tag = "Enemy", Layer = CityLayers.Enemies };
         var bones = EnemyFigure.Build(go.Transform, look, go.Layer);
-        Animate(go, bones, StreetController.Value);
+        Animate(go, StreetController.Value);
+        // The thug walks by moving its transform; a kinematic body carries its hit volumes along, where loose
+        // colliders would be rebuilt in the physics world on every step it takes.
+        var rig = go.AddComponent<Rigidbody>();
+        rig.IsKinematic = true;
         var body = go.AddComponent<CapsuleCollider>();
         body.Radius = 0.3f;
         body.Height = 1.8f;
@@ -112,7 +109,7 @@ public static class EnemyTemplates
     {
         var go = new GameObject(look.Name) { Tag = look.Name, Layer = CityLayers.Enemies };
         var bones = EnemyFigure.Build(go.Transform, look, go.Layer);
-        Animate(go, bones, rifle ? RifleController.Value : MeleeController.Value);
+        Animate(go, rifle ? RifleController.Value : MeleeController.Value);
         var rig = go.AddComponent<Rigidbody>();
         rig.Mass = 70;
         rig.Constraints = (RigidbodyConstraints)CP9_Base.UprightConstraints;
@@ -133,7 +130,7 @@ public static class EnemyTemplates
         var look = ChiefLook;
         var go = new GameObject(look.Name) { Tag = "Subchief", Layer = CityLayers.Enemies };
         var bones = EnemyFigure.Build(go.Transform, look, go.Layer);
-        Animate(go, bones, ChiefController.Value);
+        Animate(go, ChiefController.Value);
         var rig = go.AddComponent<Rigidbody>();
         rig.Mass = 120;
         rig.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Content.City;
 using Blazesoul.Content.Developer;
+using Blazesoul.Content.Hero;
 using Blazesoul.Engine;
 using Blazesoul.Game;
 using Blazesoul.Game.Enemies;
@@ -11,8 +12,9 @@ namespace Blazesoul.Content.Enemies;
 
 /// <summary>
 /// Developer scenes for looking at fights on a street of the city: "EnemyView_Fists" (melee soldiers round
-/// a hero stand-in who keeps punching), "EnemyView_Guns" (rifle soldiers and hostile thugs shooting at him)
-/// and "EnemyView_Chief" (the sub-chief closing in). The stand-in carries the hero's own logic.
+/// the hero, who keeps punching), "EnemyView_Guns" (rifle soldiers and hostile thugs shooting at him) and
+/// "EnemyView_Chief" (the sub-chief closing in). The hero is the real one from his template, with his own
+/// logic; a fixed camera watches.
 /// </summary>
 public static class EnemyViewScenes
 {
@@ -23,13 +25,16 @@ public static class EnemyViewScenes
     [ContentInstaller(110)]
     internal static void Install(Runtime rt)
     {
-        rt.Scenes.Register(Fists, _ => Build(rt, p => { for (int i = 0; i < 4; i++) Soldier(p, "CP9_M", Spot + Around(i, 4, 3f)); }, punch: true));
-        rt.Scenes.Register(Guns, _ => Build(rt, p =>
+        rt.Scenes.Register(Fists, _ => Build(rt, new Vector3(3.2f, 2f, -3.4f), new Vector3(0, 0.9f, 1.2f),
+            p => { for (int i = 0; i < 4; i++) Soldier(p, "CP9_M", Spot + Around(i, 4, 3f)); }, punch: true));
+        // Seen from the side of the line of fire: the squad closes to its five metres, the thugs stop at eleven.
+        rt.Scenes.Register(Guns, _ => Build(rt, new Vector3(9f, 2.2f, 5f), new Vector3(0f, 1f, 5.5f), p =>
         {
             for (int i = 0; i < 3; i++) Soldier(p, "CP9_R", Spot + Around(i, 3, 6f) + new Vector3(0, 0, 4));
-            for (int i = 0; i < 3; i++) Thug(p, "enemy0" + i, Spot + new Vector3(-8 + 8 * i, 0, 16));
+            for (int i = 0; i < 3; i++) Thug(p, "enemy0" + i, Spot + new Vector3(-5 + 4 * i, 0, 14));
         }, punch: false));
-        rt.Scenes.Register(Chief, _ => Build(rt, p => p.Spawn(Spot + new Vector3(1.5f, 0, 7f)), punch: true));
+        rt.Scenes.Register(Chief, _ => Build(rt, new Vector3(5f, 1.9f, 1.6f), new Vector3(0.6f, 1.2f, 3.2f),
+            p => p.Spawn(Spot + new Vector3(1f, 0, 4.5f)), punch: true));
     }
 
     private static Vector3 Around(int i, int n, float r) => new(MathF.Sin(i * MathF.Tau / n + 0.4f) * r, 0, MathF.Cos(i * MathF.Tau / n + 0.4f) * r + 1f);
@@ -49,69 +54,100 @@ public static class EnemyViewScenes
         if (go?.GetComponent<Enemy>() is { } e) e.isAttack = true;
     }
 
-    private static void Build(Runtime rt, Action<ZOR_PeopleManager> spawn, bool punch)
+    /// <summary>The street round <see cref="Spot"/> seen from <paramref name="eye"/>, the hero, and the fight.</summary>
+    private static void Build(Runtime rt, Vector3 eye, Vector3 target, Action<ZOR_PeopleManager> spawn, bool punch)
     {
-        CityViewScenes.Build(rt, Spot + new Vector3(5.5f, 3.2f, -6.5f), Spot + new Vector3(0, 1f, 4f), 120, 420);
+        CityViewScenes.Build(rt, Spot + eye, Spot + target, 120, 420);
         new GameObject("MsgCenter").AddComponent<MsgCenter>();
         var people = new GameObject(SceneNames.GameManager).AddComponent<ZOR_PeopleManager>();
-        StandIn.Build(Spot, punch);
+        var hero = HeroPlacement.PlacePlayer(rt, Spot, 0f);
+        if (hero?.GetComponent<ZOR_PlayerAttribute>() is { } attr)
+        {
+            attr.playerCamera = FixedRig.Build(Spot);
+            hero.AddComponent<ViewHero>().punch = punch;
+        }
         spawn(people);
     }
 }
 
-/// <summary>A hero stand-in for the viewing scenes: the hero's logic in a red and gold figure.</summary>
-internal static class StandIn
+/// <summary>The pivots the hero takes his directions from, standing still: the view's camera is a fixed one.</summary>
+internal sealed class FixedRig : Behaviour, IPlayerCameraRig
 {
-    private static readonly FigureLook Look = new("Hero", new(0.8f, 0.62f, 0.48f), new(0.72f, 0.08f, 0.06f), new(0.6f, 0.07f, 0.05f),
-        new(0.85f, 0.66f, 0.15f), new(0.85f, 0.66f, 0.15f), Headgear.Helmet, 1.02f, 1.15f, new(0.9f, 0.72f, 0.2f));
+    private Transform[] _pivots = [];
+    public Transform[] camPivot => _pivots;
 
-    public static void Build(Vector3 at, bool punch)
+    public static FixedRig Build(Vector3 at)
     {
-        var go = new GameObject("Player") { Tag = "Player", Layer = 12 };
-        go.SetActive(false);
-        go.Transform.Position = at;
-        var rig = go.AddComponent<Rigidbody>();
-        rig.Mass = 70;
-        rig.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var bones = EnemyFigure.Build(go.Transform, Look, 12);
-        var probe = new GameObject("groundChanged") { Layer = 12 };
-        probe.Transform.SetParent(go.Transform, false);
-        probe.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
-        var aim = new GameObject("aiPoint") { Layer = 12 };
-        aim.Transform.SetParent(go.Transform, false);
-        aim.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
-        var player = go.AddComponent<Player>();
-        var attr = go.AddComponent<ZOR_PlayerAttribute>();
-        player.groundChanged = probe.Transform;
-        attr.aiPoint = aim.Transform;
-        attr.x_hp = attr.maxHp = 1e6f;
-        if (punch) go.AddComponent<Puncher>().arm = bones[EnemyFigure.ArmR];
-        go.SetActive(true);
+        var root = new GameObject("ViewRig");
+        root.Transform.Position = at;
+        var rig = root.AddComponent<FixedRig>();
+        var pivots = new Transform[3];
+        var parent = root.Transform;
+        for (int i = 0; i < 3; i++)
+        {
+            pivots[i] = new GameObject("Pivot" + i).Transform;
+            pivots[i].SetParent(parent, false);
+            parent = pivots[i];
+        }
+        rig._pivots = pivots;
+        return rig;
     }
 }
 
-/// <summary>Keeps the stand-in throwing punches at whoever is nearest: the fist strikes what it reaches.</summary>
-internal sealed class Puncher : Behaviour
+/// <summary>
+/// Keeps the viewed fight going: the hero shrugs the blows off, and with <see cref="punch"/> walks up to the
+/// nearest enemy on the stick and holds his punch button (the messages the HUD sends), so his fists land.
+/// </summary>
+internal sealed class ViewHero : Behaviour
 {
-    public Transform? arm;
+    private const int CharacterArea = 3, PunchMessage = 2, StickMessage = 12, StickReleased = 13;
+    private const float Reach = 0.8f;
+    public bool punch;
     private float _t;
+    private bool _walking;
+    private ZOR_PlayerAttribute? _attr;
+    private Player? _player;
+
+    protected override void Start()
+    {
+        _attr = GetComponent<ZOR_PlayerAttribute>();
+        _player = GetComponent<Player>();
+    }
 
     protected override void Update()
     {
+        if (_attr != null) _attr.x_hp = _attr.maxHp = 1e6f;
+        if (!punch || MsgCenter._instance is not { } hub) return;
         _t += Time.DeltaTime;
-        float k = MathF.Max(0f, MathF.Sin(_t * 9f));
-        if (arm != null) arm.LocalRotation = Rotations.Euler(-90f * k, 0, 10f);
-        if (_t % 0.7f > Time.DeltaTime) return;
-        foreach (var c in Physics.OverlapSphere(Transform.Position + Transform.Forward * 0.8f + Vector3.UnitY, 0.9f))
-            if (c.GameObject.GetComponent<IPlayerHitTarget>() is { } target)
-            {
-                Transform.LookAt(c.Transform.Position with { Y = Transform.Position.Y });
-                target.OnHitByPlayer(15f, 1);
-                break;
-            }
+        if (_t < 0.1f) return;
+        _t = 0f;
+        var target = Nearest();
+        var to = target == null ? Vector3.Zero : target.Position - Transform.Position;
+        if (target != null && new Vector2(to.X, to.Z).Length() > Reach && _player is { attack01_bol: false })
+        {
+            _walking = true;
+            hub.Dispatch(CharacterArea, StickMessage, Vector2.Normalize(new Vector2(to.X, to.Z)));
+            return;
+        }
+        if (_walking)
+        {
+            _walking = false;
+            hub.Dispatch(CharacterArea, StickReleased, null);
+        }
+        if (target != null && _player is { attack01_bol: false }) Transform.LookAt(target.Position with { Y = Transform.Position.Y });
+        hub.Dispatch(CharacterArea, PunchMessage, true);
+    }
+
+    private Transform? Nearest()
+    {
+        Transform? best = null;
+        float bestD = 12f;
+        foreach (var c in Physics.OverlapSphere(Transform.Position + Vector3.UnitY, 12f))
+        {
+            if (c.GameObject.GetComponent<IPlayerHitTarget>() == null) continue;
+            float d = Vector3.Distance(c.Transform.Position, Transform.Position);
+            if (d < bestD) (best, bestD) = (c.Transform, d);
+        }
+        return best;
     }
 }

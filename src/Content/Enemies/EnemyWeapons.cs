@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blazesoul.Content.Effects;
 using Blazesoul.Engine;
 using Blazesoul.Game.Hero.Weapons;
 using Blazesoul.Game.State;
@@ -30,6 +31,7 @@ internal static class EnemyWeapons
         w.gunNamer = name;
         w.infinite = true;
         if (kind != WeaponType.Stick) w.muzzleFlash = EnemyEffects.MuzzleFlash(go.Transform, muzzle, layer);
+        else w.daoguang = ParticleBuilder.SwingTrail(go.Transform, muzzle, 0.2f, layer);
         return w;
     }
 
@@ -58,7 +60,7 @@ internal static class EnemyWeapons
 
     public static Weapon Stick(Transform hand, int layer)
     {
-        var w = Make(hand, "Stick", layer, WeaponType.Stick, Vector3.Zero,
+        var w = Make(hand, "Stick", layer, WeaponType.Stick, new Vector3(0, 0, 0.86f),
             (new Vector3(0, 0, 0.42f), new Vector3(0.05f, 0.05f, 0.9f), Steel),
             (new Vector3(0, 0, 0.02f), new Vector3(0.07f, 0.07f, 0.16f), new Color(0.1f, 0.1f, 0.1f)));
         w.wepCD = 2.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Content.Data;
+using Blazesoul.Content.Effects;
 using Blazesoul.Engine;
 using Blazesoul.Game.Hero.Weapons;
 using Blazesoul.Game.State;
@@ -84,18 +85,7 @@ public static class WeaponTemplates
             box.Size = new Vector3(0.07f, tip.Y * 1.1f + 0.05f, 0.07f);
             box.Enabled = false;
             w.bc = box;
-            var trail = new GameObject("daoguang") { Layer = Layer };
-            trail.Transform.SetParent(go.Transform, false);
-            trail.Transform.LocalPosition = tip;
-            var t = trail.AddComponent<TrailRenderer>();
-            t.Emitting = false;
-            t.Time = 0.18f;
-            t.MinVertexDistance = 0.05f;
-            t.StartWidth = kit.Kind == WeaponType.Stick ? 0.22f : 0.16f;
-            t.EndWidth = 0f;
-            t.StartColor = new Color(0.8f, 0.98f, 1f, 0.7f);
-            t.EndColor = new Color(0.3f, 0.8f, 1f, 0f);
-            w.daoguang = t;
+            w.daoguang = ParticleBuilder.SwingTrail(go.Transform, tip, kit.Kind == WeaponType.Stick ? 0.22f : 0.16f, Layer);
         }
         else
         {

@@ -143,7 +143,10 @@ public sealed class AnimatorLayer
         // Accept "Layer.State" as well as the short name.
         int dot = name.LastIndexOf('.');
         if (dot > 0 && name.AsSpan(0, dot).SequenceEqual(Name)) name = name[(dot + 1)..];
-        return _states.Find(s => s.Name == name);
+        // A plain loop: state queries come every frame, and a capturing lambda would allocate each time.
+        foreach (var s in _states)
+            if (s.Name == name) return s;
+        return null;
     }
 
     /// <summary>A transition from any state to <paramref name="destination"/>.</summary>

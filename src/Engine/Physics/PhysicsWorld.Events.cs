@@ -241,7 +241,9 @@ public sealed partial class PhysicsWorld
             _pairOrder.Add(st);
         }
         st.Seen = _eventStep;
-        if (arbiter != null && !st.Entered) FillContacts(st, arbiter);
+        // Contact points are gathered only for a pair someone listens to: a crowd jostling starts and ends
+        // contacts every few steps, and nobody listening is the common case.
+        if (arbiter != null && !st.Entered && (HearsCollisions(a) || HearsCollisions(b))) FillContacts(st, arbiter);
     }
 
     private static void FillContacts(PairState st, Arbiter arbiter)
@@ -341,18 +343,18 @@ public sealed partial class PhysicsWorld
             return;
         }
         st.SentA = true;
-        Dispatch(st.A, Report.CollisionEnter, st.B, new Collision(st.A, st.B, st.ContactsA, st.RelativeVelocityA));
+        if (HearsCollisions(st.A)) Dispatch(st.A, Report.CollisionEnter, st.B, new Collision(st.A, st.B, st.ContactsA, st.RelativeVelocityA));
         if (st.Removed) return;
         st.SentB = true;
-        Dispatch(st.B, Report.CollisionEnter, st.A, new Collision(st.B, st.A, st.ContactsB, -st.RelativeVelocityA));
+        if (HearsCollisions(st.B)) Dispatch(st.B, Report.CollisionEnter, st.A, new Collision(st.B, st.A, st.ContactsB, -st.RelativeVelocityA));
     }
 
     private void SendExit(PairState st, Collider? skip = null)
     {
         var kind = st.IsTrigger ? Report.TriggerExit : Report.CollisionExit;
-        if (st.SentA && skip != st.A)
+        if (st.SentA && skip != st.A && (st.IsTrigger || HearsCollisions(st.A)))
             Dispatch(st.A, kind, st.B, st.IsTrigger ? null : new Collision(st.A, st.B, Array.Empty<ContactPoint>(), st.RelativeVelocityA));
-        if (st.SentB && skip != st.B)
+        if (st.SentB && skip != st.B && (st.IsTrigger || HearsCollisions(st.B)))
             Dispatch(st.B, kind, st.A, st.IsTrigger ? null : new Collision(st.B, st.A, Array.Empty<ContactPoint>(), -st.RelativeVelocityA));
     }
 
@@ -400,6 +402,41 @@ public sealed partial class PhysicsWorld
         {
             buffer.Clear();
             _receiverBuffers.Push(buffer);
+        }
+    }
+
+    /// <summary>
+    /// Whether a behaviour that would receive the collider's reports (as <see cref="Dispatch"/> collects them)
+    /// overrides a collision callback. Without one no report is built: the callbacks of the others do nothing.
+    /// </summary>
+    private static bool HearsCollisions(Collider c)
+    {
+        if (!c.IsAttached) return false;
+        if (HearsCollisions(c.GameObject)) return true;
+        var rb = c.BoundRigidbody ?? c.AttachedRigidbody;
+        return rb != null && rb.IsAttached && rb.GameObject != c.GameObject && HearsCollisions(rb.GameObject);
+    }
+
+    private static bool HearsCollisions(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && !b.IsDestroyed && CollisionListeners.Overrides(b.GetType())) return true;
+        return false;
+    }
+
+    /// <summary>Behaviour types that override OnCollisionEnter or OnCollisionExit, worked out once per type.</summary>
+    private static class CollisionListeners
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
+
+        public static bool Overrides(Type t) => Known.GetOrAdd(t, static type => Declares(type, nameof(Behaviour.OnCollisionEnter)) || Declares(type, nameof(Behaviour.OnCollisionExit)));
+
+        private static bool Declares(Type type, string method)
+        {
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            var m = type.GetMethod(method, flags, null, [typeof(Collision)], null);
+            return m != null && m.GetBaseDefinition() == typeof(Behaviour).GetMethod(method, flags, null, [typeof(Collision)], null) && m.DeclaringType != typeof(Behaviour);
         }
     }
 

@@ -43,6 +43,9 @@ public class AttributeVri : Behaviour
     public Vector3 diev;
     public int hitNum = 2;
 
+    /// <summary>Where he stood when revived: the spot he is brought back to if pushed out of the world.</summary>
+    public Vector3 postedAt;
+
     protected override void Awake()
     {
         anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true);
@@ -55,6 +58,7 @@ public class AttributeVri : Behaviour
     public virtual void Initial()
     {
         Dead = false;
+        postedAt = Transform.Position;
         currentHp = maxHp;
         layer = targetLayer;
         initialTerritoryDis = territoryDis;
@@ -75,7 +79,7 @@ public class AttributeVri : Behaviour
         if (Dead) return;
         if (!float.IsFinite(damage)) { Debug.LogWarning($"[AttributeVri] {Name} 伤害无效"); return; }
         hitNum += 1;
-        Debug.Log("受伤");
+        EnemyLog.Trace("受伤");
         currentHp -= damage;
         if (target != null) initialTerritoryDis = Vector3.Distance(target.Position, Transform.Position) + 2f;
         if (currentHp <= 0f)

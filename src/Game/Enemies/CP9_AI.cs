@@ -38,6 +38,10 @@ public class CP9_AI : Behaviour
     private static readonly float[] Headings = [90f, 180f, 270f, 360f];
     private StateLine stateLine;
 
+    // When the attack sound may play again: a clock rather than a delayed call, which would allocate one
+    // pending call for every blow and shot.
+    private float _soundAgainAt = float.PositiveInfinity;
+
     public Vector3 InitialPosition => initialPosition;
 
     protected override void Awake()
@@ -61,7 +65,7 @@ public class CP9_AI : Behaviour
         wanderRadius = MathF.Min(chaseRadius, wanderRadius);
         isAtk = false;
         hitTimer = 0f;
-        isD = true;
+        DlayPlayAttakAudio();
         RandomAction();
     }
 
@@ -81,7 +85,17 @@ public class CP9_AI : Behaviour
     }
 
     /// <summary>Sets <see cref="isD"/> again after an attack sound.</summary>
-    public void DlayPlayAttakAudio() => isD = true;
+    public void DlayPlayAttakAudio()
+    {
+        isD = true;
+        _soundAgainAt = float.PositiveInfinity;
+    }
+
+    private void SoundAgainAfter(float seconds)
+    {
+        isD = false;
+        _soundAgainAt = Time.Elapsed + seconds;
+    }
 
     private MonsterState State
     {
@@ -97,6 +111,7 @@ public class CP9_AI : Behaviour
         // The soldier's other half may be added after this one, so it is looked up until found.
         cp9Man ??= GetComponent<CP9_Man>();
         if (cp9Man == null) return;
+        if (Time.Elapsed >= _soundAgainAt) DlayPlayAttakAudio();
         if (Transform.Position.Y < CP9_Man.LostHeight)
         {
             cp9Man.ReturnLost();
@@ -218,9 +233,9 @@ public class CP9_AI : Behaviour
     private void EnemyDistanceCheck()
     {
         float d = DistanceToPlayer();
-        if (d < attackRange) { Debug.Log("idle下进入攻击"); State = MonsterState.ATTACK; }
-        else if (d < defendRadius) { Debug.Log("idle下进入追击"); State = MonsterState.CHASE; }
-        else if (d < alertRadius) { Debug.Log("idle下进入警告"); State = MonsterState.WARN; }
+        if (d < attackRange) { EnemyLog.Trace("idle下进入攻击"); State = MonsterState.ATTACK; }
+        else if (d < defendRadius) { EnemyLog.Trace("idle下进入追击"); State = MonsterState.CHASE; }
+        else if (d < alertRadius) { EnemyLog.Trace("idle下进入警告"); State = MonsterState.WARN; }
     }
 
     private void WanderRadiusCheck()
@@ -238,7 +253,7 @@ public class CP9_AI : Behaviour
         if (d < defendRadius)
         {
             EnemySounds.Enemy(EnemySounds.Shout);
-            Debug.Log("警告状态进入追击");
+            EnemyLog.Trace("警告状态进入追击");
             is_Warned = false;
             State = MonsterState.CHASE;
         }
@@ -260,7 +275,7 @@ public class CP9_AI : Behaviour
         }
         if (h > chaseRadius || d > alertRadius)
         {
-            Debug.Log("追击状态下超出追击范围或者警戒范围");
+            EnemyLog.Trace("追击状态下超出追击范围或者警戒范围");
             State = MonsterState.RETURN;
         }
     }
@@ -272,7 +287,7 @@ public class CP9_AI : Behaviour
         if (d > attackRange && d <= chaseRadius && !isAtk) State = MonsterState.CHASE;
         else if (h > chaseRadius || d > alertRadius)
         {
-            Debug.Log("攻击状态下超出追击范围或者警戒范围");
+            EnemyLog.Trace("攻击状态下超出追击范围或者警戒范围");
             State = MonsterState.RETURN;
         }
         else
@@ -298,7 +313,7 @@ public class CP9_AI : Behaviour
     {
         if (DistanceToPlayer() < defendRadius)
         {
-            Debug.Log("警告状态进入追击");
+            EnemyLog.Trace("警告状态进入追击");
             is_Warned = false;
             State = MonsterState.CHASE;
         }
@@ -329,16 +344,14 @@ public class CP9_AI : Behaviour
             }
             if (WeaponName == "Ak47" && isD)
             {
-                isD = false;
                 EnemySounds.Enemy(EnemySounds.Fire);
-                Invoke(nameof(DlayPlayAttakAudio), 0.3f);
+                SoundAgainAfter(0.3f);
             }
             else if (WeaponName == "Melee" && isD)
             {
-                isD = false;
                 EnemySounds.Enemy(EnemySounds.Fist2);
-                Debug.Log("111");
-                Invoke(nameof(DlayPlayAttakAudio), 1.5f);
+                EnemyLog.Trace("111");
+                SoundAgainAfter(1.5f);
             }
             var look = Flat(playerUnit!.Transform.Position - Transform.Position);
             if (look.LengthSquared() > 1e-8f) Transform.Rotation = Rotations.LookRotation(look);

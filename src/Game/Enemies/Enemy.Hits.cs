@@ -12,7 +12,7 @@ public partial class Enemy
     /// </summary>
     public void OnHit(float damage)
     {
-        Debug.Log(Name + "受到伤害" + damage);
+        if (EnemyLog.TraceEnabled) EnemyLog.Trace(Name + "受到伤害" + damage);
         if (!float.IsFinite(damage)) { Debug.LogWarning($"[Enemy] {Name} 伤害无效"); return; }
         if (currentHp <= 0f) enemyState = enemyState.dead;
         else
@@ -29,7 +29,7 @@ public partial class Enemy
     /// <summary>A knock-down by <paramref name="g"/>: down for a while, or dead when it empties the hit points.</summary>
     public void OnHit(float damage, GameObject? g)
     {
-        Debug.Log("我被" + g?.Name + "撞了 " + Name);
+        if (EnemyLog.TraceEnabled) EnemyLog.Trace("我被" + g?.Name + "撞了 " + Name);
         if (!float.IsFinite(damage)) { Debug.LogWarning($"[Enemy] {Name} 伤害无效"); return; }
         currentHp -= damage;
         if (currentHp <= 0f)
@@ -54,7 +54,7 @@ public partial class Enemy
     private IEnumerator GetUp()
     {
         yield return new WaitForSeconds(3f);
-        Debug.Log("播放起身动画");
+        EnemyLog.Trace("播放起身动画");
         SetBool("getup", true);
         if (hit_tr != null) hit_tr.Enabled = true;
         yield return new WaitForSeconds(2f);

@@ -137,6 +137,10 @@ public partial class Enemy : Behaviour
 
     private float DistanceToPlayer(Transform p) => Vector3.Distance(Transform.Position, p.Position);
 
+    // Arrival at a route point is judged on the ground plane: the enemy stands on the street while a guard
+    // point (and so its route) may sit above or below it, and would otherwise never arrive.
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
     public void NonePointFsm()
     {
         var p = PlayerTransform;
@@ -154,7 +158,7 @@ public partial class Enemy : Behaviour
                     var tag = _obstacleHit.GameObject.Tag;
                     if (tag is "Car" or "Player" or "Enemy") enemyState = enemyState.idle;
                 }
-                else if (Vector3.Distance(Transform.Position, targetPoint) < targDis) enemyState = enemyState.idle;
+                else if (FlatDistance(Transform.Position, targetPoint) < targDis) enemyState = enemyState.idle;
                 SetBool("walk", true);
                 Face(targetPoint);
                 Step(e_wakleSpeed);
@@ -186,7 +190,7 @@ public partial class Enemy : Behaviour
                 if (p == null) return;
                 if (DistanceToPlayer(p) > A_atkDis)
                 {
-                    _stateLine.Print(">=" + A_atkDis + "在此攻击转入跑路");
+                    if (EnemyLog.TraceEnabled) _stateLine.Print(">=" + A_atkDis + "在此攻击转入跑路");
                     if (weapon != null) weapon.GameObject.SetActive(false);
                     SetBool("shootRaise", false);
                     enemyState = enemyState.Run;
@@ -268,6 +272,8 @@ public partial class Enemy : Behaviour
             timer += Time.DeltaTime;
             return;
         }
+        // The shot waits, ready, while the story holds the player's attention.
+        if (FireHold.Now) return;
         if (shootRayPoint != null
             && Physics.Raycast(shootRayPoint.Position, shootRayPoint.Forward, out _shotHit, A_atkDis, 1 << World.CityLayers.Player))
         {
@@ -288,10 +294,12 @@ public partial class Enemy : Behaviour
         Transform.Position = pos;
     }
 
+    // Faces the point on the ground plane: a route point (or a player) above or below the street would
+    // otherwise tip the enemy, and every step would walk it into the air or the ground.
     private void Face(Vector3 point)
     {
         var me = Transform.Position;
-        var d = point - new Vector3(me.X, 0f, me.Z);
+        var d = new Vector3(point.X - me.X, 0f, point.Z - me.Z);
         if (d.LengthSquared() < 1e-8f) return;
         Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
     }

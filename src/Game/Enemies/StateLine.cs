@@ -1,10 +1,8 @@
-using Blazesoul.Engine;
-
 namespace Blazesoul.Game.Enemies;
 
 /// <summary>
-/// The state machines' per-frame diagnostic lines, written when they change rather than every frame: fifteen
-/// enemies repeating their state sixty times a second would bury every other line of the log.
+/// The state machines' per-frame trace lines (<see cref="EnemyLog"/>), written when they change rather than
+/// every frame, so a trace of fifteen fighters still reads.
 /// </summary>
 public struct StateLine
 {
@@ -12,9 +10,9 @@ public struct StateLine
 
     public void Print(string text)
     {
-        if (ReferenceEquals(_last, text) || _last == text) return;
+        if (!EnemyLog.TraceEnabled || ReferenceEquals(_last, text) || _last == text) return;
         _last = text;
-        Debug.Log(text);
+        EnemyLog.Trace(text);
     }
 
     /// <summary>Forget the last line, so the next one is written even when it repeats.</summary>

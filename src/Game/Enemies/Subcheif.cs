@@ -84,6 +84,7 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
 
     protected override void Update()
     {
+        if (Transform.Position.Y < CP9_Man.LostHeight) BackToPost();
         if (Dead || target == null || target.GameObject.IsDestroyed) return;
         if (playerDead)
         {
@@ -121,6 +122,15 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
             moveToTarget = true;
         }
         else FollowPathFind(eye);
+    }
+
+    /// <summary>Pushed out of the world: back where he was posted, still, so the fight he belongs to can end.</summary>
+    private void BackToPost()
+    {
+        Debug.LogWarning($"[Subcheif] {Name} 掉出世界 {Transform.Position}，回到生成的位置 {postedAt}");
+        Transform.Position = postedAt;
+        if (rig != null) { rig.Velocity = Vector3.Zero; rig.AngularVelocity = Vector3.Zero; }
+        Follownodes.Clear();
     }
 
     private void DistanceToTarget(float d)
@@ -165,7 +175,7 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
     {
         if (hatred) return;
         EnemySounds.Enemy(EnemySounds.Shout);
-        Debug.Log("进入警告");
+        EnemyLog.Trace("进入警告");
         hatred = true;
     }
 

@@ -108,6 +108,8 @@ public class ZOR_PeopleManager : Behaviour
         go.Layer = CityLayers.Enemies;
         t.Position = point.Position;
         t.Rotation = Quaternion.Identity;
+        // Stood on the ground here, not two seconds later: a guard point may sit above or below the street.
+        go.GetComponent<Enemy>()?.GroundCheck();
         if (go.GetComponent<ZOR_BoundingBox>() is { } box)
         {
             box.currentTr = point;

@@ -31,6 +31,30 @@ public class ContactTests
     }
 
     [Fact]
+    public void OnlyOneSideListening_ItsEnterCarriesThePoints_ThroughAChildColliderToItsBodysObject()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0f, 2f, 0f);
+        var rb = body.AddComponent<Rigidbody>();
+        var counter = body.AddComponent<ContactCounter>();
+        var child = new GameObject("Shell");
+        child.Transform.SetParent(body.Transform, false);
+        child.AddComponent<SphereCollider>().Radius = 0.5f;
+
+        s.Steps(150);
+        Assert.Equal(1, counter.EntersOf("Ground"));
+        Assert.NotEmpty(counter.CollisionEnters[0].Contacts);
+        Assert.True(counter.CollisionEnters[0].Contacts[0].Normal.Y > 0.9f);
+
+        rb.Position = new Vector3(0f, 10f, 0f);
+        rb.Velocity = Vector3.Zero;
+        s.Steps(3);
+        Assert.Equal(1, counter.ExitsOf("Ground"));
+    }
+
+    [Fact]
     public void Body_DestroyedWhileTouching_OtherSideGetsExit()
     {
         using var s = new PhysicsScene();

@@ -11,12 +11,13 @@ public class StreetEnemyTests
     public void ProvokedEnemy_RunsToRange_ThenShootsOncePerSecond_AndStandsDownWhenThePlayerDies()
     {
         using var w = new EnemyWorld(heroAt: new Vector3(0, 0, 0));
+        ProvocationTests.RegisterHostile(w);
         // A copy of the hostile template that went back to the pool once is still hostile.
-        var first = w.Spawn<Enemy>("enemy01", new Vector3(0, 0, 60));
+        var first = w.Spawn<Enemy>(ProvocationTests.Hostile, new Vector3(0, 0, 60));
         w.Frames(1);
         first.isAttack = false;
         w.Pool.Despawn(first.GameObject);
-        var e = w.Spawn<Enemy>("enemy01", new Vector3(0, 0, 20));
+        var e = w.Spawn<Enemy>(ProvocationTests.Hostile, new Vector3(0, 0, 20));
         Assert.Same(first, e);
         Assert.True(e.isAttack);
         float hp = w.Hero.Attr.x_hp;
