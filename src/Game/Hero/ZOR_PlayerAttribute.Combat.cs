@@ -137,7 +137,8 @@ public partial class ZOR_PlayerAttribute
         }
         float a = MathF.Max(0f, (1f - x_defense) * damage);
         x_hp -= a;
-        Debug.Log("被射了次收到的伤害" + damage + "防御的百分比" + x_defense + "实际受到的伤害：" + a + "剩余血量：" + x_hp);
+        // Under a squad's fire this comes many times a second: a trace line, built only when the trace is on.
+        if (HeroLog.TraceEnabled) HeroLog.Trace("被射了次收到的伤害" + damage + "防御的百分比" + x_defense + "实际受到的伤害：" + a + "剩余血量：" + x_hp);
         if (x_hp <= 0f)
         {
             PlayerHooks.HpBarFill?.Invoke(0f);

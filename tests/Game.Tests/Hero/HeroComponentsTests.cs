@@ -201,13 +201,15 @@ public class HeroTraceTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryFrameStateLines_AreWrittenOnlyWithTheTraceOn(bool trace)
+    public void EveryFrameAndEveryHitLines_AreWrittenOnlyWithTheTraceOn(bool trace)
     {
         using var w = new HeroWorld();
         HeroLog.TraceEnabled = trace;
+        w.Attr.AttributeSet(-1f, -1f, -1f, 0.5f, -1f);
         w.Attr.OnHit(1000);
         w.Frames(3);
         Assert.Equal(trace, w.Logged("死鱼一条的状态"));
-        Assert.True(w.Logged("被射了次收到的伤害"), "event lines are always written");
+        Assert.Equal(trace, w.Logged("被射了次收到的伤害"));
+        Assert.True(w.Logged("外界传值"), "rare event lines are always written");
     }
 }
