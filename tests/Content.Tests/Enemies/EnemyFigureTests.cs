@@ -49,6 +49,8 @@ public sealed class EnemyFigureTests : IDisposable
     [InlineData(EnemyViewScenes.Chief)]
     public void ViewScene_PlaysItsFightWithTheRealHero_WithoutAWarning(string scene)
     {
+        // Each hit on the hero is a trace line.
+        Blazesoul.Game.Hero.HeroLog.TraceEnabled = true;
         Rt.Scenes.LoadScene(scene);
         float hurt = 0f;
         for (int i = 0; i < 300; i++)

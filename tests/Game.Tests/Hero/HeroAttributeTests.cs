@@ -17,6 +17,7 @@ public class HeroDamageTests
     public void Hit_TakesDamageLessTheDefence(float defence, float damage, float hpAfter)
     {
         using var w = new HeroWorld();
+        HeroLog.TraceEnabled = true;
         w.Attr.x_defense = defence;
         float? hpChange = null, bar = null;
         PlayerHooks.SetHp = d => hpChange = d;
