@@ -265,6 +265,8 @@ public static class StoryContent
 
         gm.noEntry = UiKit.Label("noEntry", hudRoot, "禁止通行", 60, new Vector2(600, 100), new Vector2(0, 300), Color.FromBytes(255, 70, 60), bold: true).GameObject;
         gm.noEntry.SetActive(false);
+        // The ambulance and the taxi of the car tasks, parked once the city stands.
+        gm.GameObject.AddComponent<BranchCars>();
     }
 
     private static Transform DragSpot(Transform hud)
