@@ -213,7 +213,7 @@ public static class StoryContent
         back.Color = Color.FromBytes(12, 16, 28, 200);
         back.RaycastTarget = false;
         var timer = root.GameObject.AddComponent<Blazesoul.Game.Scene.Timer>();
-        timer.minuteLabel = UiKit.Label("minuteLabel", root, "5", 56, new Vector2(100, 80), new Vector2(-60, 0), UiKit.PanelEdge, bold: true);
+        timer.minuteLabel = UiKit.Label("minuteLabel", root, "4", 56, new Vector2(100, 80), new Vector2(-60, 0), UiKit.PanelEdge, bold: true);
         timer.point = UiKit.Label("point", root, ":", 56, new Vector2(30, 80), Vector2.Zero, UiKit.PanelEdge, bold: true).GameObject;
         timer.secondLabel = UiKit.Label("secondLabel", root, "00", 56, new Vector2(100, 80), new Vector2(60, 0), UiKit.PanelEdge, bold: true);
         return root.GameObject;
