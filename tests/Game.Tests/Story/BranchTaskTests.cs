@@ -396,8 +396,13 @@ internal sealed class BranchWorld : IDisposable
             AllManager.lvNum = passGuide ? 2 : 1;
         });
         Player = new StoryPlayer(p.Host);
+        LeaveHome();
+    }
+
+    /// <summary>The city built, and out of the home into the street, as after the home's door.</summary>
+    public void LeaveHome()
+    {
         Assert.True(Rt.RunUntil(() => Rt.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
-        // Out of the home into the street, as after the home's door.
         Game.indoors?.Children.ToList().ForEach(c => c.GameObject.SetActive(false));
         if (Hud.fly_bt != null) Hud.fly_bt.Interactable = true;
         Rt.RunFrames(2);

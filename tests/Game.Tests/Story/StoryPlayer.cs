@@ -58,6 +58,13 @@ public sealed class StoryPlayer
         Frames(1);
     }
 
+    /// <summary>Whether a finger on the control would reach it (nothing else lies over it).</summary>
+    public bool OnTop(GameObject target)
+    {
+        var top = Rt.UI.Raycast(UISystem.ScreenCenterOf(target)).GameObject;
+        return top != null && (top == target || top.Transform.IsChildOf(target.Transform));
+    }
+
     /// <summary>Deals with one thing in front; false when nothing waits for the player.</summary>
     public bool ServeOnce()
     {
@@ -70,7 +77,8 @@ public sealed class StoryPlayer
             Frames(40);
             return true;
         }
-        if (Dialogue is { } d)
+        // A dialogue under another panel (a reward opened over it) waits: the panel in front is served first.
+        if (Dialogue is { } d && (d.nextImgBtn == null || OnTop(d.nextImgBtn.GameObject)))
         {
             if (d.isTextOnComplete && d.nextImgBtn != null) Click(d.nextImgBtn.GameObject, "dialogue " + (d.isCustom ? "short" : "level " + d.level) + " #" + d.num);
             else Frames(6);
