@@ -319,16 +319,16 @@ public class BranchTaskTests
         if (order == SameFrame.TickThenCompleted)
         {
             driver.Fixed = () => { timer.StartTimer(); if (task != Task.Fight) complete(); };
-            if (task == Task.Fight) driver.Update2 = complete;
+            if (task == Task.Fight) driver.InFrame = complete;
         }
         else
         {
             driver.Fixed = complete;
-            driver.Update2 = timer.StartTimer;
+            driver.InFrame = timer.StartTimer;
         }
         b.Rt.RunFrames(1);
         Assert.Null(driver.Fixed);
-        Assert.Null(driver.Update2);
+        Assert.Null(driver.InFrame);
         GameObject.Destroy(driver.GameObject);
         b.Rt.RunSeconds(3f);
 
@@ -353,7 +353,7 @@ public class BranchTaskTests
 /// <summary>Runs one call in the fixed step and one in the frame update.</summary>
 internal sealed class SameFrameDriver : Behaviour
 {
-    public Action? Fixed, Update2;
+    public Action? Fixed, InFrame;
 
     protected internal override void FixedUpdate()
     {
@@ -364,8 +364,8 @@ internal sealed class SameFrameDriver : Behaviour
 
     protected internal override void Update()
     {
-        var u = Update2;
-        Update2 = null;
+        var u = InFrame;
+        InFrame = null;
         u?.Invoke();
     }
 }

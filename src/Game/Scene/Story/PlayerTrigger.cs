@@ -40,6 +40,7 @@ public class PlayerTrigger : Behaviour
         // A volume taken this frame (a pickup gone, a point moved on) never counts twice.
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         // One arrival per volume, however many of the owner's colliders come in.
+        if (_inside.Count > 16) Prune();
         _inside.TryGetValue(o, out int n);
         _inside[o] = n + 1;
         if (n > 0) return;
@@ -62,6 +63,15 @@ public class PlayerTrigger : Behaviour
             // One bad volume never stops the frame.
             Debug.LogWarning($"[PlayerTrigger] \"{o.Name}\" 出错: {e.Message}");
         }
+    }
+
+    // A volume gone without its exit (destroyed with the owner's side switched off) is forgotten.
+    private void Prune()
+    {
+        List<GameObject>? gone = null;
+        foreach (var v in _inside.Keys)
+            if (v.IsDestroyed || !v.ActiveInHierarchy) (gone ??= new()).Add(v);
+        if (gone != null) foreach (var v in gone) _inside.Remove(v);
     }
 
     protected override void OnTriggerExit(Collider other)
