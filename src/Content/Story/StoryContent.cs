@@ -216,7 +216,7 @@ public static class StoryContent
         back.Color = Color.FromBytes(12, 16, 28, 200);
         back.RaycastTarget = false;
         var timer = root.GameObject.AddComponent<Blazesoul.Game.Scene.Timer>();
-        timer.minuteLabel = UiKit.Label("minuteLabel", root, "5", 56, new Vector2(100, 80), new Vector2(-60, 0), UiKit.PanelEdge, bold: true);
+        timer.minuteLabel = UiKit.Label("minuteLabel", root, "4", 56, new Vector2(100, 80), new Vector2(-60, 0), UiKit.PanelEdge, bold: true);
         timer.point = UiKit.Label("point", root, ":", 56, new Vector2(30, 80), Vector2.Zero, UiKit.PanelEdge, bold: true).GameObject;
         timer.secondLabel = UiKit.Label("secondLabel", root, "00", 56, new Vector2(100, 80), new Vector2(60, 0), UiKit.PanelEdge, bold: true);
         return root.GameObject;
@@ -279,6 +279,8 @@ public static class StoryContent
 
         gm.noEntry = UiKit.Label("noEntry", hudRoot, "禁止通行", 60, new Vector2(600, 100), new Vector2(0, 300), Color.FromBytes(255, 70, 60), bold: true).GameObject;
         gm.noEntry.SetActive(false);
+        // The ambulance and the taxi of the car tasks, parked once the city stands.
+        gm.GameObject.AddComponent<BranchCars>();
     }
 
     private static void Keys(Transform control, params string[] actions) =>

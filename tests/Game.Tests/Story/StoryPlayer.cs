@@ -6,6 +6,7 @@ using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.Tests.Hud;
+using Blazesoul.Game.Vehicles;
 
 namespace Blazesoul.Game.Tests.Story;
 
@@ -58,6 +59,13 @@ public sealed class StoryPlayer
         Frames(1);
     }
 
+    /// <summary>Whether a finger on the control would reach it (nothing else lies over it).</summary>
+    public bool OnTop(GameObject target)
+    {
+        var top = Rt.UI.Raycast(UISystem.ScreenCenterOf(target)).GameObject;
+        return top != null && (top == target || top.Transform.IsChildOf(target.Transform));
+    }
+
     /// <summary>Deals with one thing in front; false when nothing waits for the player.</summary>
     public bool ServeOnce()
     {
@@ -70,7 +78,8 @@ public sealed class StoryPlayer
             Frames(40);
             return true;
         }
-        if (Dialogue is { } d)
+        // A dialogue under another panel (a reward opened over it) waits: the panel in front is served first.
+        if (Dialogue is { } d && (d.nextImgBtn == null || OnTop(d.nextImgBtn.GameObject)))
         {
             if (d.isTextOnComplete && d.nextImgBtn != null) Click(d.nextImgBtn.GameObject, "dialogue " + (d.isCustom ? "short" : "level " + d.level) + " #" + d.num);
             else Frames(6);
@@ -102,6 +111,14 @@ public sealed class StoryPlayer
         {
             Frames(40);
             Click(shopClose, "shop close");
+            Frames(40);
+            return true;
+        }
+        // The thruster upgrade, offered when the energy first runs out in flight: closed.
+        if (Rt.FindObject("Canvas/Panel_Game/Panel_TuiJingQi/Bg/Bt_Close") is { } thrusterClose && thrusterClose.ActiveInHierarchy)
+        {
+            Frames(40);
+            Click(thrusterClose, "thruster close");
             Frames(40);
             return true;
         }
@@ -407,5 +424,208 @@ public sealed class StoryPlayer
             Frames(20);
         }
         return defeated();
+    }
+
+    // ---- driving ------------------------------------------------------------------------------------
+
+    private const string Drive_ = PlaySceneHost.Hud_ + "control_Drive_bts/";
+
+    /// <summary>The car the hero sits in.</summary>
+    public Transform? Car => Hero.Parent?.Parent?.Parent;
+
+    private readonly Dictionary<string, bool> _held = new();
+
+    // A finger per driving button, put down or lifted only when that changes.
+    private void Hold(string button, int finger, bool down)
+    {
+        _held.TryGetValue(button, out bool was);
+        if (was == down) return;
+        _held[button] = down;
+        var at = Rt.UI.ScreenCenterOf(Drive_ + button);
+        _host.Touch(finger, at, down);
+    }
+
+    private void ReleasePedals()
+    {
+        Hold("bt_Forward", 21, false);
+        Hold("bt_Back", 22, false);
+        Hold("bt_Left", 23, false);
+        Hold("bt_Right", 24, false);
+    }
+
+    /// <summary>
+    /// Drives the car he sits in along the road grid with the HUD's pedals and steering buttons: to the road
+    /// nearest the target, along the streets, and off the road onto the target at the end; backs off when
+    /// something blocks the way. Stops (pedals up) when <paramref name="arrived"/> holds.
+    /// </summary>
+    public bool DriveTo(Func<Vector3> target, float seconds, Func<bool> arrived)
+    {
+        float end = Rt.Time.Time + seconds;
+        var goal = target();
+        var route = Route(Car!.Position, goal);
+        int next = 0;
+        float stuck = 0f, reverse = 0f, turnSign = 0f;
+        try
+        {
+            while (Rt.Time.Time < end)
+            {
+                if (arrived()) return true;
+                var car = Car;
+                if (car == null) { ServeOnce(); Frames(1); continue; }
+                if (OpenHint != null || Dialogue != null || Guide != null)
+                {
+                    ReleasePedals();
+                    ServeOnce();
+                    continue;
+                }
+                if (Vector3.Distance(target(), goal) > 1f)
+                {
+                    goal = target();
+                    route = Route(car.Position, goal);
+                    next = 0;
+                }
+                var body = car.GameObject.GetComponent<WheelVehicle>();
+                float speed = body?.ForwardSpeed ?? 0f;
+                var at = Flat(car.Position);
+                while (next < route.Count - 1 && Vector3.Distance(at, route[next]) < 7f) next++;
+                var way = route[next];
+                var to = way - at;
+                float dist = to.Length();
+                // Frozen while a passenger gets in, or the buttons under a panel (the boarding bar): wait.
+                if (car.GameObject.GetComponent<Rigidbody>() is { IsKinematic: true }
+                    || Rt.FindObject("Canvas/Panel_BranchTask_execute") != null)
+                {
+                    ReleasePedals();
+                    Frames(1);
+                    continue;
+                }
+                float err = dist < 0.01f ? 0f : Vectors.SignedAngle(Flat(car.Forward), to, Vector3.UnitY);
+                // Facing away, the error flips between +180 and -180: keep turning the way the turn began.
+                if (MathF.Abs(err) > 120f && turnSign != 0f) err = turnSign * MathF.Abs(err);
+                turnSign = MathF.Abs(err) > 120f ? MathF.Sign(err) : 0f;
+                if (reverse > 0f)
+                {
+                    reverse -= DriveFrame;
+                    Hold("bt_Forward", 21, false);
+                    Hold("bt_Back", 22, true);
+                    Hold("bt_Left", 23, err > 0f);
+                    Hold("bt_Right", 24, err < 0f);
+                    Rt.Step(DriveFrame);
+                    continue;
+                }
+                bool last = next == route.Count - 1;
+                // Slow into turns and near the end, braking earlier the faster it goes.
+                float zone = 20f + MathF.Max(0f, speed) * 1.6f;
+                float want = MathF.Abs(err) > 50f ? 3f
+                    : (last || TurnAngle(route, next) > 20f) && dist < zone ? 5f + dist * 0.35f
+                    : Cruise;
+                Hold("bt_Forward", 21, speed < want);
+                Hold("bt_Back", 22, speed > want + 4f);
+                // Steering in pulses: the buttons steer all the way or not at all.
+                float duty = Math.Clamp(MathF.Abs(err) / 25f, 0f, 1f);
+                bool steer = MathF.Abs(err) > 3f && (Rt.Time.FrameCount % 4) < MathF.Ceiling(duty * 4f);
+                Hold("bt_Right", 24, steer && err > 0f);
+                Hold("bt_Left", 23, steer && err < 0f);
+                // Blocked: no way forward for a while.
+                stuck = MathF.Abs(speed) < 0.5f && dist > 3f ? stuck + DriveFrame : 0f;
+                if (stuck > 2f) { stuck = 0f; reverse = 1.5f; Log.Add($"{Rt.Time.Time:0.0}s car blocked at {car.Position}, backing off"); }
+                if (Rt.Time.FrameCount % 300 == 0) Log.Add($"{Rt.Time.Time:0.0}s drive at {car.Position} way {next}/{route.Count} {way} speed {speed:0.0}");
+                Rt.Step(DriveFrame);
+            }
+            return arrived();
+        }
+        finally
+        {
+            ReleasePedals();
+            Frames(1);
+        }
+    }
+
+    /// <summary>Frame length while driving (the steering pulses are tuned to it).</summary>
+    public float DriveFrame = 1f / 60f;
+
+    /// <summary>Speed on the straights (m/s).</summary>
+    public float Cruise = 30f;
+
+    // How much the route bends at waypoint i (degrees).
+    private static float TurnAngle(List<Vector3> route, int i)
+    {
+        if (i == 0 || i >= route.Count - 1) return 0f;
+        var a = route[i] - route[i - 1];
+        var b = route[i + 1] - route[i];
+        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return 0f;
+        return MathF.Abs(Vectors.SignedAngle(a, b, Vector3.UnitY));
+    }
+
+    /// <summary>The shortest way along the road grid: onto the nearest road, the junctions between, off to the goal.</summary>
+    public List<Vector3> Route(Vector3 from, Vector3 to)
+    {
+        var roads = Blazesoul.Game.World.CityLayout.Of(Rt).Roads;
+        var nodes = new List<Vector3>();
+        var edges = new Dictionary<int, List<int>>();
+        int NodeAt(Vector3 p)
+        {
+            for (int i = 0; i < nodes.Count; i++) if (Vector3.Distance(nodes[i], p) < 0.5f) return i;
+            nodes.Add(p);
+            edges[nodes.Count - 1] = new List<int>();
+            return nodes.Count - 1;
+        }
+        static Vector3 On(Blazesoul.Game.World.RoadLine r, float t) =>
+            r.Axis == Blazesoul.Game.World.RoadAxis.EastWest ? new Vector3(t, 0f, r.Coordinate) : new Vector3(r.Coordinate, 0f, t);
+        static float Along(Blazesoul.Game.World.RoadLine r, Vector3 p) => r.Axis == Blazesoul.Game.World.RoadAxis.EastWest ? p.X : p.Z;
+        static Vector3 Project(Blazesoul.Game.World.RoadLine r, Vector3 p) => On(r, Math.Clamp(Along(r, p), r.From, r.To));
+        var stops = roads.ToDictionary(r => r, r => new List<float> { r.From, r.To });
+        foreach (var a in roads)
+            foreach (var b in roads)
+            {
+                if (a.Axis == b.Axis) continue;
+                if (a.Spans(b.Coordinate) && b.Spans(a.Coordinate)) stops[a].Add(b.Coordinate);
+            }
+        var nearFrom = roads.OrderBy(r => Vector3.Distance(Project(r, Flat(from)), Flat(from))).First();
+        var nearTo = roads.OrderBy(r => Vector3.Distance(Project(r, Flat(to)), Flat(to))).First();
+        stops[nearFrom].Add(Along(nearFrom, Project(nearFrom, Flat(from))));
+        stops[nearTo].Add(Along(nearTo, Project(nearTo, Flat(to))));
+        foreach (var (r, ts) in stops)
+        {
+            var sorted = ts.Distinct().OrderBy(t => t).ToList();
+            for (int i = 0; i + 1 < sorted.Count; i++)
+            {
+                int a = NodeAt(On(r, sorted[i])), b = NodeAt(On(r, sorted[i + 1]));
+                edges[a].Add(b);
+                edges[b].Add(a);
+            }
+        }
+        int start = NodeAt(Project(nearFrom, Flat(from))), goal = NodeAt(Project(nearTo, Flat(to)));
+        var dist = Enumerable.Repeat(float.MaxValue, nodes.Count).ToArray();
+        var prev = Enumerable.Repeat(-1, nodes.Count).ToArray();
+        var open = new PriorityQueue<int, float>();
+        dist[start] = 0f;
+        open.Enqueue(start, 0f);
+        while (open.TryDequeue(out int n, out float d))
+        {
+            if (d > dist[n]) continue;
+            if (n == goal) break;
+            foreach (int m in edges[n])
+            {
+                float nd = d + Vector3.Distance(nodes[n], nodes[m]);
+                if (nd < dist[m]) { dist[m] = nd; prev[m] = n; open.Enqueue(m, nd); }
+            }
+        }
+        var path = new List<Vector3> { Flat(to) };
+        for (int n = goal; n != -1; n = prev[n]) path.Add(nodes[n]);
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>Gets out with the HUD's button once the car has stopped.</summary>
+    public void GetOut()
+    {
+        var body = Car?.GameObject.GetComponent<WheelVehicle>();
+        Hold("bt_Back", 22, true);
+        RunFramesUntil(() => MathF.Abs(body?.ForwardSpeed ?? 0f) < 0.3f, 6f);
+        ReleasePedals();
+        PressWhenFree(Drive_ + "outCar_bt", 10f);
+        RunFramesUntil(() => Car == null || !PlatformControl.driving, 3f);
+        Frames(60);
     }
 }

@@ -55,7 +55,7 @@ public class PlaySceneDrivingTests
     public void TheScenesHero_TakesAParkedCar_WithTheKey_AndDrivesOffWithTheHudsButtonSet()
     {
         using var w = new PlayWorld(CityLandmarks.StreetStart);
-        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<BranchTaskCarTrigger>() == null && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
         var parts = car.GetComponent<CarComponents>()!;
         w.Hero.Transform.Position = parts.openHandleTrig!.Position - car.Transform.Right * 0.5f;
         w.Rt.RunSeconds(0.5f);
@@ -80,7 +80,7 @@ public class PlaySceneDrivingTests
     public void TheHudsButtons_GetIn_DriveForward_Turn_AndGetOut()
     {
         using var w = new PlayWorld(CityLandmarks.StreetStart);
-        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<BranchTaskCarTrigger>() == null && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
         var parts = car.GetComponent<CarComponents>()!;
         w.Hero.Transform.Position = parts.openHandleTrig!.Position - car.Transform.Right * 0.5f;
         w.ClearOpening();

@@ -133,10 +133,11 @@ public partial class GameManager : Behaviour, IGameController
         {
             ShowHome();
             HideHudForIndoors();
-            CreateMissionItem_Main(true);
-            // A mission whose fight was under way starts again from its approach.
+            // A mission whose fight was under way starts again from its approach; the list is rebuilt for
+            // that mission, so the approach is listed once.
             if (AllManager.lvNum == 3) AllManager.lvNum = 2;
             else if (AllManager.lvNum == 5) AllManager.lvNum = 4;
+            CreateMissionItem_Main(true);
             MainMissionUpdate(AllManager.lvNum);
             PlacePlayer(playerHomePos);
         }

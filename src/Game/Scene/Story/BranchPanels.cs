@@ -121,6 +121,9 @@ public class Timer : Behaviour
         InvokeRepeating(nameof(StartTimer), 1f, 1f);
     }
 
+    // The countdown lives exactly as long as the task: it also watches for a beaten player and a wrecked car.
+    protected override void Update() => gameManager?.WatchBranchTask(Time.DeltaTime);
+
     /// <summary>One tick.</summary>
     public void StartTimer()
     {
@@ -133,9 +136,6 @@ public class Timer : Behaviour
             // Completed on this very frame: the pay-out already ended the task.
             if (gm == null || !gm.isHaveBranch) { Destroy(GameObject); return; }
             ShowFailHiint();
-            gm.ResetBranchTask();
-            gm.isHaveBranch = false;
-            Debug.Log("任务失败");
             return;
         }
         if (second > 0)
@@ -153,17 +153,11 @@ public class Timer : Behaviour
         }
     }
 
+    /// <summary>Time is up: the task fails (the criminal, the point, the countdown and the hint go with it).</summary>
     public void ShowFailHiint()
     {
-        var gm = gameManager;
-        if (gm?.branchEnemy is { } enemy)
-        {
-            Destroy(enemy);
-            gm.branchEnemy = null;
-        }
-        gm?.ResetDisImgTarget();
-        ControlManager._instance?.ShowHint("任务失败", false, null);
-        Destroy(GameObject);
+        if (gameManager != null) gameManager.FailBranchTask();
+        if (!IsDestroyed) Destroy(GameObject);
     }
 }
 

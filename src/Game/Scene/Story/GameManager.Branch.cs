@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Hero;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 using Blazesoul.Game.World;
@@ -17,6 +18,32 @@ public partial class GameManager
     public const string BranchExecuteTemplate = "UI/Panel_BranchTask_execute";
     public const int CarTaskGold = 600;
     public const int FightTaskGold = 850;
+
+    /// <summary>The HUD's branch calls: the offer panel's task, and the task trigger off the car left behind.</summary>
+    private void PublishBranch()
+    {
+        HudHooks.InitBranchTaskPanel = (panel, id, o) =>
+        {
+            if (panel.GetComponent<BranchTaskManager>() is not { } offer) return;
+            offer.branchID = id;
+            offer.o = o;
+        };
+        HudHooks.RemovePlayerTrigger = RemoveCarTrigger;
+    }
+
+    private static void WithdrawBranch()
+    {
+        HudHooks.InitBranchTaskPanel = null;
+        HudHooks.RemovePlayerTrigger = null;
+    }
+
+    // The car the player sits in (three levels above him) loses the trigger a task gave it; the hero keeps his own.
+    private void RemoveCarTrigger()
+    {
+        var car = PlayerBody?.Parent?.Parent?.Parent;
+        if (car == null || car.GameObject.Tag == "Player") return;
+        if (car.GameObject.GetComponent<PlayerTrigger>() is { } trigger) Destroy(trigger);
+    }
 
     private void CreateBranchPoints()
     {
@@ -131,6 +158,8 @@ public partial class GameManager
         }
         if (car.GameObject.GetComponent<PlayerTrigger>() == null) car.GameObject.AddComponent<PlayerTrigger>();
         carTrigger.mapSiteSign?.SetActive(false);
+        branchCar = car;
+        _overturned = 0f;
     }
 
     /// <summary>The boarding panel, once at a time.</summary>
@@ -226,12 +255,60 @@ public partial class GameManager
     /// <summary>The player left the task car during a car task.</summary>
     private void FailCarTask()
     {
-        Control?.ShowHint("任务失败", false, null);
         isBranchCar = false;
+        FailBranchTask();
+    }
+
+    /// <summary>
+    /// The running task fails (countdown, the task car left or wrecked, the player beaten): one hint, the
+    /// criminal gone, the point at rest (the fight point shown again, so the task can be taken anew), the list
+    /// entry and the countdown gone, the indicator back on the story.
+    /// </summary>
+    public void FailBranchTask()
+    {
+        if (branchEnemy is { IsDestroyed: false } enemy) Destroy(enemy);
+        branchEnemy = null;
+        bool fight = navO is { IsDestroyed: false } && navO.GameObject.Name == "VicePoint_2";
         ResetBranchTask();
+        if (fight) navO!.GameObject.SetActive(true);
         isHaveBranch = false;
+        branchCar = null;
         if (timerGo != null && !timerGo.IsDestroyed) Destroy(timerGo);
         timerGo = null;
+        ResetDisImgTarget();
+        Control?.ShowHint("任务失败", false, null);
+        Debug.Log("任务失败");
+    }
+
+    /// <summary>The car of the running car task; null on foot or when none was boarded.</summary>
+    public Transform? branchCar;
+
+    /// <summary>Seconds the task car has lain on its roof.</summary>
+    private float _overturned;
+
+    public const float OverturnedSeconds = 3f;
+
+    /// <summary>Watched each frame while a task runs: a beaten player or a wrecked task car ends it.</summary>
+    public void WatchBranchTask(float deltaTime)
+    {
+        if (!isHaveBranch) return;
+        if (AllManager.hp <= 0f || ZOR_PlayerAttribute._instance is { playerDead: true })
+        {
+            FailBranchTask();
+            return;
+        }
+        if (branchCar == null) { _overturned = 0f; return; }
+        if (branchCar.IsDestroyed || !branchCar.GameObject.ActiveInHierarchy || branchCar.Position.Y <= FallRescueHeight)
+        {
+            FailBranchTask();
+            return;
+        }
+        _overturned = branchCar.Up.Y < 0f ? _overturned + deltaTime : 0f;
+        if (_overturned >= OverturnedSeconds)
+        {
+            _overturned = 0f;
+            FailBranchTask();
+        }
     }
 
     /// <summary>A car task's pay-out: the indicator back, the point hidden, the gold, the countdown gone, the save.</summary>
@@ -239,6 +316,7 @@ public partial class GameManager
     {
         ResetDisImgTarget();
         isHaveBranch = false;
+        branchCar = null;
         o.SetActive(false);
         Control?.ShowHint("任务完成", false, null);
         Control?.AwardGold(goldCount, RewardTitle);

@@ -39,6 +39,7 @@ public partial class GameManager
         PlayHooks.StartDialogue = StartDialogueOfHint;
         PlayHooks.StartGuide = StartGuideOfHint;
         StoryGuides.Publish(this);
+        PublishBranch();
     }
 
     private static void WithdrawStory()
@@ -46,6 +47,7 @@ public partial class GameManager
         PlayHooks.StartDialogue = null;
         PlayHooks.StartGuide = null;
         StoryGuides.Withdraw();
+        WithdrawBranch();
     }
 
     private ControlManager? Control => ControlManager._instance is { IsDestroyed: false } c ? c : null;

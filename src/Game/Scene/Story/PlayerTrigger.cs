@@ -12,6 +12,8 @@ public class PlayerTrigger : Behaviour
 {
     public GameManager? gameManager;
     private int _borderContacts;
+    // Colliders of the owner inside each volume: a car meets a volume with its body and its door trigger.
+    private readonly Dictionary<GameObject, int> _inside = new();
 
     protected override void Start() => gameManager ??= GameObject.Find(SceneNames.GameManager)?.GetComponent<GameManager>();
 
@@ -37,6 +39,11 @@ public class PlayerTrigger : Behaviour
         var o = other.GameObject;
         // A volume taken this frame (a pickup gone, a point moved on) never counts twice.
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        // One arrival per volume, however many of the owner's colliders come in.
+        if (_inside.Count > 16) Prune();
+        _inside.TryGetValue(o, out int n);
+        _inside[o] = n + 1;
+        if (n > 0) return;
         try
         {
             switch (o.Tag)
@@ -56,6 +63,23 @@ public class PlayerTrigger : Behaviour
             // One bad volume never stops the frame.
             Debug.LogWarning($"[PlayerTrigger] \"{o.Name}\" 出错: {e.Message}");
         }
+    }
+
+    // A volume gone without its exit (destroyed with the owner's side switched off) is forgotten.
+    private void Prune()
+    {
+        List<GameObject>? gone = null;
+        foreach (var v in _inside.Keys)
+            if (v.IsDestroyed || !v.ActiveInHierarchy) (gone ??= new()).Add(v);
+        if (gone != null) foreach (var v in gone) _inside.Remove(v);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var o = other.GameObject;
+        if (!_inside.TryGetValue(o, out int n)) return;
+        if (n <= 1) _inside.Remove(o);
+        else _inside[o] = n - 1;
     }
 
     protected override void OnCollisionEnter(Collision collision)
