@@ -99,6 +99,7 @@ public class BranchTaskTests
         for (int run = 1; run <= 2; run++)
         {
             int gold = AllManager.playerGold;
+            var drops = new DropCounter(b.Rt);
             float capacity = GamePrefs.GetFloat(PrefKeys.hp);
             Assert.True(point.GameObject.ActiveSelf);
             b.TakeFightTask();
@@ -117,7 +118,7 @@ public class BranchTaskTests
             b.Rt.RunFrames(2);
             Assert.True(b.Player.Defeat(() => b.Game.branchEnemy?.Transform, () => !b.Game.isHaveBranch, 120f), "the criminal was not beaten");
             b.Rt.RunSeconds(2.5f);
-            Assert.Equal(gold + GameManager.FightTaskGold, AllManager.playerGold);
+            drops.AssertGold(gold + GameManager.FightTaskGold, AllManager.playerGold);
             Assert.Equal(run, AllManager.branch_PgCount);
             Assert.Equal('1', AllManager.armouredsList[0][0]);
             // The helmet adds to the hit points once.

@@ -128,6 +128,7 @@ public class StoryPlayThroughTests(ITestOutputHelper output)
         var rt = host.Runtime;
         var gm = StoryPlayer.Game;
         int gold = AllManager.playerGold, deaths = player.Deaths;
+        var drops = new DropCounter(rt);
         // The criminal shoots back: a beaten hero loses the task, and takes it again once revived.
         for (int attempt = 0; attempt < 3 && AllManager.branch_PgCount == 0; attempt++)
         {
@@ -146,7 +147,7 @@ public class StoryPlayThroughTests(ITestOutputHelper output)
         }
         Assert.Equal(1, AllManager.branch_PgCount);
         // Paid once; each revival on the way cost its price.
-        Assert.Equal(gold + GameManager.FightTaskGold - (player.Deaths - deaths) * RevivalPrice, AllManager.playerGold);
+        drops.AssertGold(gold + GameManager.FightTaskGold - (player.Deaths - deaths) * RevivalPrice, AllManager.playerGold);
         Assert.Equal('1', AllManager.armouredsList[0][0]);
         Assert.True(Point("VicePoint_2")!.GameObject.ActiveSelf);
         Assert.Null(rt.FindObject("Canvas/Timer"));

@@ -163,6 +163,25 @@ public class StoryTests
         Assert.Equal('1', AllManager.armouredsList[0][2]);
     }
 
+    // A resume during mission 3's or 5's fight steps back to the approach, whose point is reached again.
+    [Theory]
+    [InlineData(2, 2, 2)]
+    [InlineData(2, 3, 2)]
+    [InlineData(3, 3, 4)]
+    [InlineData(4, 4, 5)]
+    [InlineData(5, 5, 6)]
+    public void MissionAlreadyPaid_PaysNoGoldAgain_ButTheStoryGoesOn(int id, int award, int diaLogNum)
+    {
+        using var p = new PlaySceneHost(rt => { rt.Preferences.SetInt(PrefKeys.award, award); AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = id; });
+        int before = AllManager.playerGold;
+        p.Game.MianMissionAward_Common(id, true);
+        Assert.Equal(before, AllManager.playerGold);
+        Assert.Equal(before, p.Runtime.Preferences.GetInt(PrefKeys.playerGold));
+        Assert.Equal(award, p.Runtime.Preferences.GetInt(PrefKeys.award));
+        Assert.Contains(p.Runtime.FindObject("Canvas")!.GetComponentsInChildren<Hint>(true), h => h.diaLogNum == diaLogNum);
+        if (id == 5) Assert.Equal(GameManager.StoryDone, AllManager.lvNum);
+    }
+
     [Fact]
     public void Resume_AtTheEndOfTheStory_MakesNoTaskPointAndNoEntries()
     {

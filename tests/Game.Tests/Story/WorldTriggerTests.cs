@@ -206,6 +206,7 @@ public class WorldTriggerTests
         p.Runtime.RunFrames(5);
         Assert.True(thing.IsDestroyed, template + " was not taken");
         Assert.Equal(before + gold, AllManager.playerGold);
+        Assert.Equal(before + gold, p.Runtime.Preferences.GetInt(PrefKeys.playerGold));
         Assert.Equal(hp + heal, AllManager.hp, 2);
         Assert.Equal(fly + (template == GameManager.FlyBadgeTemplate ? 1 : 0), AllManager.pickFlyBadge);
         Assert.Equal(draw + (template == GameManager.DrawBadgeTemplate ? 1 : 0), AllManager.pickDrawBadge);

@@ -336,6 +336,10 @@ public partial class GameManager
         // The panel's video and its close button may both report: the first report pays.
         if (!_paidMissions.Add(id)) return;
         int gold = isLookView ? 2000 : 1000;
+        // "award" holds the last mission paid. A resume steps a fight's mission back to its approach, whose
+        // point would pay the approach again: a mission already paid goes on with the story but pays nothing.
+        bool unpaid = GamePrefs.GetInt(PrefKeys.award) < id;
+        if (!unpaid && id > 1) Debug.Log($"[GameManager] 任务 {id} 的奖励已经领过了");
         switch (id)
         {
             case 1:
@@ -351,25 +355,28 @@ public partial class GameManager
                 gameUIManager?.equipmentItem?.SetActive(true);
                 break;
             case 2:
-                AddStoredGold(gold);
+                if (unpaid) AddStoredGold(gold);
                 var h2 = Control?.ShowHint("恭喜获得奖励", false, null);
-                GamePrefs.SetInt(PrefKeys.award, 2);
+                if (unpaid) GamePrefs.SetInt(PrefKeys.award, 2);
                 if (h2 != null) h2.diaLogNum = 2;
                 break;
             case 3:
-                GamePrefs.SetInt(PrefKeys.award, 3);
-                AddStoredGold(gold);
+                if (unpaid)
+                {
+                    GamePrefs.SetInt(PrefKeys.award, 3);
+                    AddStoredGold(gold);
+                }
                 var h3 = Control?.ShowHint("恭喜获得奖励", false, null);
                 if (h3 != null) h3.diaLogNum = 4;
                 break;
             case 4:
-                var h4 = Control?.AwardGold(isLookView ? 3000 : 1500, RewardTitle);
-                GamePrefs.SetInt(PrefKeys.award, 4);
+                var h4 = unpaid ? Control?.AwardGold(isLookView ? 3000 : 1500, RewardTitle) : Control?.ShowHint("恭喜获得奖励", false, null);
+                if (unpaid) GamePrefs.SetInt(PrefKeys.award, 4);
                 if (h4 != null) h4.diaLogNum = 5;
                 break;
             case 5:
-                GamePrefs.SetInt(PrefKeys.award, 5);
-                var h5 = Control?.AwardGold(isLookView ? 4000 : 2000, RewardTitle);
+                var h5 = unpaid ? Control?.AwardGold(isLookView ? 4000 : 2000, RewardTitle) : Control?.ShowHint("恭喜获得奖励", false, null);
+                if (unpaid) GamePrefs.SetInt(PrefKeys.award, 5);
                 PlayUi(a => a.ui_award);
                 gameUIManager?.UpdateGoldDiamondCount();
                 AllManager.lvNum = StoryDone;

@@ -115,6 +115,8 @@ public class PlayerTrigger : Behaviour
             case "money":
                 if (audio != null) audio.UIAudio_Play(audio.ui_award, false);
                 AllManager.playerGold += 100;
+                // Stored at once like every other gold change, so a coin taken is not lost with the session.
+                GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
                 Gm?.gameUIManager?.UpdateGoldDiamondCount();
                 Take(o);
                 break;
