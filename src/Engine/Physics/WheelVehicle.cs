@@ -195,6 +195,12 @@ public sealed class WheelVehicle : Behaviour
         float brakePerWheel = (pedal * BrakeForce + (Handbrake ? HandbrakeForce : 0f)) / Math.Max(1, _wheels.Count);
         float reach = SuspensionLength;
 
+        // Every push of this step is summed here and handed to the body once.
+        var force = Vector3.Zero;
+        var torque = Vector3.Zero;
+        var spin = body.AngularVelocity;
+        var steered = steerAngle != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerAngle * Mathf.Deg2Rad)) : fwd;
+        var physics = Runtime.Physics;
         int grounded = 0;
         for (int i = 0; i < _wheels.Count; i++)
         {
@@ -202,7 +208,7 @@ public sealed class WheelVehicle : Behaviour
             var mount = pos + Vector3.Transform(w.LocalMount, rot);
             float len = reach + w.Radius;
             w.SteerAngle = w.Steers ? steerAngle : 0f;
-            if (!Physics.Raycast(mount, -up, out var hit, len, GroundMask, QueryTriggerInteraction.Ignore) || hit.Rigidbody == body)
+            if (!physics.Raycast(mount, -up, out var hit, len, GroundMask, QueryTriggerInteraction.Ignore) || hit.Rigidbody == body)
             {
                 Airborne(w, i, dt);
                 continue;
@@ -211,13 +217,15 @@ public sealed class WheelVehicle : Behaviour
             float x = Mathf.Clamp(len - hit.Distance, 0f, reach);
             float load = MathF.Max(0f, Stiffness * x + Damping * (x - _lastCompression[i]) / dt);
             _lastCompression[i] = x;
-            body.AddForceAtPosition(up * load, mount);
+            var spring = up * load;
+            force += spring;
+            torque += Vector3.Cross(mount - pos, spring);
 
             var n = hit.Normal;
-            var heading = w.Steers ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerAngle * Mathf.Deg2Rad)) : fwd;
+            var heading = w.Steers ? steered : fwd;
             var wf = Vectors.NormalizedOrZero(Vectors.ProjectOnPlane(heading, n));
             var wr = Vectors.NormalizedOrZero(Vector3.Cross(n, wf));
-            var pv = body.GetPointVelocity(hit.Point);
+            var pv = v + Vector3.Cross(spin, hit.Point - pos);
             float vLong = Vector3.Dot(pv, wf), vLat = Vector3.Dot(pv, wr);
             float fLat = -vLat * massPerWheel / dt * LateralStiffness;
             float fLong = (w.Drives ? drivePerWheel : 0f) - vLong * RollingResistance;
@@ -227,7 +235,8 @@ public sealed class WheelVehicle : Behaviour
             float mag = tyre.Length();
             if (mag > limit && mag > 0f) tyre *= limit / mag;
             // At the height of the centre of mass: the tyres turn the car without leaning it over.
-            body.AddForceAtPosition(tyre, hit.Point + up * Vector3.Dot(pos - hit.Point, up));
+            force += tyre;
+            torque += Vector3.Cross(hit.Point + up * Vector3.Dot(pos - hit.Point, up) - pos, tyre);
 
             w.Grounded = true;
             w.Ground = hit.Collider;
@@ -239,10 +248,12 @@ public sealed class WheelVehicle : Behaviour
         }
         GroundedWheels = grounded;
 
-        AntiRollBars(body, pos, rot, up);
-        Stabilise(body, up, v, dt, grounded);
+        AntiRollBars(rot, up, ref force, ref torque);
         float speed = v.Length();
-        if (speed > 0f) body.AddForce(-v * (speed * AirDrag));
+        if (speed > 0f) force -= v * (speed * AirDrag);
+        body.AddForce(force);
+        body.AddTorque(torque);
+        Stabilise(body, up, v, dt, grounded);
         if (grounded >= 3 && Vector3.Dot(up, Vector3.UnitY) > 0.9f)
         {
             _safeTimer += dt;
@@ -280,15 +291,16 @@ public sealed class WheelVehicle : Behaviour
         Pose(w);
     }
 
-    private void AntiRollBars(Rigidbody body, Vector3 pos, Quaternion rot, Vector3 up)
+    // Equal and opposite pushes at the two wheels of an axle (only the grounded ones push).
+    private void AntiRollBars(Quaternion rot, Vector3 up, ref Vector3 force, ref Vector3 torque)
     {
         foreach (var (l, r) in _axles)
         {
             var wl = _wheels[l];
             var wr = _wheels[r];
-            float f = (wl.Compression - wr.Compression) * AntiRoll;
-            if (wl.Grounded) body.AddForceAtPosition(up * f, pos + Vector3.Transform(wl.LocalMount, rot));
-            if (wr.Grounded) body.AddForceAtPosition(up * -f, pos + Vector3.Transform(wr.LocalMount, rot));
+            var f = up * ((wl.Compression - wr.Compression) * AntiRoll);
+            if (wl.Grounded) { force += f; torque += Vector3.Cross(Vector3.Transform(wl.LocalMount, rot), f); }
+            if (wr.Grounded) { force -= f; torque -= Vector3.Cross(Vector3.Transform(wr.LocalMount, rot), f); }
         }
     }
 
