@@ -50,9 +50,6 @@ public static class CarTemplates
         float g = CarMeshes.Ground(look);
         float r = look.WheelRadius;
         var root = new GameObject(name) { Tag = "Vehicle", Layer = CityLayers.Vehicles };
-        // Built far below the world: a body born inside the ground and moved away before its first step
-        // would be thrown by the stale contact.
-        root.Transform.Position = BuildPosition;
         float top = g + look.Height, bottom = g + 0.22f;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(look.Width, top - bottom, look.Length);
@@ -125,9 +122,6 @@ public static class CarTemplates
         if (traffic) root.AddComponent<DestroyGameObject>().vehicle = true;
         return root;
     }
-
-    /// <summary>Where a car is put together before it is placed.</summary>
-    public static readonly Vector3 BuildPosition = new(0f, -500f, 0f);
 
     private static AudioSource Source(GameObject go, string clip, bool loop)
     {

@@ -18,6 +18,7 @@ namespace Blazesoul.Engine;
 public sealed class WheelVehicle : Behaviour
 {
     private readonly List<VehicleWheel> _wheels = new();
+    // Compression of each wheel in the last step; NaN when it was off the ground or the body was just placed.
     private float[] _lastCompression = [];
     private (int Left, int Right)[] _axles = [];
     private Rigidbody? _body;
@@ -133,6 +134,7 @@ public sealed class WheelVehicle : Behaviour
         var w = new VehicleWheel(localMount, radius, steers, drives) { Visual = visual };
         _wheels.Add(w);
         _lastCompression = new float[_wheels.Count];
+        Array.Fill(_lastCompression, float.NaN);
         _axles = FindAxles();
         return w;
     }
@@ -162,7 +164,7 @@ public sealed class WheelVehicle : Behaviour
     {
         _uprightTimer = 0f;
         _hasSafePose = false;
-        Array.Clear(_lastCompression);
+        Array.Fill(_lastCompression, float.NaN);
     }
 
     protected internal override void FixedUpdate()
@@ -170,6 +172,9 @@ public sealed class WheelVehicle : Behaviour
         var body = _body ??= GetComponent<Rigidbody>();
         float dt = Runtime.Time.FixedDeltaTime;
         if (body == null || body.IsKinematic || !(dt > 0f)) { GroundedWheels = 0; return; }
+        // A car placed by code this frame (spawned from a pool, set on its wheels) is still where it stood
+        // until the physics step syncs it, after every FixedUpdate: the wheels must feel the ground where it is now.
+        body.SyncMovedTransform();
         if (!_hasSafePose) RememberSafePose();
         if (body.Position.Y < LowestHeight) { Place(_safePosition + Vector3.UnitY, _safeRotation); return; }
         if (Resting(body, dt)) return;
@@ -215,7 +220,12 @@ public sealed class WheelVehicle : Behaviour
             }
             grounded++;
             float x = Mathf.Clamp(len - hit.Distance, 0f, reach);
-            float load = MathF.Max(0f, Stiffness * x + Damping * (x - _lastCompression[i]) / dt);
+            // A wheel that just touched down (or a body just placed) has no last compression: the spring is
+            // pressed as fast as the mount moves down, not by its whole travel within one step, which would
+            // throw a car placed on its wheels into the air.
+            float last = _lastCompression[i];
+            float rate = float.IsNaN(last) ? -Vector3.Dot(v + Vector3.Cross(spin, mount - pos), up) : (x - last) / dt;
+            float load = MathF.Max(0f, Stiffness * x + Damping * rate);
             _lastCompression[i] = x;
             var spring = up * load;
             force += spring;
@@ -282,7 +292,7 @@ public sealed class WheelVehicle : Behaviour
 
     private void Airborne(VehicleWheel w, int i, float dt)
     {
-        _lastCompression[i] = 0f;
+        _lastCompression[i] = float.NaN;
         w.Grounded = false;
         w.Ground = null;
         w.Compression = 0f;
@@ -326,8 +336,8 @@ public sealed class WheelVehicle : Behaviour
     {
         var body = _body ??= GetComponent<Rigidbody>();
         _uprightTimer = 0f;
-        Array.Clear(_lastCompression);
         Recoveries++;
+        Array.Fill(_lastCompression, float.NaN);
         if (body == null) { Transform.SetPositionAndRotation(position, rotation); return; }
         body.Position = position;
         body.Rotation = rotation;

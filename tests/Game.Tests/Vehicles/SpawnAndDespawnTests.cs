@@ -118,4 +118,41 @@ public class SpawnAndDespawnTests
         Assert.Null(s.aiVehicleCreate);
         Assert.Single(f.Rt.Log.Captured, l => l.Level == LogLevel.Warning && l.Text.Contains("no ground"));
     }
+    // Cars are put together where they are placed. A body placed by code is still where it was built until
+    // the physics step, and the wheels must not feel the ground there (nor squash their springs within one
+    // step on landing): placed on its wheels, a car settles, it is never thrown.
+    [Theory]
+    [InlineData("fresh from the pool")]
+    [InlineData("again from the pool")]
+    [InlineData("parked")]
+    public void APlacedCar_SettlesOnItsWheels_NeverThrown(string how)
+    {
+        using var f = new RoadFixture();
+        Transform car;
+        if (how == "parked")
+            car = new GameObject("CarPointManager").AddComponent<CarPointManager>().SpawnCar("Car_Sedan", new Vector3(30, 1, 30))!.Transform;
+        else
+        {
+            car = f.Spawn("S2").Transform;
+            if (how == "again from the pool")
+            {
+                f.Run(1);
+                f.Rt.Pools.GetOrCreate("CarsPool").Despawn(car.GameObject);
+                f.Ai.currentVehicles--;
+                var again = f.Spawn("S4").Transform;
+                Assert.Same(car, again);
+            }
+        }
+        float start = car.Position.Y, highest = start, fastestUp = 0f;
+        var body = car.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Rt.RunFrames(1);
+            highest = MathF.Max(highest, car.Position.Y);
+            fastestUp = MathF.Max(fastestUp, body.Velocity.Y);
+        }
+        Assert.True(highest < start + 0.2f, $"{how}: thrown up to {highest - start:0.00} m above where it was placed");
+        Assert.True(fastestUp < 1f, $"{how}: thrown up at {fastestUp:0.00} m/s");
+        Assert.Equal(4, car.GetComponent<WheelVehicle>()!.GroundedWheels);
+    }
 }
