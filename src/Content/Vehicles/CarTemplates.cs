@@ -105,7 +105,9 @@ public static class CarTemplates
         comps.openHandleTrig = handle;
         comps.leftDoor = hinge;
         comps.sitPoint = seat;
-        comps.carCameraPos = new Vector3(8f, 2.2f + look.Height * 0.5f, 6.5f + look.Length * 0.5f);
+        // Looking down a little more than level from above the roof: the whole car, wheels on the road, sits in
+        // the lower third with the street ahead above it.
+        comps.carCameraPos = new Vector3(10f, 1.4f + look.Height * 0.5f, 6.5f + look.Length * 0.5f);
 
         var state = root.AddComponent<ZOR_VehicleState>();
         state.vehicleStatus = traffic ? VehicleStatus.AI : VehicleStatus.EmptyOff;
