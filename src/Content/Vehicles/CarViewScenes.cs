@@ -3,6 +3,7 @@ using Blazesoul.Content.City;
 using Blazesoul.Content.Developer;
 using Blazesoul.Content.Hero;
 using Blazesoul.Engine;
+using Blazesoul.Game.Messaging;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.Vehicles;
 using Blazesoul.Game.World;
@@ -132,6 +133,8 @@ public static class CarViewScenes
         // The hero from his template at the handle, facing the car's heading, held the way the boarding
         // sequence holds him there (body kinematic, capsule and state machine off) while the door swings open.
         var handle = parts.openHandleTrig!;
+        // The hub his state machine registers with, as in the play scene.
+        if (MsgCenter._instance == null) new GameObject("MsgCenter").AddComponent<MsgCenter>();
         var hero = HeroPlacement.PlacePlayer(rt, handle.Position, heading);
         if (hero == null) return;
         var drive = hero.GetComponent<ZOR_DriveVehicle>() ?? hero.AddComponent<ZOR_DriveVehicle>();
