@@ -7,6 +7,7 @@ using Blazesoul.Engine;
 using Blazesoul.Game.Vehicles;
 using Blazesoul.Game.World;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -16,7 +17,9 @@ namespace Blazesoul.Bench;
 /// <summary>
 /// Cost of traffic: one 1/60 s frame of the whole city with the play scene's traffic cap of cars driving
 /// (AI, probes, wheel physics, despawner, lights), and the physics share of the same car bodies on flat ground
-/// through our wheel vehicle against the same bodies and wheel rays straight through Jitter2. Run with
+/// through our wheel vehicle against the same bodies and wheel rays straight through Jitter2. The plain side
+/// does the work any car must: its wheel rays leave the car bodies out (as the cars' own layer does), and it
+/// has springs and dampers, drive, a friction circle on the tyres and an anti-roll bar per axle. Run with
 /// <c>dotnet run -c Release --project bench/Bench -- --filter *TrafficBenchmarks*</c>.
 /// </summary>
 [MemoryDiagnoser]
@@ -82,13 +85,14 @@ public class TrafficBenchmarks
         for (int i = 0; i < Cars; i++)
         {
             var p = new Vector3(i * 20f, 0.6f, 0);
-            var go = new GameObject("Car" + i);
+            var go = new GameObject("Car" + i) { Layer = CityLayers.Vehicles };
             go.Transform.Position = p;
             var c = go.AddComponent<BoxCollider>();
             c.Size = new Vector3(1.8f, 1.2f, 4.4f);
             c.Center = new Vector3(0, 0.5f, 0);
             go.AddComponent<Rigidbody>().Mass = 1200f;
             var car = go.AddComponent<WheelVehicle>();
+            car.GroundMask = CarTemplates.WheelMask;
             foreach (var (x, z) in Corners) car.AddWheel(new Vector3(x, 0.1f, z), 0.35f, z > 0, z < 0);
             car.Throttle = 0.2f;
             car.Steer = 0.3f;
@@ -99,10 +103,17 @@ public class TrafficBenchmarks
             b.AddShape(new TransformedShape(new BoxShape(1.8f, 1.2f, 4.4f), new JVector(0, 0.5f, 0)));
             b.SetMassInertia(1200f);
             b.Damping = (0f, 0f);
+            b.Tag = CarTag;
             _direct.Add(b);
         }
         _flat.RunFrames(30, Dt);
         for (int i = 0; i < 30; i++) DirectFlatStep();
+        // Both sides must really drive on their wheels, or the comparison measures nothing.
+        for (int i = 0; i < 600; i++) { EngineFlatStep(); DirectFlatStep(); }
+        foreach (var b in _direct)
+            if (b.Position.Y is < 0.2f or > 1.5f) throw new InvalidOperationException($"a plain car left its wheels: {b.Position}");
+        foreach (var c in _engineCars)
+            if (c.GroundedWheels < 4) throw new InvalidOperationException($"a wheel car left its wheels: {c.Transform.Position}");
     }
 
     private static readonly (float X, float Z)[] Corners = [(-0.8f, 1.35f), (0.8f, 1.35f), (-0.8f, -1.35f), (0.8f, -1.35f)];
@@ -136,23 +147,56 @@ public class TrafficBenchmarks
     public void DirectFlatStep()
     {
         var tree = _world.DynamicTree;
+        Span<float> comp = stackalloc float[4];
+        Span<JVector> mounts = stackalloc JVector[4];
+        const float massPerWheel = 1200f / 4f;
         foreach (var b in _direct)
         {
             var q = b.Orientation;
             var up = JVector.Transform(JVector.UnitY, q);
+            if (up.Y < 0.3f) { b.Orientation = JQuaternion.Identity; b.AngularVelocity = JVector.Zero; }
             var fwd = JVector.Transform(JVector.UnitZ, q);
-            foreach (var (x, z) in Corners)
+            var steered = JVector.Transform(fwd, JQuaternion.CreateFromAxisAngle(up, 0.3f * 35f * MathF.PI / 180f));
+            for (int k = 0; k < Corners.Length; k++)
             {
+                var (x, z) = Corners[k];
                 var mount = b.Position + JVector.Transform(new JVector(x, 0.1f, z), q);
-                if (!tree.RayCast(mount, -up, 0.8f, null, null, out _, out _, out float lambda)) continue;
-                float comp = 0.8f - lambda;
+                mounts[k] = mount;
+                comp[k] = 0f;
+                if (!tree.RayCast(mount, -up, 0.8f, NotACar, null, out _, out _, out float lambda)) continue;
+                comp[k] = 0.8f - lambda;
                 var arm = mount - b.Position;
                 var pv = b.Velocity + JVector.Cross(b.AngularVelocity, arm);
-                var f = up * (32000f * comp - 3600f * JVector.Dot(pv, up)) + fwd * (z < 0 ? 700f : 0f) - (pv - up * JVector.Dot(pv, up)) * 300f;
-                b.Velocity += f * (Dt / 1200f);
-                b.AngularVelocity += JVector.Transform(JVector.Cross(arm, f) * Dt, b.Data.InverseInertiaWorld);
+                float load = MathF.Max(0f, 32000f * comp[k] - 3600f * JVector.Dot(pv, up));
+                var wf = z > 0 ? steered : fwd;
+                var wr = JVector.Cross(up, wf);
+                float vLong = JVector.Dot(pv, wf), vLat = JVector.Dot(pv, wr);
+                var tyre = wf * ((z < 0 ? 0.2f * 7000f / 2f : 0f) - vLong * 12f) - wr * (vLat * massPerWheel / Dt * 0.6f);
+                float limit = 1.3f * load, mag = tyre.Length();
+                if (mag > limit && mag > 0f) tyre *= limit / mag;
+                Push(b, up * load + tyre, arm);
             }
+            // Anti-roll bars: front pair and rear pair.
+            for (int axle = 0; axle < 4; axle += 2)
+            {
+                float f = (comp[axle] - comp[axle + 1]) * 20000f;
+                if (comp[axle] > 0f) Push(b, up * f, mounts[axle] - b.Position);
+                if (comp[axle + 1] > 0f) Push(b, up * -f, mounts[axle + 1] - b.Position);
+            }
+            var v = b.Velocity;
+            b.Velocity -= v * (v.Length() * 3.5f * Dt / 1200f);
         }
         _world.Step(Dt, false);
     }
+
+    private static void Push(RigidBody b, JVector f, JVector arm)
+    {
+        b.Velocity += f * (Dt / 1200f);
+        b.AngularVelocity += JVector.Transform(JVector.Cross(arm, f) * Dt, b.Data.InverseInertiaWorld);
+    }
+
+    private static readonly object CarTag = new();
+
+    // The wheels stand on the ground, never on a car body (the cars' layer is not in the wheel mask).
+    private static readonly DynamicTree.RayCastFilterPre NotACar = proxy => proxy is not RigidBodyShape { RigidBody.Tag: var tag } || tag != CarTag;
 }

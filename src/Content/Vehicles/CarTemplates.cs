@@ -50,9 +50,6 @@ public static class CarTemplates
         float g = CarMeshes.Ground(look);
         float r = look.WheelRadius;
         var root = new GameObject(name) { Tag = "Vehicle", Layer = CityLayers.Vehicles };
-        // Built far below the world: a body born inside the ground and moved away before its first step
-        // would be thrown by the stale contact.
-        root.Transform.Position = BuildPosition;
         float top = g + look.Height, bottom = g + 0.22f;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(look.Width, top - bottom, look.Length);
@@ -108,7 +105,9 @@ public static class CarTemplates
         comps.openHandleTrig = handle;
         comps.leftDoor = hinge;
         comps.sitPoint = seat;
-        comps.carCameraPos = new Vector3(8f, 2.2f + look.Height * 0.5f, 6.5f + look.Length * 0.5f);
+        // Looking down a little more than level from above the roof: the whole car, wheels on the road, sits in
+        // the lower third with the street ahead above it.
+        comps.carCameraPos = new Vector3(10f, 1.4f + look.Height * 0.5f, 6.5f + look.Length * 0.5f);
 
         var state = root.AddComponent<ZOR_VehicleState>();
         state.vehicleStatus = traffic ? VehicleStatus.AI : VehicleStatus.EmptyOff;
@@ -125,9 +124,6 @@ public static class CarTemplates
         if (traffic) root.AddComponent<DestroyGameObject>().vehicle = true;
         return root;
     }
-
-    /// <summary>Where a car is put together before it is placed.</summary>
-    public static readonly Vector3 BuildPosition = new(0f, -500f, 0f);
 
     private static AudioSource Source(GameObject go, string clip, bool loop)
     {

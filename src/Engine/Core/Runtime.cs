@@ -394,7 +394,8 @@ public sealed partial class Runtime : IDisposable
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (!c.IsDestroyed && c is T t) list.Add(t);
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed && comps[i] is T t) list.Add(t);
         }
         return list.ToArray();
     }
@@ -404,7 +405,9 @@ public sealed partial class Runtime : IDisposable
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (!c.IsDestroyed && c is T t) return t;
+            // By index: the read-only list's enumerator would be allocated once per object searched.
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed && comps[i] is T t) return t;
         }
         return null;
     }

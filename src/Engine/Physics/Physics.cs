@@ -90,6 +90,15 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World?.OverlapSphere(position, radius, layerMask, triggers) ?? Array.Empty<Collider>();
 
+    /// <summary>Every collider overlapping the sphere, into <paramref name="results"/> (cleared first); the count. Allocates nothing.</summary>
+    public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (World is { } w) return w.OverlapSphere(position, radius, results, layerMask, triggers);
+        results.Clear();
+        return 0;
+    }
+
     /// <summary>See <see cref="PhysicsWorld.OverlapBox"/>; every layer by default.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

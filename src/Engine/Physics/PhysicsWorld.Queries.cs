@@ -161,18 +161,38 @@ public sealed partial class PhysicsWorld
         return Overlapping(new JBoundingBox(p - new JVector(radius), p + new JVector(radius)), new SphereSupport(radius), JQuaternion.Identity, p);
     }
 
+    /// <summary>
+    /// Like <see cref="OverlapSphere(Vector3, float, int, QueryTriggerInteraction)"/>, into
+    /// <paramref name="results"/> (cleared first), so a caller asking often allocates nothing; the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = -1,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!BeginQuery(layerMask, triggers, nameof(OverlapSphere), position, position)) return 0;
+        if (!float.IsFinite(radius) || radius <= 0f) { _runtime.Log.Warning($"Physics.OverlapSphere refused: radius {radius} must be positive."); return 0; }
+        var p = position.ToJ();
+        Overlapping(new JBoundingBox(p - new JVector(radius), p + new JVector(radius)), new SphereSupport(radius), JQuaternion.Identity, p, results);
+        return results.Count;
+    }
+
     private Collider[] Overlapping<T>(JBoundingBox bounds, T support, JQuaternion orientation, JVector position) where T : ISupportMappable
+    {
+        var result = new List<Collider>();
+        Overlapping(bounds, support, orientation, position, result);
+        return result.ToArray();
+    }
+
+    private void Overlapping<T>(JBoundingBox bounds, T support, JQuaternion orientation, JVector position, List<Collider> result) where T : ISupportMappable
     {
         _queryHits.Clear();
         _world.DynamicTree.Query(_queryHits, bounds);
-        var result = new List<Collider>();
         foreach (var proxy in _queryHits)
         {
             if (!Accepts(proxy) || proxy is not ColliderShape s) continue;
             var body = s.RigidBody;
             if (NarrowPhase.Overlap(support, s, orientation, body.Orientation, position, body.Position) && !result.Contains(s.Owner)) result.Add(s.Owner);
         }
-        return result.ToArray();
     }
 
     /// <summary>Every collider overlapping a box given by its centre, half size and rotation.</summary>

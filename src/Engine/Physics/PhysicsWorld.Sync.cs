@@ -99,9 +99,14 @@ public sealed partial class PhysicsWorld
 
     private static Rigidbody? ResolveRigidbody(Collider c)
     {
+        // By index: a spawn or despawn asks this for every collider of the city, and a foreach over the
+        // read-only list would allocate an enumerator for each level of each of them.
         for (var t = c.CachedTransform; t != null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody rb && !rb.IsDestroyed) return rb.Body != null ? rb : null;
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb.IsDestroyed) return rb.Body != null ? rb : null;
+        }
         return null;
     }
 

@@ -199,20 +199,29 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var c in rb.Colliders) c.HasLastEventPosition = false;
     }
 
+    // Lists for OnActiveStateChanged, one per nesting level: an exit it reports may switch another object.
+    private readonly Stack<List<Collider>> _activeScratch = new();
+
     private void OnActiveStateChanged(GameObject root)
     {
-        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        // Pooled cars come and go all the time: no list is allocated per switch.
+        var list = _activeScratch.Count > 0 ? _activeScratch.Pop() : new List<Collider>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var c in list)
         {
             if (!c.IsLive) RemoveFromWorld(c, notifySelf: false);
             MarkDirty(c);
         }
+        list.Clear();
+        _activeScratch.Push(list);
         if (root.GetComponentInChildren<Rigidbody>(includeInactive: true) != null) _structureChanged = true;
     }
 
     private void OnObjectDestroying(GameObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Collider col) RemoveFromWorld(col, notifySelf: false);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider col) RemoveFromWorld(col, notifySelf: false);
     }
 
     private void RemoveBody(Rigidbody rb)

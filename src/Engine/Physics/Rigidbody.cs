@@ -252,6 +252,12 @@ public sealed class Rigidbody : Component
 
     internal bool IsLive => IsAttached && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>Brings a code move of the transform into the body now, instead of at the start of the next step.</summary>
+    internal void SyncMovedTransform()
+    {
+        if (Body != null && World != null && Transform.Version != SyncedVersion) World.TeleportBody(this);
+    }
+
     internal override void OnAttached()
     {
         World = Runtime.Physics;

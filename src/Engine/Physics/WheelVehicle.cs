@@ -18,6 +18,7 @@ namespace Blazesoul.Engine;
 public sealed class WheelVehicle : Behaviour
 {
     private readonly List<VehicleWheel> _wheels = new();
+    // Compression of each wheel in the last step; NaN when it was off the ground or the body was just placed.
     private float[] _lastCompression = [];
     private (int Left, int Right)[] _axles = [];
     private Rigidbody? _body;
@@ -133,6 +134,7 @@ public sealed class WheelVehicle : Behaviour
         var w = new VehicleWheel(localMount, radius, steers, drives) { Visual = visual };
         _wheels.Add(w);
         _lastCompression = new float[_wheels.Count];
+        Array.Fill(_lastCompression, float.NaN);
         _axles = FindAxles();
         return w;
     }
@@ -162,7 +164,7 @@ public sealed class WheelVehicle : Behaviour
     {
         _uprightTimer = 0f;
         _hasSafePose = false;
-        Array.Clear(_lastCompression);
+        Array.Fill(_lastCompression, float.NaN);
     }
 
     protected internal override void FixedUpdate()
@@ -170,6 +172,9 @@ public sealed class WheelVehicle : Behaviour
         var body = _body ??= GetComponent<Rigidbody>();
         float dt = Runtime.Time.FixedDeltaTime;
         if (body == null || body.IsKinematic || !(dt > 0f)) { GroundedWheels = 0; return; }
+        // A car placed by code this frame (spawned from a pool, set on its wheels) is still where it stood
+        // until the physics step syncs it, after every FixedUpdate: the wheels must feel the ground where it is now.
+        body.SyncMovedTransform();
         if (!_hasSafePose) RememberSafePose();
         if (body.Position.Y < LowestHeight) { Place(_safePosition + Vector3.UnitY, _safeRotation); return; }
         if (Resting(body, dt)) return;
@@ -195,6 +200,12 @@ public sealed class WheelVehicle : Behaviour
         float brakePerWheel = (pedal * BrakeForce + (Handbrake ? HandbrakeForce : 0f)) / Math.Max(1, _wheels.Count);
         float reach = SuspensionLength;
 
+        // Every push of this step is summed here and handed to the body once.
+        var force = Vector3.Zero;
+        var torque = Vector3.Zero;
+        var spin = body.AngularVelocity;
+        var steered = steerAngle != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerAngle * Mathf.Deg2Rad)) : fwd;
+        var physics = Runtime.Physics;
         int grounded = 0;
         for (int i = 0; i < _wheels.Count; i++)
         {
@@ -202,22 +213,29 @@ public sealed class WheelVehicle : Behaviour
             var mount = pos + Vector3.Transform(w.LocalMount, rot);
             float len = reach + w.Radius;
             w.SteerAngle = w.Steers ? steerAngle : 0f;
-            if (!Physics.Raycast(mount, -up, out var hit, len, GroundMask, QueryTriggerInteraction.Ignore) || hit.Rigidbody == body)
+            if (!physics.Raycast(mount, -up, out var hit, len, GroundMask, QueryTriggerInteraction.Ignore) || hit.Rigidbody == body)
             {
                 Airborne(w, i, dt);
                 continue;
             }
             grounded++;
             float x = Mathf.Clamp(len - hit.Distance, 0f, reach);
-            float load = MathF.Max(0f, Stiffness * x + Damping * (x - _lastCompression[i]) / dt);
+            // A wheel that just touched down (or a body just placed) has no last compression: the spring is
+            // pressed as fast as the mount moves down, not by its whole travel within one step, which would
+            // throw a car placed on its wheels into the air.
+            float last = _lastCompression[i];
+            float rate = float.IsNaN(last) ? -Vector3.Dot(v + Vector3.Cross(spin, mount - pos), up) : (x - last) / dt;
+            float load = MathF.Max(0f, Stiffness * x + Damping * rate);
             _lastCompression[i] = x;
-            body.AddForceAtPosition(up * load, mount);
+            var spring = up * load;
+            force += spring;
+            torque += Vector3.Cross(mount - pos, spring);
 
             var n = hit.Normal;
-            var heading = w.Steers ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerAngle * Mathf.Deg2Rad)) : fwd;
+            var heading = w.Steers ? steered : fwd;
             var wf = Vectors.NormalizedOrZero(Vectors.ProjectOnPlane(heading, n));
             var wr = Vectors.NormalizedOrZero(Vector3.Cross(n, wf));
-            var pv = body.GetPointVelocity(hit.Point);
+            var pv = v + Vector3.Cross(spin, hit.Point - pos);
             float vLong = Vector3.Dot(pv, wf), vLat = Vector3.Dot(pv, wr);
             float fLat = -vLat * massPerWheel / dt * LateralStiffness;
             float fLong = (w.Drives ? drivePerWheel : 0f) - vLong * RollingResistance;
@@ -227,7 +245,8 @@ public sealed class WheelVehicle : Behaviour
             float mag = tyre.Length();
             if (mag > limit && mag > 0f) tyre *= limit / mag;
             // At the height of the centre of mass: the tyres turn the car without leaning it over.
-            body.AddForceAtPosition(tyre, hit.Point + up * Vector3.Dot(pos - hit.Point, up));
+            force += tyre;
+            torque += Vector3.Cross(hit.Point + up * Vector3.Dot(pos - hit.Point, up) - pos, tyre);
 
             w.Grounded = true;
             w.Ground = hit.Collider;
@@ -239,10 +258,12 @@ public sealed class WheelVehicle : Behaviour
         }
         GroundedWheels = grounded;
 
-        AntiRollBars(body, pos, rot, up);
-        Stabilise(body, up, v, dt, grounded);
+        AntiRollBars(rot, up, ref force, ref torque);
         float speed = v.Length();
-        if (speed > 0f) body.AddForce(-v * (speed * AirDrag));
+        if (speed > 0f) force -= v * (speed * AirDrag);
+        body.AddForce(force);
+        body.AddTorque(torque);
+        Stabilise(body, up, v, dt, grounded);
         if (grounded >= 3 && Vector3.Dot(up, Vector3.UnitY) > 0.9f)
         {
             _safeTimer += dt;
@@ -271,7 +292,7 @@ public sealed class WheelVehicle : Behaviour
 
     private void Airborne(VehicleWheel w, int i, float dt)
     {
-        _lastCompression[i] = 0f;
+        _lastCompression[i] = float.NaN;
         w.Grounded = false;
         w.Ground = null;
         w.Compression = 0f;
@@ -280,15 +301,16 @@ public sealed class WheelVehicle : Behaviour
         Pose(w);
     }
 
-    private void AntiRollBars(Rigidbody body, Vector3 pos, Quaternion rot, Vector3 up)
+    // Equal and opposite pushes at the two wheels of an axle (only the grounded ones push).
+    private void AntiRollBars(Quaternion rot, Vector3 up, ref Vector3 force, ref Vector3 torque)
     {
         foreach (var (l, r) in _axles)
         {
             var wl = _wheels[l];
             var wr = _wheels[r];
-            float f = (wl.Compression - wr.Compression) * AntiRoll;
-            if (wl.Grounded) body.AddForceAtPosition(up * f, pos + Vector3.Transform(wl.LocalMount, rot));
-            if (wr.Grounded) body.AddForceAtPosition(up * -f, pos + Vector3.Transform(wr.LocalMount, rot));
+            var f = up * ((wl.Compression - wr.Compression) * AntiRoll);
+            if (wl.Grounded) { force += f; torque += Vector3.Cross(Vector3.Transform(wl.LocalMount, rot), f); }
+            if (wr.Grounded) { force -= f; torque -= Vector3.Cross(Vector3.Transform(wr.LocalMount, rot), f); }
         }
     }
 
@@ -314,8 +336,8 @@ public sealed class WheelVehicle : Behaviour
     {
         var body = _body ??= GetComponent<Rigidbody>();
         _uprightTimer = 0f;
-        Array.Clear(_lastCompression);
         Recoveries++;
+        Array.Fill(_lastCompression, float.NaN);
         if (body == null) { Transform.SetPositionAndRotation(position, rotation); return; }
         body.Position = position;
         body.Rotation = rotation;

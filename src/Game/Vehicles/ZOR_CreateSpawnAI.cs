@@ -37,6 +37,8 @@ public class ZOR_CreateSpawnAI : Behaviour
     public float vehicleTimer;
 
     private readonly HashSet<RoadNode> _noGround = new();
+    private readonly List<Collider> _nodesFound = new();
+    private readonly List<Collider> _nearNode = new();
 
     protected override void Start()
     {
@@ -60,7 +62,7 @@ public class ZOR_CreateSpawnAI : Behaviour
             vehicleTimer = Mathf.MoveTowards(vehicleTimer, 0f, Time.DeltaTime);
             return;
         }
-        // At the cap every node would be turned away: skip the search (it allocates), keep the pace.
+        // At the cap every node would be turned away: skip the search, keep the pace.
         if (aiController is { } ai && ai.currentVehicles >= ai.maxVehicles)
         {
             vehicleTimer = spawnTime;
@@ -69,7 +71,8 @@ public class ZOR_CreateSpawnAI : Behaviour
         var templates = aiController?.vehiclesPref;
         var here = Transform.Position;
         var camera = Camera.Main;
-        foreach (var c in Physics.OverlapSphere(here, rangPos, nodeMask, QueryTriggerInteraction.Collide))
+        Physics.OverlapSphere(here, rangPos, _nodesFound, nodeMask, QueryTriggerInteraction.Collide);
+        foreach (var c in _nodesFound)
         {
             float d = Vector3.Distance(here, c.Transform.Position);
             if (!(d > minDistance && d < maxDistance)) continue;
@@ -87,7 +90,8 @@ public class ZOR_CreateSpawnAI : Behaviour
         if (ai == null || node == null) return;
         var at = node.Transform.Position;
         bool free = true;
-        foreach (var c in Physics.OverlapSphere(at, offsetRadius, Physics.AllLayers, QueryTriggerInteraction.Collide))
+        Physics.OverlapSphere(at, offsetRadius, _nearNode, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        foreach (var c in _nearNode)
             if (c.CompareTag("Vehicle")) { free = false; break; }
         var list = ai.vehiclesPref;
         aiVehicle = list.Count > 0 ? list[Rand.Range(0, list.Count)] : null;
@@ -106,7 +110,8 @@ public class ZOR_CreateSpawnAI : Behaviour
         aiVehicleCreate = car;
         if (car.GetComponent<ZOR_VehicleState>() is not { } state) return;
         float offset;
-        if (node.DirectionMode == "TwoWay")
+        // The path's mode, not the node's: a node between the ends is always marked one-way.
+        if (RoadPaths.IsTwoWay(node))
         {
             randomWay = Rand.Range(1, 3);
             if (randomWay == 1)

@@ -119,7 +119,8 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable, IP
         player = ZOR_AIController._instance?.player;
         currentFwdSpeed = forwardSpeed;
         AIActive = vehicleStatus == VehicleStatus.AI;
-        if (AIActive && currentNode?.GetComponent<RoadNode>() is { DirectionMode: "OneWay" }) oneWay = true;
+        // The mode of the path it was placed on (a mid-path node alone always says one-way).
+        if (AIActive && currentNode?.GetComponent<RoadNode>() is { } node && !RoadPaths.IsTwoWay(node)) oneWay = true;
     }
 
     /// <summary>A car taken from the pool starts as its template did: a car the player once drove rejoins traffic.</summary>

@@ -22,6 +22,54 @@ public class QueryTests
         Assert.Equal(new Vector3(0f, 0f, 1.5f), all.Point);
     }
 
+    // Rays are cast in each primitive's own frame: an offset, turned box on a turned body, a sphere on a child
+    // of it and a box of the static city must all answer the exact distance and the face's normal.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(30f, 0f)]
+    [InlineData(45f, 90f)]
+    public void Raycast_ExactOnTurnedAndOffsetShapes(float bodyYaw, float childYaw)
+    {
+        using var s = new PhysicsScene();
+        var car = s.GameObject("Car");
+        car.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), Rotations.Euler(0f, bodyYaw, 0f));
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 1f, 4f);
+        box.Center = new Vector3(0f, 0.5f, 0f);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var knob = s.GameObject("Knob");
+        knob.Transform.SetParent(car.Transform, false);
+        knob.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        knob.Transform.LocalRotation = Rotations.Euler(0f, childYaw, 0f);
+        knob.AddComponent<SphereCollider>().Radius = 0.5f;
+        s.Box("Slab", new Vector3(-10f, -0.5f, 0f), new Vector3(6f, 1f, 6f));
+        s.Steps(1);
+
+        // Straight down onto the top face of the car's box (y = 1) and the sphere (top at y = 3.5).
+        Assert.True(s.World.Raycast(new Vector3(10f, 2f, 0f), -Vector3.UnitY, out var top, 5f));
+        Assert.Equal("Car", top.GameObject.Name);
+        Assert.Equal(1f, top.Distance, 3);
+        AssertClose(Vector3.UnitY, top.Normal);
+        Assert.True(s.World.Raycast(new Vector3(10f, 6f, 0f), -Vector3.UnitY, out var ball, 5f));
+        Assert.Equal("Knob", ball.GameObject.Name);
+        Assert.Equal(2.5f, ball.Distance, 3);
+        AssertClose(Vector3.UnitY, ball.Normal);
+        // Along the car's own heading onto its nose (2 m ahead of its centre).
+        var heading = car.Transform.Forward;
+        var from = new Vector3(10f, 0.5f, 0f) + heading * 6f;
+        Assert.True(s.World.Raycast(from, -heading, out var nose, 10f));
+        Assert.Equal(4f, nose.Distance, 3);
+        AssertClose(heading, nose.Normal);
+        // A static box of the batch: its top at y = 0.
+        Assert.True(s.World.Raycast(new Vector3(-9f, 3f, 1f), -Vector3.UnitY, out var slab, 5f));
+        Assert.Equal(3f, slab.Distance, 3);
+        Assert.False(s.World.Raycast(new Vector3(-9f, 3f, 1f), -Vector3.UnitY, out _, 2.9f));
+
+        static void AssertClose(Vector3 expected, Vector3 actual) =>
+            Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"normal {actual}, expected {expected}");
+    }
+
     [Fact]
     public void Raycast_RespectsMaxDistanceAndTriggerChoice()
     {

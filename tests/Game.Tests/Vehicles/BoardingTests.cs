@@ -197,4 +197,55 @@ public class BoardingTests
         s.F.Ai.SetCurrentCar(s.Car, CameraState.None);
         Assert.True(s.Rig.GetComponent<ZOR_PlayerCamera>()!.Enabled);
     }
+    // Wherever the car has come to rest, getting out puts the player beside it, on his feet, free of the car,
+    // with a finite pose: on a roof he stands on the roof, from a car held in the air or lying on its roof he
+    // drops to the street.
+    [Theory]
+    [InlineData("on a roof", 8f)]
+    [InlineData("in the air", 0f)]
+    [InlineData("upside down", 0f)]
+    public void GettingOut_OnARoof_InTheAir_OrUpsideDown_LeavesThePlayerOnHisFeet(string where, float floor)
+    {
+        using var s = new Scene(ControlMode.Touch);
+        s.Pc.GetInVehicle();
+        s.F.Run(3.2f);
+        Assert.Equal(PlayerCarStatus.Sit, s.Driver.playerCarStatus);
+        var body = s.Car.GetComponent<Rigidbody>()!;
+        var at = s.Car.Position;
+        switch (where)
+        {
+            case "on a roof":
+                var block = new GameObject("Block");
+                block.Transform.Position = at with { Y = 4f };
+                block.AddComponent<BoxCollider>().Size = new Vector3(20f, 8f, 20f);
+                body.Position = at with { Y = 8.8f };
+                break;
+            case "in the air":
+                body.IsKinematic = true;
+                body.Position = at with { Y = 8f };
+                break;
+            default:
+                body.Rotation = Rotations.Euler(0f, 0f, 180f) * s.Car.Rotation;
+                body.Position = at with { Y = 1.8f };
+                break;
+        }
+        body.Velocity = Vector3.Zero;
+        s.F.Run(where == "upside down" ? 0.6f : 1.5f);
+        Assert.True(s.Car.GetComponent<CarControl>()!.GetOffCar(), $"{where}: the car still moves");
+        s.Pc.GetOutVehicle();
+        Assert.False(PlatformControl.driving);
+        s.F.Run(3f);
+
+        var hero = s.F.Hero.Transform;
+        var p = hero.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{where}: {p}");
+        Assert.Equal(PlayerCarStatus.Idle, s.Driver.playerCarStatus);
+        Assert.False(s.Driver.gettingOnCar);
+        Assert.Null(hero.Parent);
+        Assert.Equal(1f, hero.LocalScale.X, 3);
+        Assert.True(hero.GetComponent<CapsuleCollider>()!.Enabled && !hero.GetComponent<Rigidbody>()!.IsKinematic, $"{where}: the body stayed off");
+        Assert.False(s.Car.GetComponent<BoxCollider>()!.Bounds.Contains(p + Vector3.UnitY * 0.9f), $"{where}: inside the car at {p}");
+        Assert.True(MathF.Abs(p.Y - floor) < 0.4f, $"{where}: at height {p.Y}, not on his feet at {floor}");
+        Assert.True(Vector2.Distance(new(p.X, p.Z), new(s.Car.Position.X, s.Car.Position.Z)) < 6f, $"{where}: {p} is far from the car");
+    }
 }

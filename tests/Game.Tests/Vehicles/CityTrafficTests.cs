@@ -51,4 +51,46 @@ public class CityTrafficTests
         Assert.Equal(w.Ai.maxVehicles, peak);
         Assert.True(seen > w.Ai.maxVehicles, $"only {seen} cars in {minutes} minutes: none was ever replaced");
     }
+    // A car placed mid-path keeps to the right of the road's centre line for the way it faces until its first
+    // junction, from its first frame: checked every frame for every car up to the cap and a while after, while
+    // it points along the road (not while it turns round).
+    [Fact]
+    public void SpawnedCars_KeepRightOfTheCentreLine_UntilTheirFirstJunction()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var path = new Dictionary<ZOR_VehicleState, (int Id, Vector3 Point, Vector3 Dir)>();
+        var leftPath = new HashSet<ZOR_VehicleState>();
+        int checkedFrames = 0, cars = 0;
+        float afterCap = -1f;
+        for (int frame = 0; frame < 60 * 120 && afterCap < 20f; frame++)
+        {
+            w.Rt.RunFrames(1);
+            if (afterCap >= 0f) afterCap += 1f / 60f;
+            else if (w.Ai.currentVehicles >= w.Ai.maxVehicles) afterCap = 0f;
+            foreach (var car in w.Traffic())
+            {
+                var node = car.currentNode?.GetComponent<RoadNode>();
+                if (!path.TryGetValue(car, out var on))
+                {
+                    Assert.NotNull(node);
+                    var d = Vectors.Flat(node!.NextPoint!.Position - node.PreviousPoint!.Position);
+                    path[car] = on = (node.Data.PathId, node.Transform.Position, Vector3.Normalize(d));
+                    cars++;
+                }
+                if (node == null || node.Data.PathId != on.Id) leftPath.Add(car);
+                if (leftPath.Contains(car)) continue;
+                var t = car.Transform;
+                var heading = Vectors.Flat(t.Forward);
+                if (MathF.Abs(Vector3.Dot(Vector3.Normalize(heading), on.Dir)) < 0.95f) continue;
+                var rel = Vectors.Flat(t.Position - on.Point);
+                var across = rel - on.Dir * Vector3.Dot(rel, on.Dir);
+                float side = Vector3.Dot(across, Vectors.Flat(t.Right));
+                Assert.True(side > 0.5f, $"{car.Name} {side:0.00} m left of the centre line, {t.Position}, heading {heading}, frame {frame}");
+                checkedFrames++;
+            }
+        }
+        Assert.True(afterCap >= 0f, "the traffic never reached its cap");
+        Assert.True(cars >= w.Ai.maxVehicles, $"only {cars} cars came");
+        Assert.True(checkedFrames > cars * 60, $"only {checkedFrames} car frames along the road");
+    }
 }

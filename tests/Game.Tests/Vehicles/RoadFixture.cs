@@ -10,7 +10,7 @@ namespace Blazesoul.Game.Tests.Vehicles;
 /// <summary>
 /// A small road world on flat ground: a junction J at the origin with three ways (east, north, south), each a
 /// path of five nodes 30 m apart ending in a dead end, the real car templates and the traffic controller.
-/// Southern path nodes: S1 at z = −134 … S5 at z = −14 (its next point is J).
+/// Southern path nodes: S1 at z = −134 … S5 at z = −14 (its next point is J); the south path is one-way.
 /// </summary>
 internal sealed class RoadFixture : IDisposable
 {
@@ -88,8 +88,9 @@ internal sealed class RoadFixture : IDisposable
             }
             for (int k = 0; k < list.Count; k++) Nodes[name + (k + 1)] = null!;
         }
-        j.Connect(ways, [Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY], [1, 1, 1], lights);
-        foreach (var (end, node, d) in deadEnds) end.Connect([node], [d], [1]);
+        // South is one-way towards J, so a car placed on it drives one known way; east and north are two-way.
+        j.Connect(ways, [Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY], [1, 1, 0], lights);
+        foreach (var (end, node, d) in deadEnds) end.Connect([node], [d], [end.Name == "EndS" ? 0 : 1]);
         var comps = new Dictionary<RoadNodeData, RoadNode>();
         foreach (var (n, ngo) in all)
         {

@@ -118,4 +118,75 @@ public class SpawnAndDespawnTests
         Assert.Null(s.aiVehicleCreate);
         Assert.Single(f.Rt.Log.Captured, l => l.Level == LogLevel.Warning && l.Text.Contains("no ground"));
     }
+    // Cars are put together where they are placed. A body placed by code is still where it was built until
+    // the physics step, and the wheels must not feel the ground there (nor squash their springs within one
+    // step on landing): placed on its wheels, a car settles, it is never thrown.
+    [Theory]
+    [InlineData("fresh from the pool")]
+    [InlineData("again from the pool")]
+    [InlineData("parked")]
+    public void APlacedCar_SettlesOnItsWheels_NeverThrown(string how)
+    {
+        using var f = new RoadFixture();
+        Transform car;
+        if (how == "parked")
+            car = new GameObject("CarPointManager").AddComponent<CarPointManager>().SpawnCar("Car_Sedan", new Vector3(30, 1, 30))!.Transform;
+        else
+        {
+            car = f.Spawn("S2").Transform;
+            if (how == "again from the pool")
+            {
+                f.Run(1);
+                f.Rt.Pools.GetOrCreate("CarsPool").Despawn(car.GameObject);
+                f.Ai.currentVehicles--;
+                var again = f.Spawn("S4").Transform;
+                Assert.Same(car, again);
+            }
+        }
+        float start = car.Position.Y, highest = start, fastestUp = 0f;
+        var body = car.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Rt.RunFrames(1);
+            highest = MathF.Max(highest, car.Position.Y);
+            fastestUp = MathF.Max(fastestUp, body.Velocity.Y);
+        }
+        Assert.True(highest < start + 0.2f, $"{how}: thrown up to {highest - start:0.00} m above where it was placed");
+        Assert.True(fastestUp < 1f, $"{how}: thrown up at {fastestUp:0.00} m/s");
+        Assert.Equal(4, car.GetComponent<WheelVehicle>()!.GroundedWheels);
+    }
+    // Only a path's end nodes carry its way mode; a car placed between them takes the path's. On the two-way
+    // east path it stands right of the line for the way it faces, by the lane width; on the one-way south path
+    // it heads towards the path's end.
+    [Theory]
+    [InlineData("E3", "TwoWay", 1)]
+    [InlineData("E3", "TwoWay", 2)]
+    [InlineData("E5", "TwoWay", 3)]
+    [InlineData("S3", "OneWay", 1)]
+    [InlineData("S5", "OneWay", 2)]
+    public void ACarPlacedMidPath_TakesThePathsWayMode(string at, string mode, int seed)
+    {
+        using var f = new RoadFixture();
+        var node = f.Nodes[at];
+        Assert.Equal(mode, RoadPaths.DirectionModeOf(node));
+        f.Rt.Random.Reseed(seed);
+        var car = f.Spawn(at);
+        f.Rt.RunFrames(1);
+        Assert.Equal(mode == "OneWay", car.oneWay);
+        var t = car.Transform;
+        var along = Vector3.Normalize(Vectors.Flat(node.NextPoint!.Position - node.PreviousPoint!.Position));
+        var rel = Vectors.Flat(t.Position - node.Transform.Position);
+        float side = Vector3.Dot(rel - along * Vector3.Dot(rel, along), Vectors.Flat(t.Right));
+        if (mode == "TwoWay")
+        {
+            Assert.True(side > node.LaneWidth - 0.5f && side < node.LaneWidth + 0.5f, $"{side} m right of the line");
+            Assert.InRange(car.widthDistance, 3f, node.LaneWidth);
+        }
+        else
+        {
+            Assert.Equal(WayMove.Right, car.wayMove);
+            Assert.True(Vector3.Dot(t.Forward, along) > 0.99f, "does not face the path's end");
+            Assert.InRange(car.widthDistance, -node.LaneWidth, node.LaneWidth);
+        }
+    }
 }

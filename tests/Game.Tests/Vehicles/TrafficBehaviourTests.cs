@@ -110,6 +110,65 @@ public class TrafficBehaviourTests
         Assert.Equal(0f, car.AIAccel);
         Assert.True(Speed(car) < 0.3f);
     }
+
+    // A path that ends in nothing: the car on it stands where it is, braking, with a finite pose.
+    [Fact]
+    public void ANodeWithNoNextNode_TheCarStandsStill()
+    {
+        using var f = new RoadFixture();
+        var go = new GameObject("Stub") { Layer = CityLayers.RoadNodes };
+        go.Transform.Position = new Vector3(-150, 1, 150);
+        var node = go.AddComponent<RoadNode>();
+        node.Init(new RoadNodeData { Name = "1", Position = go.Transform.Position, LaneWidth = 5 }, null, null);
+        var spawner = new GameObject("Spawner").AddComponent<ZOR_CreateSpawnAI>();
+        spawner.aiController = f.Ai;
+        spawner.SpwanVehicle(node);
+        var car = spawner.aiVehicleCreate!.GetComponent<ZOR_VehicleState>()!;
+        var start = car.Transform.Position;
+        f.Run(5);
+        var p = car.Transform.Position;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"{p}");
+        Assert.True(Vector3.Distance(Vectors.Flat(p), Vectors.Flat(start)) < 1f, $"wandered from {start} to {p}");
+        Assert.True(car.AIBrake);
+        Assert.Equal(0f, car.AIAccel);
+        Assert.DoesNotContain(f.Rt.Log.Captured, l => l.Level == LogLevel.Error);
+    }
+
+    // A dead end (a junction with a single way) sends the car back along the way it came, on the road.
+    [Fact]
+    public void AJunctionWithOneWay_SendsTheCarBackTheWayItCame()
+    {
+        using var f = new RoadFixture();
+        ZOR_VehicleState car = null!;
+        var pool = f.Rt.Pools.GetOrCreate("CarsPool");
+        // The east path is two-way: draw until the car heads out east, towards the dead end.
+        for (int seed = 1; seed < 40; seed++)
+        {
+            f.Rt.Random.Reseed(seed);
+            car = f.Spawn("E4");
+            if (car.wayMove == WayMove.Right) break;
+            pool.Despawn(car.GameObject);
+            f.Ai.currentVehicles--;
+        }
+        Assert.Equal(WayMove.Right, car.wayMove);
+        var passed = new List<string>();
+        float worstOff = 0f;
+        f.Run(45, () =>
+        {
+            var p = car.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"{p}");
+            if (car.currentNode?.Parent?.Name == "Path_E") worstOff = MathF.Max(worstOff, MathF.Abs(p.Z));
+            var name = car.currentNode?.Name ?? "";
+            if (passed.Count == 0 || passed[^1] != name) passed.Add(name);
+        });
+        int end = passed.IndexOf("EndE");
+        Assert.True(end > 0, string.Join(" ", passed));
+        Assert.Equal(WayMove.Left, car.wayMove);
+        // Back along the east path towards J.
+        Assert.Equal(["EndE", "5", "4", "3"], passed.Skip(end).Take(4));
+        Assert.True(worstOff < 12f, $"left the east road by {worstOff} m: {string.Join(" ", passed)}");
+        Assert.False(car.GetComponent<WheelVehicle>()!.IsUpset);
+    }
 }
 
 [Collection(GameStaticsCollection.Name)]
