@@ -96,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
         // Near to far: a software rasteriser then skips the hidden pixels of everything behind.
         _opaque.Sort(NearFirst);
         var identity = Matrix4x4.Identity;
-        for (int i = 0; i < _opaque.Count; i++) _shader.Draw(_opaque[i].Mesh, Color.White, identity);
+        for (int i = 0; i < _opaque.Count; i++) Submit(_shader, _opaque[i].Mesh, Color.White, identity, null);
 
         // By index: a foreach over the interface would allocate an enumerator every frame.
         var dynamic = scene.DynamicMeshes;
@@ -167,9 +167,16 @@ internal sealed class SceneRenderer : IDisposable
         RL.Texture2D? texture = material.MainTexture is { } name && _runtime.UI.Sprites.Get(name) is { } sprite ? _textures.Get(sprite) : null;
         foreach (var part in _meshes.Get(r.Mesh))
         {
-            (texture != null ? _texturedShader : _shader).Draw(part, material.Color, model, texture);
+            Submit(texture != null ? _texturedShader : _shader, part, material.Color, model, texture);
             Stats.DynamicMeshes++;
         }
+    }
+
+    private void Submit(LitShader shader, RL.Mesh mesh, Color color, Matrix4x4 model, RL.Texture2D? texture)
+    {
+        shader.Draw(mesh, color, model, texture);
+        Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     /// <summary>In the view volume and nearer than the cull distance (measured to the box, not its centre).</summary>
@@ -197,8 +204,12 @@ internal sealed class RenderStats
     public int DynamicMeshes { get; set; }
     public int CulledMeshes { get; set; }
     public int CulledCells { get; set; }
+    /// <summary>Mesh draw calls (chunks and single meshes; the sky and effects are a few immediate batches besides).</summary>
+    public int DrawCalls { get; set; }
+    /// <summary>Triangles handed to GL by those calls.</summary>
+    public long Triangles { get; set; }
 
-    public void Reset() { StaticChunks = 0; FarChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; }
+    public void Reset() { StaticChunks = 0; FarChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; DrawCalls = 0; Triangles = 0; }
 
-    public override string ToString() => $"{StaticChunks} chunks and {FarChunks} far chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled";
+    public override string ToString() => $"{StaticChunks} chunks and {FarChunks} far chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled; {DrawCalls} draw calls, {(Triangles / 1000.0).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}k triangles";
 }
