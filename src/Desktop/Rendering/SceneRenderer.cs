@@ -17,6 +17,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<(float Distance, RL.Mesh Mesh)> _opaque = new();
+    private readonly List<Bounds> _opaqueBounds = new();
+    private readonly List<MeshRenderer> _loose = new();
+    private readonly List<(float Distance, Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> _occluders = new();
+    private readonly OcclusionBuffer _occlusion = new();
+    private static readonly Comparison<(float Distance, Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> OccluderNearFirst =
+        static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<(float Distance, RL.Mesh Mesh)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly SpriteTextures _textures;
@@ -54,7 +60,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.BeginFrame();
         _static.Update(scene);
         // Room for every chunk, so the draw list never grows (and allocates) in a steady frame.
-        if (_opaque.Capacity < _static.MostDrawable) _opaque.Capacity = _static.MostDrawable;
+        if (_opaque.Capacity < _static.MostDrawable) { _opaque.Capacity = _static.MostDrawable; _opaqueBounds.Capacity = _static.MostDrawable; }
         var cam = scene.ActiveCamera;
         ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
         if (cam == null) return;
@@ -71,29 +77,42 @@ internal sealed class SceneRenderer : IDisposable
         _texturedShader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), fog);
         _transparent.Clear();
         _opaque.Clear();
+        _opaqueBounds.Clear();
 
         var groups = _static.Groups;
+        _loose.Clear();
+        _occluders.Clear();
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             if ((group.Layer & mask) == 0 || !Visible(group.Bounds, frustum, eye, cull)) { Stats.CulledCells += group.Cells.Count; continue; }
-            if (Distance(group.Bounds, eye) > FarDistance)
-            {
-                DrawChunks(group.FarChunks, frustum, eye, cull, far: true);
-                if (group.HasLoose) DrawLoose(group, frustum, eye, cull, mask);
-                continue;
-            }
+            bool farGroup = Distance(group.Bounds, eye) > FarDistance;
+            if (farGroup) QueueChunks(group.FarChunks, frustum, eye, cull, far: true);
             var cells = group.Cells;
             for (int c = 0; c < cells.Count; c++)
             {
                 var cell = cells[c];
-                if (!Visible(cell.Bounds, frustum, eye, cull)) { Stats.CulledCells++; continue; }
+                if (!Visible(cell.Bounds, frustum, eye, cull)) { if (!farGroup) Stats.CulledCells++; continue; }
+                QueueOccluders(cell.Occluders, frustum, eye, cull);
+                _loose.AddRange(cell.Loose);
+                if (farGroup) continue;
                 bool far = Distance(cell.Bounds, eye) > (cell.SmallOnly ? SmallFarDistance : FarDistance);
-                DrawChunks(far ? cell.FarChunks : cell.Chunks, frustum, eye, cull, far);
-                DrawLoose(cell.Loose, frustum, eye, cull, mask);
+                QueueChunks(far ? cell.FarChunks : cell.Chunks, frustum, eye, cull, far);
             }
         }
+        DrawOccluders(cam, width, height);
+
+        // Drawn one by one before the chunks, as they always were (blended texels see what lies behind).
+        for (int i = 0; i < _loose.Count; i++) DrawOrDefer(_loose[i], frustum, eye, cull, mask);
+
         // Near to far: a software rasteriser then skips the hidden pixels of everything behind.
+        int kept = 0;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            if (_occlusion.Hides(_opaqueBounds[i])) { Stats.OccludedChunks++; continue; }
+            _opaque[kept++] = _opaque[i];
+        }
+        _opaque.RemoveRange(kept, _opaque.Count - kept);
         _opaque.Sort(NearFirst);
         var identity = Matrix4x4.Identity;
         for (int i = 0; i < _opaque.Count; i++) Submit(_shader, _opaque[i].Mesh, Color.White, identity, null);
@@ -129,26 +148,42 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Queues the visible chunks for the near-to-far pass.</summary>
-    private void DrawChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks, Frustum frustum, Vector3 eye, float cull, bool far)
+    private void QueueChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks, Frustum frustum, Vector3 eye, float cull, bool far)
     {
         for (int i = 0; i < chunks.Count; i++)
         {
             var (mesh, bounds) = chunks[i];
             if (!Visible(bounds, frustum, eye, cull)) continue;
             _opaque.Add((Distance(bounds, eye), mesh));
+            _opaqueBounds.Add(bounds);
             if (far) Stats.FarChunks++; else Stats.StaticChunks++;
         }
     }
 
-    private void DrawLoose(StaticBatcher.Group group, Frustum frustum, Vector3 eye, float cull, int mask)
+    /// <summary>
+    /// Queues the solid boxes of a drawn cell that are drawn themselves: in view and within the cull distance
+    /// (their cell's chunk holding them then is too), so GL paints every pixel they hide from.
+    /// </summary>
+    private void QueueOccluders(List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> boxes, Frustum frustum, Vector3 eye, float cull)
     {
-        var cells = group.Cells;
-        for (int c = 0; c < cells.Count; c++) DrawLoose(cells[c].Loose, frustum, eye, cull, mask);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var (local, toWorld, world) = boxes[i];
+            if (Visible(world, frustum, eye, cull)) _occluders.Add((Distance(world, eye), local, toWorld, world));
+        }
     }
 
-    private void DrawLoose(List<MeshRenderer> loose, Frustum frustum, Vector3 eye, float cull, int mask)
+    /// <summary>Draws the queued boxes into the occlusion buffer, nearest first, leaving out those already hidden.</summary>
+    private void DrawOccluders(Camera cam, int width, int height)
     {
-        for (int i = 0; i < loose.Count; i++) DrawOrDefer(loose[i], frustum, eye, cull, mask);
+        _occlusion.Begin(cam, width, height);
+        _occluders.Sort(OccluderNearFirst);
+        for (int i = 0; i < _occluders.Count; i++)
+        {
+            var (_, local, toWorld, world) = _occluders[i];
+            if (!_occlusion.Hides(world)) _occlusion.AddBox(local, toWorld);
+        }
+        Stats.OccluderFaces = _occlusion.Faces;
     }
 
     private void DrawOrDefer(MeshRenderer r, Frustum frustum, Vector3 eye, float cull, int mask)
@@ -156,6 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         if ((mask & (1 << r.GameObject.Layer)) == 0) return;
         var b = r.Bounds;
         if (!Visible(b, frustum, eye, cull)) { Stats.CulledMeshes++; return; }
+        if (_occlusion.Hides(b)) { Stats.OccludedMeshes++; return; }
         if (r.SharedMaterial.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(b.Center, eye), r)); return; }
         DrawMesh(r);
     }
@@ -204,12 +240,16 @@ internal sealed class RenderStats
     public int DynamicMeshes { get; set; }
     public int CulledMeshes { get; set; }
     public int CulledCells { get; set; }
+    /// <summary>Chunks and single meshes in view but wholly behind solid boxes, and the box faces drawn to find them.</summary>
+    public int OccludedChunks { get; set; }
+    public int OccludedMeshes { get; set; }
+    public int OccluderFaces { get; set; }
     /// <summary>Mesh draw calls (chunks and single meshes; the sky and effects are a few immediate batches besides).</summary>
     public int DrawCalls { get; set; }
     /// <summary>Triangles handed to GL by those calls.</summary>
     public long Triangles { get; set; }
 
-    public void Reset() { StaticChunks = 0; FarChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; DrawCalls = 0; Triangles = 0; }
+    public void Reset() { StaticChunks = 0; FarChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; DrawCalls = 0; Triangles = 0; OccludedChunks = 0; OccludedMeshes = 0; OccluderFaces = 0; }
 
-    public override string ToString() => $"{StaticChunks} chunks and {FarChunks} far chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled; {DrawCalls} draw calls, {(Triangles / 1000.0).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}k triangles";
+    public override string ToString() => $"{StaticChunks} chunks and {FarChunks} far chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled, {OccludedChunks} chunks and {OccludedMeshes} meshes hidden behind {OccluderFaces} box faces; {DrawCalls} draw calls, {(Triangles / 1000.0).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}k triangles";
 }

@@ -70,6 +70,8 @@ internal sealed class StaticBatcher : IDisposable
         public List<(RL.Mesh Mesh, Bounds Bounds)> Chunks { get; } = new();
         public List<(RL.Mesh Mesh, Bounds Bounds)> FarChunks { get; } = new();
         public List<MeshRenderer> Loose { get; } = new();
+        /// <summary>The solid boxes of the batched members (<see cref="MeshRenderer.Occluder"/>): local box, its transform, its world box.</summary>
+        public List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> Occluders { get; } = new();
         public Bounds Bounds { get; internal set; }
         public int Layer { get; internal set; }
         /// <summary>Every member draws nothing from afar (small props only): the renderer may drop it sooner.</summary>
@@ -209,6 +211,7 @@ internal sealed class StaticBatcher : IDisposable
     private void Rebuild(Cell cell)
     {
         cell.Loose.Clear();
+        cell.Occluders.Clear();
         cell.Dirty = false;
         Bounds? all = null;
         int layers = 0;
@@ -220,6 +223,12 @@ internal sealed class StaticBatcher : IDisposable
             var b = r.Bounds;
             all = all?.Encapsulate(b) ?? b;
             if (!m.Batched) cell.Loose.Add(r);
+            // A see-through or textured one (the scenery faded between camera and player) hides nothing.
+            else if (r.Occluder is { } box)
+            {
+                var toWorld = r.Transform.LocalToWorldMatrix;
+                cell.Occluders.Add((box, toWorld, box.Transformed(toWorld)));
+            }
         }
         ReleaseFar(cell);
         Merge(cell.Chunks, cell.Members, far: false);

@@ -1,0 +1,185 @@
+namespace Blazesoul.Desktop;
+
+/// <summary>
+/// A coarse depth picture of the frame's solid boxes (buildings), drawn on the CPU before anything goes to GL,
+/// so that chunks and meshes wholly behind them are never submitted: at street level most of the city lies
+/// behind the blocks along the street, and a software rasteriser pays for every triangle it is handed.
+/// Both sides are conservative, so culling never changes the picture: a cell counts as covered only when the
+/// whole cell lies inside one face, with the face's farthest depth over it; a box tested is hidden only when
+/// every cell its outline touches is covered nearer than the box's nearest point. Faces and boxes reaching
+/// in front of the near plane take no part.
+/// </summary>
+internal sealed class OcclusionBuffer
+{
+    /// <summary>Screen pixels per side of a cell at 1280×720 (the buffer is 128×72 there).</summary>
+    public const int CellPixels = 10;
+
+    private float[] _depth = [];
+    private int _width, _height;
+    private float _scaleX, _scaleY, _near;
+    private Matrix4x4 _view;
+    private Vector3 _eye;
+    private readonly Vector3[] _corners = new Vector3[8];
+    private readonly Vector3[] _cam = new Vector3[8];
+
+    /// <summary>Any box drawn since <see cref="Begin"/>; without one every test says "visible" at once.</summary>
+    public bool IsEmpty { get; private set; } = true;
+
+    /// <summary>Boxes and faces drawn in this frame (diagnostics).</summary>
+    public int Faces { get; private set; }
+
+    public int Width => _width;
+    public int Height => _height;
+
+    /// <summary>Clears the buffer for a camera (screen size in pixels).</summary>
+    public void Begin(Camera cam, int screenWidth, int screenHeight) =>
+        Begin(cam.WorldToCameraMatrix, cam.Transform.Position, cam.FieldOfView, screenWidth, screenHeight, cam.NearClipPlane);
+
+    /// <summary>Clears the buffer for a view (world to camera space: X right, Y up, Z forward).</summary>
+    public void Begin(Matrix4x4 worldToCamera, Vector3 eye, float fieldOfView, int screenWidth, int screenHeight, float near)
+    {
+        _width = Math.Max(1, (screenWidth + CellPixels - 1) / CellPixels);
+        _height = Math.Max(1, (screenHeight + CellPixels - 1) / CellPixels);
+        if (_depth.Length < _width * _height) _depth = new float[_width * _height];
+        Array.Fill(_depth, float.PositiveInfinity, 0, _width * _height);
+        _view = worldToCamera;
+        _eye = eye;
+        _near = near;
+        float t = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float aspect = (float)screenWidth / Math.Max(1, screenHeight);
+        // Camera space to buffer cells: x/z in [-t·aspect, t·aspect] → [0, width], y/z in [-t, t] → [0, height].
+        _scaleX = _width / (2f * t * aspect);
+        _scaleY = _height / (2f * t);
+        IsEmpty = true;
+        Faces = 0;
+    }
+
+    /// <summary>
+    /// Draws the sides and top of a local box under <paramref name="localToWorld"/> that face the eye (the
+    /// bottom never counts: a building has no floor to hide what is under it).
+    /// </summary>
+    public void AddBox(Bounds local, Matrix4x4 localToWorld)
+    {
+        var min = local.Min; var max = local.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            _corners[i] = Vector3.Transform(p, localToWorld);
+            _cam[i] = Vector3.Transform(_corners[i], _view);
+        }
+        // Corner bits: 1 = +X, 2 = +Y, 4 = +Z. Each face wound so that its normal points out of the box.
+        var centre = Vector3.Transform(local.Center, localToWorld);
+        Face(0, 4, 6, 2, centre); // -X
+        Face(1, 3, 7, 5, centre); // +X
+        Face(2, 6, 7, 3, centre); // +Y (top)
+        Face(0, 2, 3, 1, centre); // -Z
+        Face(4, 5, 7, 6, centre); // +Z
+    }
+
+    private void Face(int a, int b, int c, int d, Vector3 centre)
+    {
+        var pa = _corners[a];
+        var normal = Vector3.Cross(_corners[b] - pa, _corners[d] - pa);
+        // Outwards whatever the transform's handedness.
+        if (Vector3.Dot(normal, pa + _corners[c] - 2f * centre) < 0f) normal = -normal;
+        if (Vector3.Dot(normal, _eye - pa) <= 0f) return; // turned away, or edge-on
+        var va = _cam[a]; var vb = _cam[b]; var vc = _cam[c]; var vd = _cam[d];
+        if (va.Z < _near || vb.Z < _near || vc.Z < _near || vd.Z < _near) return;
+        Span<Vector2> s = stackalloc Vector2[4];
+        s[0] = ToCell(va); s[1] = ToCell(vb); s[2] = ToCell(vc); s[3] = ToCell(vd);
+        // The face's plane in camera space (n·p = k) gives the depth along each cell corner's ray.
+        var ca = _cam[a];
+        var n = Vector3.Cross(_cam[b] - ca, _cam[d] - ca);
+        float k = Vector3.Dot(n, ca);
+        if (MathF.Abs(k) < 1e-9f) return;
+        RasterQuad(s, n, k);
+    }
+
+    private Vector2 ToCell(Vector3 v) => new(_width * 0.5f + v.X / v.Z * _scaleX, _height * 0.5f + v.Y / v.Z * _scaleY);
+
+    /// <summary>Depth (camera Z) where the ray through cell corner (x, y) meets the plane n·p = k.</summary>
+    private float DepthAt(float x, float y, Vector3 n, float k)
+    {
+        var ray = new Vector3((x - _width * 0.5f) / _scaleX, (y - _height * 0.5f) / _scaleY, 1f);
+        float along = Vector3.Dot(n, ray);
+        return MathF.Abs(along) < 1e-12f ? float.PositiveInfinity : k / along;
+    }
+
+    private void RasterQuad(ReadOnlySpan<Vector2> s, Vector3 n, float k)
+    {
+        // Orientation of the quad on screen, so that "inside" is the same side of every edge.
+        float area = 0f;
+        for (int i = 0; i < 4; i++) { var p = s[i]; var q = s[(i + 1) & 3]; area += p.X * q.Y - q.X * p.Y; }
+        if (MathF.Abs(area) < 1e-6f) return;
+        float sign = area > 0 ? 1f : -1f;
+        float minX = MathF.Min(MathF.Min(s[0].X, s[1].X), MathF.Min(s[2].X, s[3].X));
+        float maxX = MathF.Max(MathF.Max(s[0].X, s[1].X), MathF.Max(s[2].X, s[3].X));
+        float minY = MathF.Min(MathF.Min(s[0].Y, s[1].Y), MathF.Min(s[2].Y, s[3].Y));
+        float maxY = MathF.Max(MathF.Max(s[0].Y, s[1].Y), MathF.Max(s[2].Y, s[3].Y));
+        // Cells wholly inside: from the first cell starting at or after minX to the last ending at or before maxX.
+        int x0 = Math.Max(0, (int)MathF.Ceiling(minX)), x1 = Math.Min(_width, (int)MathF.Floor(maxX));
+        int y0 = Math.Max(0, (int)MathF.Ceiling(minY)), y1 = Math.Min(_height, (int)MathF.Floor(maxY));
+        if (x0 >= x1 || y0 >= y1) return;
+        Faces++;
+        IsEmpty = false;
+        // Edge functions (a·x + b·y + c ≥ 0 inside), tested at the four corners of each cell.
+        Span<float> ea = stackalloc float[4], eb = stackalloc float[4], ec = stackalloc float[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var p = s[i]; var q = s[(i + 1) & 3];
+            ea[i] = -(q.Y - p.Y) * sign; eb[i] = (q.X - p.X) * sign; ec[i] = -(ea[i] * p.X + eb[i] * p.Y);
+        }
+        for (int y = y0; y < y1; y++)
+        {
+            int row = y * _width;
+            for (int x = x0; x < x1; x++)
+            {
+                if (!Inside(ea, eb, ec, x, y) || !Inside(ea, eb, ec, x + 1, y) || !Inside(ea, eb, ec, x, y + 1) || !Inside(ea, eb, ec, x + 1, y + 1)) continue;
+                // 1/z is linear across the cell, so its farthest point is a corner.
+                float far = MathF.Max(MathF.Max(DepthAt(x, y, n, k), DepthAt(x + 1, y, n, k)), MathF.Max(DepthAt(x, y + 1, n, k), DepthAt(x + 1, y + 1, n, k)));
+                if (far > 0f && far < _depth[row + x]) _depth[row + x] = far;
+            }
+        }
+    }
+
+    private static bool Inside(ReadOnlySpan<float> a, ReadOnlySpan<float> b, ReadOnlySpan<float> c, float x, float y)
+    {
+        for (int i = 0; i < 4; i++) if (a[i] * x + b[i] * y + c[i] < 0f) return false;
+        return true;
+    }
+
+    /// <summary>True when the world box lies wholly behind what was drawn (never for a box reaching the near plane).</summary>
+    public bool Hides(Bounds world)
+    {
+        if (IsEmpty) return false;
+        var min = world.Min; var max = world.Max;
+        float nearest = float.PositiveInfinity;
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minY = float.PositiveInfinity, maxY = float.NegativeInfinity;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var v = Vector3.Transform(p, _view);
+            if (v.Z < _near) return false;
+            nearest = MathF.Min(nearest, v.Z);
+            var c = ToCell(v);
+            minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
+            minY = MathF.Min(minY, c.Y); maxY = MathF.Max(maxY, c.Y);
+        }
+        // Every cell the outline touches.
+        int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(_width, (int)MathF.Floor(maxX) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(_height, (int)MathF.Floor(maxY) + 1);
+        if (x0 >= x1 || y0 >= y1) return false;
+        // A hair of depth in hand for rounding: what touches the wall stays drawn.
+        float limit = nearest * 0.9995f;
+        for (int y = y0; y < y1; y++)
+        {
+            int row = y * _width;
+            for (int x = x0; x < x1; x++)
+                if (!(_depth[row + x] < limit)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The depth kept for a cell (infinity where nothing covers it wholly), for tests.</summary>
+    internal float DepthOf(int x, int y) => _depth[y * _width + x];
+}
