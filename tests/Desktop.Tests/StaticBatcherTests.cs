@@ -184,6 +184,31 @@ public class StaticBatcherTests : IDisposable
     }
 
     [Fact]
+    public void SolidBoxes_AreTheCellsOccluders_NotWhileSeeThrough()
+    {
+        var building = Box(new Vector3(3, 0, 5)).GetComponent<MeshRenderer>()!;
+        var shed = Box(new Vector3(8, 0, 5)).GetComponent<MeshRenderer>()!;
+        Box(new Vector3(12, 0, 5)); // a prop: hides nothing
+        var box = Bounds.FromMinMax(new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 1, 0.5f));
+        building.Occluder = shed.Occluder = box;
+        shed.Material.MainTexture = "planks";
+        _batcher.Update(Scene);
+        var cell = Assert.Single(_batcher.Cells);
+        var (local, toWorld, world) = Assert.Single(cell.Occluders);
+        Assert.Equal(box, local);
+        Assert.Equal(new Vector3(3, 0.5f, 5), world.Center);
+        Assert.Equal(building.Transform.LocalToWorldMatrix, toWorld);
+
+        // The camera's see-through fade between it and the player: what shows through hides nothing.
+        building.Material.Color = building.Material.Color.WithAlpha(0.4f);
+        _batcher.Update(Scene);
+        Assert.Empty(cell.Occluders);
+        building.Material.Color = building.Material.Color.WithAlpha(1f);
+        _batcher.Update(Scene);
+        Assert.Single(cell.Occluders);
+    }
+
+    [Fact]
     public void Layers_GoToSeparateCells_SoCameraMasksCanSkipThem()
     {
         Box(Vector3.Zero, layer: 0);

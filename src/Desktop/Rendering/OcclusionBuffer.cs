@@ -14,7 +14,8 @@ internal sealed class OcclusionBuffer
     /// <summary>Screen pixels per side of a cell at 1280×720 (the buffer is 128×72 there).</summary>
     public const int CellPixels = 10;
 
-    private float[] _depth = [];
+    // Per cell, 1/z of the farthest point of the nearest face covering it wholly (0: none).
+    private float[] _inverse = [];
     private int _width, _height;
     private float _scaleX, _scaleY, _near;
     private Matrix4x4 _view;
@@ -40,8 +41,8 @@ internal sealed class OcclusionBuffer
     {
         _width = Math.Max(1, (screenWidth + CellPixels - 1) / CellPixels);
         _height = Math.Max(1, (screenHeight + CellPixels - 1) / CellPixels);
-        if (_depth.Length < _width * _height) _depth = new float[_width * _height];
-        Array.Fill(_depth, float.PositiveInfinity, 0, _width * _height);
+        if (_inverse.Length < _width * _height) _inverse = new float[_width * _height];
+        Array.Clear(_inverse, 0, _width * _height);
         _view = worldToCamera;
         _eye = eye;
         _near = near;
@@ -97,14 +98,6 @@ internal sealed class OcclusionBuffer
 
     private Vector2 ToCell(Vector3 v) => new(_width * 0.5f + v.X / v.Z * _scaleX, _height * 0.5f + v.Y / v.Z * _scaleY);
 
-    /// <summary>Depth (camera Z) where the ray through cell corner (x, y) meets the plane n·p = k.</summary>
-    private float DepthAt(float x, float y, Vector3 n, float k)
-    {
-        var ray = new Vector3((x - _width * 0.5f) / _scaleX, (y - _height * 0.5f) / _scaleY, 1f);
-        float along = Vector3.Dot(n, ray);
-        return MathF.Abs(along) < 1e-12f ? float.PositiveInfinity : k / along;
-    }
-
     private void RasterQuad(ReadOnlySpan<Vector2> s, Vector3 n, float k)
     {
         // Orientation of the quad on screen, so that "inside" is the same side of every edge.
@@ -122,30 +115,32 @@ internal sealed class OcclusionBuffer
         if (x0 >= x1 || y0 >= y1) return;
         Faces++;
         IsEmpty = false;
-        // Edge functions (a·x + b·y + c ≥ 0 inside), tested at the four corners of each cell.
+        // Every edge function (a·x + b·y + c ≥ 0 inside) and 1/z on the plane are linear on screen, so their
+        // least value over a cell sits at one corner, the same for every cell: fold that corner into c.
         Span<float> ea = stackalloc float[4], eb = stackalloc float[4], ec = stackalloc float[4];
         for (int i = 0; i < 4; i++)
         {
             var p = s[i]; var q = s[(i + 1) & 3];
-            ea[i] = -(q.Y - p.Y) * sign; eb[i] = (q.X - p.X) * sign; ec[i] = -(ea[i] * p.X + eb[i] * p.Y);
+            float a = -(q.Y - p.Y) * sign, b = (q.X - p.X) * sign;
+            // Less a thousandth of a cell, against rounding in the running sums below.
+            ea[i] = a; eb[i] = b; ec[i] = -(a * p.X + b * p.Y) + MathF.Min(0f, a) + MathF.Min(0f, b) - 1e-3f * (MathF.Abs(a) + MathF.Abs(b));
         }
+        // 1/z at (x, y) = n·ray / k, ray = ((x - w/2)/sx, (y - h/2)/sy, 1).
+        float ia = n.X / (_scaleX * k), ib = n.Y / (_scaleY * k);
+        float ic = (n.Z - n.X * _width * 0.5f / _scaleX - n.Y * _height * 0.5f / _scaleY) / k + MathF.Min(0f, ia) + MathF.Min(0f, ib);
         for (int y = y0; y < y1; y++)
         {
             int row = y * _width;
+            float e0 = ea[0] * x0 + eb[0] * y + ec[0], e1 = ea[1] * x0 + eb[1] * y + ec[1];
+            float e2 = ea[2] * x0 + eb[2] * y + ec[2], e3 = ea[3] * x0 + eb[3] * y + ec[3];
+            float inv = ia * x0 + ib * y + ic;
             for (int x = x0; x < x1; x++)
             {
-                if (!Inside(ea, eb, ec, x, y) || !Inside(ea, eb, ec, x + 1, y) || !Inside(ea, eb, ec, x, y + 1) || !Inside(ea, eb, ec, x + 1, y + 1)) continue;
-                // 1/z is linear across the cell, so its farthest point is a corner.
-                float far = MathF.Max(MathF.Max(DepthAt(x, y, n, k), DepthAt(x + 1, y, n, k)), MathF.Max(DepthAt(x, y + 1, n, k), DepthAt(x + 1, y + 1, n, k)));
-                if (far > 0f && far < _depth[row + x]) _depth[row + x] = far;
+                // The farthest point of the face over the cell has the least 1/z; keep the nearest such per cell.
+                if (e0 >= 0f && e1 >= 0f && e2 >= 0f && e3 >= 0f && inv > _inverse[row + x]) _inverse[row + x] = inv;
+                e0 += ea[0]; e1 += ea[1]; e2 += ea[2]; e3 += ea[3]; inv += ia;
             }
         }
-    }
-
-    private static bool Inside(ReadOnlySpan<float> a, ReadOnlySpan<float> b, ReadOnlySpan<float> c, float x, float y)
-    {
-        for (int i = 0; i < 4; i++) if (a[i] * x + b[i] * y + c[i] < 0f) return false;
-        return true;
     }
 
     /// <summary>True when the world box lies wholly behind what was drawn (never for a box reaching the near plane).</summary>
@@ -170,16 +165,16 @@ internal sealed class OcclusionBuffer
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(_height, (int)MathF.Floor(maxY) + 1);
         if (x0 >= x1 || y0 >= y1) return false;
         // A hair of depth in hand for rounding: what touches the wall stays drawn.
-        float limit = nearest * 0.9995f;
+        float limit = 1f / (nearest * 0.9995f);
         for (int y = y0; y < y1; y++)
         {
             int row = y * _width;
             for (int x = x0; x < x1; x++)
-                if (!(_depth[row + x] < limit)) return false;
+                if (!(_inverse[row + x] > limit)) return false;
         }
         return true;
     }
 
     /// <summary>The depth kept for a cell (infinity where nothing covers it wholly), for tests.</summary>
-    internal float DepthOf(int x, int y) => _depth[y * _width + x];
+    internal float DepthOf(int x, int y) => _inverse[y * _width + x] > 0f ? 1f / _inverse[y * _width + x] : float.PositiveInfinity;
 }

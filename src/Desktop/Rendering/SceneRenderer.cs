@@ -19,9 +19,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, RL.Mesh Mesh)> _opaque = new();
     private readonly List<Bounds> _opaqueBounds = new();
     private readonly List<MeshRenderer> _loose = new();
-    private readonly List<(float Distance, Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> _occluders = new();
+    private readonly List<(float Distance, List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> Boxes, int Index)> _occluders = new();
     private readonly OcclusionBuffer _occlusion = new();
-    private static readonly Comparison<(float Distance, Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> OccluderNearFirst =
+    private static readonly Comparison<(float Distance, List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> Boxes, int Index)> OccluderNearFirst =
         static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<(float Distance, RL.Mesh Mesh)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -51,6 +51,13 @@ internal sealed class SceneRenderer : IDisposable
     /// under three pixels, a pole under one.
     /// </summary>
     public const float SmallFarDistance = 200f;
+
+    /// <summary>
+    /// Solid boxes drawn into the occlusion buffer per frame, nearest first. At street level the blocks along
+    /// the street are a few dozen and hide the rest; from a roof or in flight hundreds are in view, hide little
+    /// and would cost more than they save.
+    /// </summary>
+    public const int MostOccluders = 128;
 
     public void Draw(int width, int height)
     {
@@ -168,8 +175,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         for (int i = 0; i < boxes.Count; i++)
         {
-            var (local, toWorld, world) = boxes[i];
-            if (Visible(world, frustum, eye, cull)) _occluders.Add((Distance(world, eye), local, toWorld, world));
+            var world = boxes[i].World;
+            if (Visible(world, frustum, eye, cull)) _occluders.Add((Distance(world, eye), boxes, i));
         }
     }
 
@@ -178,9 +185,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _occlusion.Begin(cam, width, height);
         _occluders.Sort(OccluderNearFirst);
-        for (int i = 0; i < _occluders.Count; i++)
+        int n = Math.Min(_occluders.Count, MostOccluders);
+        for (int i = 0; i < n; i++)
         {
-            var (_, local, toWorld, world) = _occluders[i];
+            var (_, boxes, index) = _occluders[i];
+            var (local, toWorld, world) = boxes[index];
             if (!_occlusion.Hides(world)) _occlusion.AddBox(local, toWorld);
         }
         Stats.OccluderFaces = _occlusion.Faces;
