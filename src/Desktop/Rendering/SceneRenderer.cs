@@ -68,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
         _static.Update(scene);
         // Room for every chunk, so the draw list never grows (and allocates) in a steady frame.
         if (_opaque.Capacity < _static.MostDrawable) { _opaque.Capacity = _static.MostDrawable; _opaqueBounds.Capacity = _static.MostDrawable; }
+        if (_occluders.Capacity < _static.OccluderCount) _occluders.Capacity = _static.OccluderCount;
+        if (_loose.Capacity < _static.LooseCount) _loose.Capacity = _static.LooseCount;
         var cam = scene.ActiveCamera;
         ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
         if (cam == null) return;

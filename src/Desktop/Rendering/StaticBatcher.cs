@@ -117,6 +117,10 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>All chunks a frame could draw at most (near and far of every cell, and every group's); kept on each rebuild.</summary>
     public int MostDrawable { get; private set; }
 
+    /// <summary>Solid boxes and renderers drawn one by one, over all cells; kept on each rebuild.</summary>
+    public int OccluderCount { get; private set; }
+    public int LooseCount { get; private set; }
+
     /// <summary>Near chunks of every cell.</summary>
     public int ChunkCount => _cells.Values.Sum(c => c.Chunks.Count);
 
@@ -148,13 +152,20 @@ internal sealed class StaticBatcher : IDisposable
             rebuilt = true;
         }
         if (!rebuilt) return;
-        int most = 0;
+        int most = 0, occluders = 0, loose = 0;
         foreach (var group in _groups)
         {
             most += group.FarChunks.Count;
-            foreach (var cell in group.Cells) most += cell.Chunks.Count + cell.FarChunks.Count;
+            foreach (var cell in group.Cells)
+            {
+                most += cell.Chunks.Count + cell.FarChunks.Count;
+                occluders += cell.Occluders.Count;
+                loose += cell.Loose.Count;
+            }
         }
         MostDrawable = most;
+        OccluderCount = occluders;
+        LooseCount = loose;
     }
 
     private void SyncMembership(IReadOnlyCollection<MeshRenderer> current)
