@@ -31,15 +31,9 @@ public static class PlayViewScenes
 
     private static void Build(Runtime rt, bool enemies)
     {
-        var s = RenderScene.Of(rt).Settings;
-        s.FogStart = 120;
-        s.FogEnd = 420;
-        s.AmbientColor = new Color(0.48f, 0.50f, 0.56f);
-        var sun = new GameObject("Directional Light").AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         new GameObject("MsgCenter").AddComponent<MsgCenter>();
         var people = new GameObject(SceneNames.GameManager).AddComponent<ZOR_PeopleManager>();
-        CitySceneBuild.BuildAll(rt);
+        CityViewScenes.BuildLitCity(rt, 120, 420);
         VehicleScene.Build(rt);
         HeroPlacement.BuildWeaponManager();
 
