@@ -106,7 +106,9 @@ internal sealed class SceneRenderer : IDisposable
                 _loose.AddRange(cell.Loose);
                 if (farGroup) continue;
                 bool far = Distance(cell.Bounds, eye) > (cell.SmallOnly ? SmallFarDistance : FarDistance);
-                QueueChunks(far ? cell.FarChunks : cell.Chunks, frustum, eye, cull, far);
+                // Cells without far stand-ins draw their near chunks from afar too, quarters included.
+                if (far && !cell.FarIsNear) QueueChunks(cell.FarChunks, frustum, eye, cull, far);
+                else QueueChunks(cell.Chunks, frustum, eye, cull, far, cell.ChunkReach);
             }
         }
         DrawOccluders(cam, width, height);
@@ -157,12 +159,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Queues the visible chunks for the near-to-far pass.</summary>
-    private void QueueChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks, Frustum frustum, Vector3 eye, float cull, bool far)
+    /// <param name="reach">Per chunk, the box the cull distance is measured to (its own when null).</param>
+    private void QueueChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks, Frustum frustum, Vector3 eye, float cull, bool far, List<Bounds>? reach = null)
     {
         for (int i = 0; i < chunks.Count; i++)
         {
             var (mesh, bounds) = chunks[i];
-            if (!Visible(bounds, frustum, eye, cull)) continue;
+            if (Distance(reach != null ? reach[i] : bounds, eye) > cull || !frustum.Intersects(bounds)) continue;
             _opaque.Add((Distance(bounds, eye), mesh));
             _opaqueBounds.Add(bounds);
             if (far) Stats.FarChunks++; else Stats.StaticChunks++;

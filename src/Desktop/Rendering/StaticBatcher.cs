@@ -68,6 +68,11 @@ internal sealed class StaticBatcher : IDisposable
         /// <summary>No member has a far mesh: the far chunks are the near ones (uploaded once, released once).</summary>
         internal bool FarIsNear;
         public List<(RL.Mesh Mesh, Bounds Bounds)> Chunks { get; } = new();
+        /// <summary>
+        /// Per near chunk (a quarter of the cell), the box of the whole-cell chunk it was cut from: the distance
+        /// cut-off measures to that, as it did before the cut, while view and occlusion tests take the quarter's own box.
+        /// </summary>
+        public List<Bounds> ChunkReach { get; } = new();
         public List<(RL.Mesh Mesh, Bounds Bounds)> FarChunks { get; } = new();
         public List<MeshRenderer> Loose { get; } = new();
         /// <summary>The solid boxes of the batched members (<see cref="MeshRenderer.Occluder"/>): local box, its transform, its world box.</summary>
@@ -242,11 +247,11 @@ internal sealed class StaticBatcher : IDisposable
             }
         }
         ReleaseFar(cell);
-        Merge(cell.Chunks, cell.Members, far: false);
+        MergeNear(cell);
         cell.FarIsNear = cell.Members.TrueForAll(static m => m.Renderer.FarMesh == null);
         cell.SmallOnly = cell.Members.TrueForAll(static m => m.Renderer.FarMesh is { TriangleCount: 0 });
         if (cell.FarIsNear) cell.FarChunks.AddRange(cell.Chunks);
-        else Merge(cell.FarChunks, cell.Members, far: true);
+        else MergeFar(cell.FarChunks, cell.Members);
         cell.Bounds = all ?? default;
         cell.Layer = layers;
     }
@@ -274,19 +279,59 @@ internal sealed class StaticBatcher : IDisposable
         group.HasLoose = loose;
     }
 
-    /// <summary>Merges the batched members (their far stand-ins when <paramref name="far"/>) into fresh chunks.</summary>
-    private void Merge(List<(RL.Mesh Mesh, Bounds Bounds)> into, List<Member> members, bool far)
+    /// <summary>Merges the batched members' far stand-ins into fresh chunks.</summary>
+    private void MergeFar(List<(RL.Mesh Mesh, Bounds Bounds)> into, List<Member> members)
     {
         ReleaseChunks(into);
         _upload.Clear();
         Bounds? chunkBounds = null;
-        foreach (var m in members)
-        {
-            if (far) { AppendFar(into, m, ref chunkBounds); continue; }
-            if (!m.Batched) continue;
-            Append(into, m.Renderer.Mesh, m.Renderer, ref chunkBounds);
-        }
+        foreach (var m in members) AppendFar(into, m, ref chunkBounds);
         Flush(into, ref chunkBounds);
+    }
+
+    /// <summary>Side of the quarters a near chunk is cut into.</summary>
+    public const float QuarterSize = CellSize / 2f;
+
+    private readonly List<(Member Member, int Chunk, int Quarter)> _cut = new();
+    private readonly List<Bounds> _wholeChunks = new();
+
+    /// <summary>
+    /// Merges the batched members into near chunks: first as whole-cell chunks of at most 65,535 vertices (as
+    /// they always were), then each of those cut into the cell's four quarters by the members' centres, so the
+    /// view and occlusion tests drop a quarter at a time. Each quarter remembers its whole chunk's box.
+    /// </summary>
+    private void MergeNear(Cell cell)
+    {
+        ReleaseChunks(cell.Chunks);
+        cell.ChunkReach.Clear();
+        _cut.Clear();
+        _wholeChunks.Clear();
+        int vertices = 0;
+        Bounds? whole = null;
+        foreach (var m in cell.Members)
+        {
+            if (!m.Batched) continue;
+            var mesh = m.Renderer.Mesh;
+            if (vertices + mesh.VertexCount > MeshUpload.MaxVertices && whole != null) { _wholeChunks.Add(whole.Value); whole = null; vertices = 0; }
+            vertices += mesh.VertexCount;
+            var b = mesh.Bounds.Transformed(m.Renderer.Transform.LocalToWorldMatrix);
+            whole = whole?.Encapsulate(b) ?? b;
+            var c = m.Renderer.Bounds.Center;
+            int quarter = ((int)MathF.Floor(c.X / QuarterSize) & 1) | (((int)MathF.Floor(c.Z / QuarterSize) & 1) << 1);
+            _cut.Add((m, _wholeChunks.Count, quarter));
+        }
+        if (whole != null) _wholeChunks.Add(whole.Value);
+        for (int k = 0; k < _wholeChunks.Count; k++)
+            for (int q = 0; q < 4; q++)
+            {
+                _upload.Clear();
+                Bounds? chunkBounds = null;
+                foreach (var (m, chunk, quarter) in _cut)
+                    if (chunk == k && quarter == q) Append(cell.Chunks, m.Renderer.Mesh, m.Renderer, ref chunkBounds);
+                int before = cell.Chunks.Count;
+                Flush(cell.Chunks, ref chunkBounds);
+                if (cell.Chunks.Count > before) cell.ChunkReach.Add(_wholeChunks[k]);
+            }
     }
 
     private void AppendFar(List<(RL.Mesh Mesh, Bounds Bounds)> into, Member m, ref Bounds? chunkBounds)
