@@ -91,9 +91,7 @@ public sealed class CityFarStandInTests
     public void City_EveryBuildingHidesBehindItsBox_WhichItsWallsAndRoofCoverWhole_NothingElseHides()
     {
         using var host = new GameTestHost();
-        CitySceneBuild.Install(host.Runtime);
-        CitySceneBuild.BuildAll(host.Runtime);
-        var renderers = host.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var renderers = CityRenderers(host);
         var solid = renderers.Where(r => r.Occluder != null).ToArray();
         Assert.Equal(CityLayoutGenerator.Default.Buildings.Count, solid.Length);
         foreach (var r in solid)
@@ -118,15 +116,21 @@ public sealed class CityFarStandInTests
         }
     }
 
+    /// <summary>Every mesh renderer of the whole city built in the host's runtime.</summary>
+    private static MeshRenderer[] CityRenderers(GameTestHost host)
+    {
+        CitySceneBuild.Install(host.Runtime);
+        CitySceneBuild.BuildAll(host.Runtime);
+        return host.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true).ToArray();
+    }
+
     private static float Pick(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     [Fact]
     public void City_BuildingsHaveBoxes_RoadsNoMarkings_SmallPropsNothing_GroundAndTreesThemselves()
     {
         using var host = new GameTestHost();
-        CitySceneBuild.Install(host.Runtime);
-        CitySceneBuild.BuildAll(host.Runtime);
-        var renderers = host.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var renderers = CityRenderers(host);
         string Part(MeshRenderer r)
         {
             var t = r.Transform;
