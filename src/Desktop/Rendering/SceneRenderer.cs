@@ -17,7 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<(float Distance, RL.Mesh Mesh)> _opaque = new();
-    private readonly List<Bounds> _opaqueBounds = new();
+    private readonly List<(Bounds Bounds, bool Far)> _opaqueBounds = new();
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<(float Distance, List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> Boxes, int Index)> _occluders = new();
     private readonly OcclusionBuffer _occlusion = new();
@@ -120,7 +120,13 @@ internal sealed class SceneRenderer : IDisposable
         int kept = 0;
         for (int i = 0; i < _opaque.Count; i++)
         {
-            if (_occlusion.Hides(_opaqueBounds[i])) { Stats.OccludedChunks++; continue; }
+            var (bounds, far) = _opaqueBounds[i];
+            if (_occlusion.Hides(bounds))
+            {
+                Stats.OccludedChunks++;
+                if (far) Stats.FarChunks--; else Stats.StaticChunks--;
+                continue;
+            }
             _opaque[kept++] = _opaque[i];
         }
         _opaque.RemoveRange(kept, _opaque.Count - kept);
@@ -167,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
             var (mesh, bounds) = chunks[i];
             if (Distance(reach != null ? reach[i] : bounds, eye) > cull || !frustum.Intersects(bounds)) continue;
             _opaque.Add((Distance(bounds, eye), mesh));
-            _opaqueBounds.Add(bounds);
+            _opaqueBounds.Add((bounds, far));
             if (far) Stats.FarChunks++; else Stats.StaticChunks++;
         }
     }
