@@ -51,6 +51,39 @@ public class StaticBatcherTests : IDisposable
     }
 
     [Fact]
+    public void NearChunks_CutIntoQuarters_EachKeepingItsWholeChunksBox()
+    {
+        const float q = StaticBatcher.QuarterSize;
+        // Two boxes in one quarter of the cell at the origin, one in each of two others.
+        Box(new Vector3(5, 0, 5)); Box(new Vector3(8, 0, 5));
+        Box(new Vector3(q + 5, 0, 5));
+        Box(new Vector3(5, 0, q + 5));
+        _batcher.Update(Scene);
+        var cell = Assert.Single(_batcher.Cells);
+        Assert.Equal(new[] { 48, 24, 24 }, cell.Chunks.Select(c => c.Mesh.VertexCount).Order().Reverse());
+        Assert.All(cell.Chunks, c => Assert.True(c.Bounds.Size.X <= q && c.Bounds.Size.Z <= q, $"a chunk spans {c.Bounds.Size}"));
+        // Every quarter measures its distance to the whole cell's chunk, as before the cut.
+        var whole = cell.Chunks.Select(c => c.Bounds).Aggregate((a, b) => a.Encapsulate(b));
+        Assert.Equal(cell.Chunks.Count, cell.ChunkReach.Count);
+        Assert.All(cell.ChunkReach, r => Assert.Equal(whole, r));
+        // Without far stand-ins the far chunks are the very same quarters.
+        Assert.Equal(cell.Chunks, cell.FarChunks);
+    }
+
+    [Fact]
+    public void FullCell_WholeChunksSplitAt65535Vertices_QuartersKeepTheirOwnWholeChunk()
+    {
+        // 3,000 boxes in one quarter: more than one whole chunk's worth, each cut to the one quarter.
+        for (int i = 0; i < 3000; i++) Box(new Vector3(1 + i % 10, 0, 1 + i / 10 * 0.05f));
+        _batcher.Update(Scene);
+        var cell = Assert.Single(_batcher.Cells);
+        Assert.Equal(3000 * 24, Drawn);
+        Assert.True(cell.Chunks.Count >= 2);
+        Assert.All(cell.Chunks, c => Assert.True(c.Mesh.VertexCount <= 65_535));
+        Assert.Equal(cell.Chunks.Select(c => c.Bounds), cell.ChunkReach);
+    }
+
+    [Fact]
     public void NothingChanged_NoUploads()
     {
         Box(Vector3.Zero); Box(new Vector3(200, 0, 0));
@@ -181,6 +214,31 @@ public class StaticBatcherTests : IDisposable
         _batcher.Update(Scene);
         Assert.Equal(48, Drawn);
         Assert.Equal([crate], cell.Loose);
+    }
+
+    [Fact]
+    public void SolidBoxes_AreTheCellsOccluders_NotWhileSeeThrough()
+    {
+        var building = Box(new Vector3(3, 0, 5)).GetComponent<MeshRenderer>()!;
+        var shed = Box(new Vector3(8, 0, 5)).GetComponent<MeshRenderer>()!;
+        Box(new Vector3(12, 0, 5)); // a prop: hides nothing
+        var box = Bounds.FromMinMax(new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 1, 0.5f));
+        building.Occluder = shed.Occluder = box;
+        shed.Material.MainTexture = "planks";
+        _batcher.Update(Scene);
+        var cell = Assert.Single(_batcher.Cells);
+        var (local, toWorld, world) = Assert.Single(cell.Occluders);
+        Assert.Equal(box, local);
+        Assert.Equal(new Vector3(3, 0.5f, 5), world.Center);
+        Assert.Equal(building.Transform.LocalToWorldMatrix, toWorld);
+
+        // The camera's see-through fade between it and the player: what shows through hides nothing.
+        building.Material.Color = building.Material.Color.WithAlpha(0.4f);
+        _batcher.Update(Scene);
+        Assert.Empty(cell.Occluders);
+        building.Material.Color = building.Material.Color.WithAlpha(1f);
+        _batcher.Update(Scene);
+        Assert.Single(cell.Occluders);
     }
 
     [Fact]

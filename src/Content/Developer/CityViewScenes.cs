@@ -45,8 +45,8 @@ public static class CityViewScenes
         }
     }
 
-    /// <summary>Builds the city with a sun and a camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
-    public static void Build(Runtime rt, Vector3 eye, Vector3 target, float fogStart, float fogEnd)
+    /// <summary>The whole city under the viewing scenes' sun, ambient light and fog.</summary>
+    public static void BuildLitCity(Runtime rt, float fogStart, float fogEnd)
     {
         var s = RenderScene.Of(rt).Settings;
         s.FogStart = fogStart;
@@ -56,6 +56,12 @@ public static class CityViewScenes
         sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
         sun.Color = new Color(1f, 0.96f, 0.88f);
         CitySceneBuild.BuildAll(rt);
+    }
+
+    /// <summary>Builds the city with a sun and a camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
+    public static void Build(Runtime rt, Vector3 eye, Vector3 target, float fogStart, float fogEnd)
+    {
+        BuildLitCity(rt, fogStart, fogEnd);
         // An eye below the city looks into the interior it stands in.
         if (eye.Y < 0) GameObject.Find("Indoors")?.Transform.Find("Home")?.GameObject.SetActive(true);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };

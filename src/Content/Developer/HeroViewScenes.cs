@@ -83,14 +83,7 @@ public static class HeroViewScenes
         if (float.TryParse(Environment.GetEnvironmentVariable(TimeVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out float t) && float.IsFinite(t))
             view = view.Upper != null ? view with { UpperTime = t } : view with { Time = t };
 
-        var s = RenderScene.Of(rt).Settings;
-        s.FogStart = 120f;
-        s.FogEnd = 420f;
-        s.AmbientColor = new Color(0.48f, 0.50f, 0.56f);
-        var sun = new GameObject("Directional Light").AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        CitySceneBuild.BuildAll(rt);
+        CityViewScenes.BuildLitCity(rt, 120f, 420f);
 
         var at = CityLandmarks.StreetStart + new Vector3(0, view.Height, 0);
         float heading = HeroPlacement.StreetHeading(CityLayout.Of(rt), CityLandmarks.StreetStart);

@@ -17,6 +17,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<(float Distance, RL.Mesh Mesh)> _opaque = new();
+    private readonly List<(Bounds Bounds, bool Far)> _opaqueBounds = new();
+    private readonly List<MeshRenderer> _loose = new();
+    private readonly List<(float Distance, List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> Boxes, int Index)> _occluders = new();
+    private readonly OcclusionBuffer _occlusion = new();
+    private static readonly Comparison<(float Distance, List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> Boxes, int Index)> OccluderNearFirst =
+        static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<(float Distance, RL.Mesh Mesh)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly SpriteTextures _textures;
@@ -46,6 +52,13 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public const float SmallFarDistance = 200f;
 
+    /// <summary>
+    /// Solid boxes drawn into the occlusion buffer per frame, nearest first. At street level the blocks along
+    /// the street are a few dozen and hide the rest; from a roof or in flight hundreds are in view, hide little
+    /// and would cost more than they save.
+    /// </summary>
+    public const int MostOccluders = 128;
+
     public void Draw(int width, int height)
     {
         var scene = RenderScene.Of(_runtime);
@@ -54,7 +67,9 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.BeginFrame();
         _static.Update(scene);
         // Room for every chunk, so the draw list never grows (and allocates) in a steady frame.
-        if (_opaque.Capacity < _static.MostDrawable) _opaque.Capacity = _static.MostDrawable;
+        if (_opaque.Capacity < _static.MostDrawable) { _opaque.Capacity = _static.MostDrawable; _opaqueBounds.Capacity = _static.MostDrawable; }
+        if (_occluders.Capacity < _static.OccluderCount) _occluders.Capacity = _static.OccluderCount;
+        if (_loose.Capacity < _static.LooseCount) _loose.Capacity = _static.LooseCount;
         var cam = scene.ActiveCamera;
         ClearBackground(GlSpace.ToRl(settings.SkyHorizonColor));
         if (cam == null) return;
@@ -71,32 +86,53 @@ internal sealed class SceneRenderer : IDisposable
         _texturedShader.SetFrame(settings, scene.Sun, GlSpace.Point(eye), fog);
         _transparent.Clear();
         _opaque.Clear();
+        _opaqueBounds.Clear();
 
         var groups = _static.Groups;
+        _loose.Clear();
+        _occluders.Clear();
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             if ((group.Layer & mask) == 0 || !Visible(group.Bounds, frustum, eye, cull)) { Stats.CulledCells += group.Cells.Count; continue; }
-            if (Distance(group.Bounds, eye) > FarDistance)
-            {
-                DrawChunks(group.FarChunks, frustum, eye, cull, far: true);
-                if (group.HasLoose) DrawLoose(group, frustum, eye, cull, mask);
-                continue;
-            }
+            bool farGroup = Distance(group.Bounds, eye) > FarDistance;
+            if (farGroup) QueueChunks(group.FarChunks, frustum, eye, cull, far: true);
             var cells = group.Cells;
             for (int c = 0; c < cells.Count; c++)
             {
                 var cell = cells[c];
-                if (!Visible(cell.Bounds, frustum, eye, cull)) { Stats.CulledCells++; continue; }
+                if (!Visible(cell.Bounds, frustum, eye, cull)) { if (!farGroup) Stats.CulledCells++; continue; }
+                QueueOccluders(cell.Occluders, frustum, eye, cull);
+                _loose.AddRange(cell.Loose);
+                if (farGroup) continue;
                 bool far = Distance(cell.Bounds, eye) > (cell.SmallOnly ? SmallFarDistance : FarDistance);
-                DrawChunks(far ? cell.FarChunks : cell.Chunks, frustum, eye, cull, far);
-                DrawLoose(cell.Loose, frustum, eye, cull, mask);
+                // Cells without far stand-ins draw their near chunks from afar too, quarters included.
+                if (far && !cell.FarIsNear) QueueChunks(cell.FarChunks, frustum, eye, cull, far);
+                else QueueChunks(cell.Chunks, frustum, eye, cull, far, cell.ChunkReach);
             }
         }
+        DrawOccluders(cam, width, height);
+
+        // Drawn one by one before the chunks, as they always were (blended texels see what lies behind).
+        for (int i = 0; i < _loose.Count; i++) DrawOrDefer(_loose[i], frustum, eye, cull, mask);
+
         // Near to far: a software rasteriser then skips the hidden pixels of everything behind.
+        int kept = 0;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var (bounds, far) = _opaqueBounds[i];
+            if (_occlusion.Hides(bounds))
+            {
+                Stats.OccludedChunks++;
+                if (far) Stats.FarChunks--; else Stats.StaticChunks--;
+                continue;
+            }
+            _opaque[kept++] = _opaque[i];
+        }
+        _opaque.RemoveRange(kept, _opaque.Count - kept);
         _opaque.Sort(NearFirst);
         var identity = Matrix4x4.Identity;
-        for (int i = 0; i < _opaque.Count; i++) _shader.Draw(_opaque[i].Mesh, Color.White, identity);
+        for (int i = 0; i < _opaque.Count; i++) Submit(_shader, _opaque[i].Mesh, Color.White, identity, null);
 
         // By index: a foreach over the interface would allocate an enumerator every frame.
         var dynamic = scene.DynamicMeshes;
@@ -129,26 +165,45 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Queues the visible chunks for the near-to-far pass.</summary>
-    private void DrawChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks, Frustum frustum, Vector3 eye, float cull, bool far)
+    /// <param name="reach">Per chunk, the box the cull distance is measured to (its own when null).</param>
+    private void QueueChunks(List<(RL.Mesh Mesh, Bounds Bounds)> chunks, Frustum frustum, Vector3 eye, float cull, bool far, List<Bounds>? reach = null)
     {
         for (int i = 0; i < chunks.Count; i++)
         {
             var (mesh, bounds) = chunks[i];
-            if (!Visible(bounds, frustum, eye, cull)) continue;
+            if (Distance(reach != null ? reach[i] : bounds, eye) > cull || !frustum.Intersects(bounds)) continue;
             _opaque.Add((Distance(bounds, eye), mesh));
+            _opaqueBounds.Add((bounds, far));
             if (far) Stats.FarChunks++; else Stats.StaticChunks++;
         }
     }
 
-    private void DrawLoose(StaticBatcher.Group group, Frustum frustum, Vector3 eye, float cull, int mask)
+    /// <summary>
+    /// Queues the solid boxes of a drawn cell that are drawn themselves: in view and within the cull distance
+    /// (their cell's chunk holding them then is too), so GL paints every pixel they hide from.
+    /// </summary>
+    private void QueueOccluders(List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> boxes, Frustum frustum, Vector3 eye, float cull)
     {
-        var cells = group.Cells;
-        for (int c = 0; c < cells.Count; c++) DrawLoose(cells[c].Loose, frustum, eye, cull, mask);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var world = boxes[i].World;
+            if (Visible(world, frustum, eye, cull)) _occluders.Add((Distance(world, eye), boxes, i));
+        }
     }
 
-    private void DrawLoose(List<MeshRenderer> loose, Frustum frustum, Vector3 eye, float cull, int mask)
+    /// <summary>Draws the queued boxes into the occlusion buffer, nearest first, leaving out those already hidden.</summary>
+    private void DrawOccluders(Camera cam, int width, int height)
     {
-        for (int i = 0; i < loose.Count; i++) DrawOrDefer(loose[i], frustum, eye, cull, mask);
+        _occlusion.Begin(cam, width, height);
+        _occluders.Sort(OccluderNearFirst);
+        int n = Math.Min(_occluders.Count, MostOccluders);
+        for (int i = 0; i < n; i++)
+        {
+            var (_, boxes, index) = _occluders[i];
+            var (local, toWorld, world) = boxes[index];
+            if (!_occlusion.Hides(world)) _occlusion.AddBox(local, toWorld);
+        }
+        Stats.OccluderFaces = _occlusion.Faces;
     }
 
     private void DrawOrDefer(MeshRenderer r, Frustum frustum, Vector3 eye, float cull, int mask)
@@ -156,6 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         if ((mask & (1 << r.GameObject.Layer)) == 0) return;
         var b = r.Bounds;
         if (!Visible(b, frustum, eye, cull)) { Stats.CulledMeshes++; return; }
+        if (_occlusion.Hides(b)) { Stats.OccludedMeshes++; return; }
         if (r.SharedMaterial.IsTransparent) { _transparent.Add((Vector3.DistanceSquared(b.Center, eye), r)); return; }
         DrawMesh(r);
     }
@@ -167,9 +223,16 @@ internal sealed class SceneRenderer : IDisposable
         RL.Texture2D? texture = material.MainTexture is { } name && _runtime.UI.Sprites.Get(name) is { } sprite ? _textures.Get(sprite) : null;
         foreach (var part in _meshes.Get(r.Mesh))
         {
-            (texture != null ? _texturedShader : _shader).Draw(part, material.Color, model, texture);
+            Submit(texture != null ? _texturedShader : _shader, part, material.Color, model, texture);
             Stats.DynamicMeshes++;
         }
+    }
+
+    private void Submit(LitShader shader, RL.Mesh mesh, Color color, Matrix4x4 model, RL.Texture2D? texture)
+    {
+        shader.Draw(mesh, color, model, texture);
+        Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     /// <summary>In the view volume and nearer than the cull distance (measured to the box, not its centre).</summary>
@@ -197,8 +260,16 @@ internal sealed class RenderStats
     public int DynamicMeshes { get; set; }
     public int CulledMeshes { get; set; }
     public int CulledCells { get; set; }
+    /// <summary>Chunks and single meshes in view but wholly behind solid boxes, and the box faces drawn to find them.</summary>
+    public int OccludedChunks { get; set; }
+    public int OccludedMeshes { get; set; }
+    public int OccluderFaces { get; set; }
+    /// <summary>Mesh draw calls (chunks and single meshes; the sky and effects are a few immediate batches besides).</summary>
+    public int DrawCalls { get; set; }
+    /// <summary>Triangles handed to GL by those calls.</summary>
+    public long Triangles { get; set; }
 
-    public void Reset() { StaticChunks = 0; FarChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; }
+    public void Reset() { StaticChunks = 0; FarChunks = 0; DynamicMeshes = 0; CulledMeshes = 0; CulledCells = 0; DrawCalls = 0; Triangles = 0; OccludedChunks = 0; OccludedMeshes = 0; OccluderFaces = 0; }
 
-    public override string ToString() => $"{StaticChunks} chunks and {FarChunks} far chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled";
+    public override string ToString() => $"{StaticChunks} chunks and {FarChunks} far chunks, {DynamicMeshes} single meshes drawn, {CulledMeshes} meshes and {CulledCells} cells culled, {OccludedChunks} chunks and {OccludedMeshes} meshes hidden behind {OccluderFaces} box faces; {DrawCalls} draw calls, {(Triangles / 1000.0).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}k triangles";
 }

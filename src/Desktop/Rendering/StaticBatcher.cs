@@ -68,8 +68,15 @@ internal sealed class StaticBatcher : IDisposable
         /// <summary>No member has a far mesh: the far chunks are the near ones (uploaded once, released once).</summary>
         internal bool FarIsNear;
         public List<(RL.Mesh Mesh, Bounds Bounds)> Chunks { get; } = new();
+        /// <summary>
+        /// Per near chunk (a quarter of the cell), the box of the whole-cell chunk it was cut from: the distance
+        /// cut-off measures to that, as it did before the cut, while view and occlusion tests take the quarter's own box.
+        /// </summary>
+        public List<Bounds> ChunkReach { get; } = new();
         public List<(RL.Mesh Mesh, Bounds Bounds)> FarChunks { get; } = new();
         public List<MeshRenderer> Loose { get; } = new();
+        /// <summary>The solid boxes of the batched members (<see cref="MeshRenderer.Occluder"/>): local box, its transform, its world box.</summary>
+        public List<(Bounds Local, Matrix4x4 LocalToWorld, Bounds World)> Occluders { get; } = new();
         public Bounds Bounds { get; internal set; }
         public int Layer { get; internal set; }
         /// <summary>Every member draws nothing from afar (small props only): the renderer may drop it sooner.</summary>
@@ -115,6 +122,10 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>All chunks a frame could draw at most (near and far of every cell, and every group's); kept on each rebuild.</summary>
     public int MostDrawable { get; private set; }
 
+    /// <summary>Solid boxes and renderers drawn one by one, over all cells; kept on each rebuild.</summary>
+    public int OccluderCount { get; private set; }
+    public int LooseCount { get; private set; }
+
     /// <summary>Near chunks of every cell.</summary>
     public int ChunkCount => _cells.Values.Sum(c => c.Chunks.Count);
 
@@ -146,13 +157,20 @@ internal sealed class StaticBatcher : IDisposable
             rebuilt = true;
         }
         if (!rebuilt) return;
-        int most = 0;
+        int most = 0, occluders = 0, loose = 0;
         foreach (var group in _groups)
         {
             most += group.FarChunks.Count;
-            foreach (var cell in group.Cells) most += cell.Chunks.Count + cell.FarChunks.Count;
+            foreach (var cell in group.Cells)
+            {
+                most += cell.Chunks.Count + cell.FarChunks.Count;
+                occluders += cell.Occluders.Count;
+                loose += cell.Loose.Count;
+            }
         }
         MostDrawable = most;
+        OccluderCount = occluders;
+        LooseCount = loose;
     }
 
     private void SyncMembership(IReadOnlyCollection<MeshRenderer> current)
@@ -209,6 +227,7 @@ internal sealed class StaticBatcher : IDisposable
     private void Rebuild(Cell cell)
     {
         cell.Loose.Clear();
+        cell.Occluders.Clear();
         cell.Dirty = false;
         Bounds? all = null;
         int layers = 0;
@@ -220,13 +239,19 @@ internal sealed class StaticBatcher : IDisposable
             var b = r.Bounds;
             all = all?.Encapsulate(b) ?? b;
             if (!m.Batched) cell.Loose.Add(r);
+            // A see-through or textured one (the scenery faded between camera and player) hides nothing.
+            else if (r.Occluder is { } box)
+            {
+                var toWorld = r.Transform.LocalToWorldMatrix;
+                cell.Occluders.Add((box, toWorld, box.Transformed(toWorld)));
+            }
         }
         ReleaseFar(cell);
-        Merge(cell.Chunks, cell.Members, far: false);
+        MergeNear(cell);
         cell.FarIsNear = cell.Members.TrueForAll(static m => m.Renderer.FarMesh == null);
         cell.SmallOnly = cell.Members.TrueForAll(static m => m.Renderer.FarMesh is { TriangleCount: 0 });
         if (cell.FarIsNear) cell.FarChunks.AddRange(cell.Chunks);
-        else Merge(cell.FarChunks, cell.Members, far: true);
+        else MergeFar(cell.FarChunks, cell.Members);
         cell.Bounds = all ?? default;
         cell.Layer = layers;
     }
@@ -254,19 +279,59 @@ internal sealed class StaticBatcher : IDisposable
         group.HasLoose = loose;
     }
 
-    /// <summary>Merges the batched members (their far stand-ins when <paramref name="far"/>) into fresh chunks.</summary>
-    private void Merge(List<(RL.Mesh Mesh, Bounds Bounds)> into, List<Member> members, bool far)
+    /// <summary>Merges the batched members' far stand-ins into fresh chunks.</summary>
+    private void MergeFar(List<(RL.Mesh Mesh, Bounds Bounds)> into, List<Member> members)
     {
         ReleaseChunks(into);
         _upload.Clear();
         Bounds? chunkBounds = null;
-        foreach (var m in members)
-        {
-            if (far) { AppendFar(into, m, ref chunkBounds); continue; }
-            if (!m.Batched) continue;
-            Append(into, m.Renderer.Mesh, m.Renderer, ref chunkBounds);
-        }
+        foreach (var m in members) AppendFar(into, m, ref chunkBounds);
         Flush(into, ref chunkBounds);
+    }
+
+    /// <summary>Side of the quarters a near chunk is cut into.</summary>
+    public const float QuarterSize = CellSize / 2f;
+
+    private readonly List<(Member Member, int Chunk, int Quarter)> _cut = new();
+    private readonly List<Bounds> _wholeChunks = new();
+
+    /// <summary>
+    /// Merges the batched members into near chunks: first as whole-cell chunks of at most 65,535 vertices (as
+    /// they always were), then each of those cut into the cell's four quarters by the members' centres, so the
+    /// view and occlusion tests drop a quarter at a time. Each quarter remembers its whole chunk's box.
+    /// </summary>
+    private void MergeNear(Cell cell)
+    {
+        ReleaseChunks(cell.Chunks);
+        cell.ChunkReach.Clear();
+        _cut.Clear();
+        _wholeChunks.Clear();
+        int vertices = 0;
+        Bounds? whole = null;
+        foreach (var m in cell.Members)
+        {
+            if (!m.Batched) continue;
+            var mesh = m.Renderer.Mesh;
+            if (vertices + mesh.VertexCount > MeshUpload.MaxVertices && whole != null) { _wholeChunks.Add(whole.Value); whole = null; vertices = 0; }
+            vertices += mesh.VertexCount;
+            var b = mesh.Bounds.Transformed(m.Renderer.Transform.LocalToWorldMatrix);
+            whole = whole?.Encapsulate(b) ?? b;
+            var c = m.Renderer.Bounds.Center;
+            int quarter = ((int)MathF.Floor(c.X / QuarterSize) & 1) | (((int)MathF.Floor(c.Z / QuarterSize) & 1) << 1);
+            _cut.Add((m, _wholeChunks.Count, quarter));
+        }
+        if (whole != null) _wholeChunks.Add(whole.Value);
+        for (int k = 0; k < _wholeChunks.Count; k++)
+            for (int q = 0; q < 4; q++)
+            {
+                _upload.Clear();
+                Bounds? chunkBounds = null;
+                foreach (var (m, chunk, quarter) in _cut)
+                    if (chunk == k && quarter == q) Append(cell.Chunks, m.Renderer.Mesh, m.Renderer, ref chunkBounds);
+                int before = cell.Chunks.Count;
+                Flush(cell.Chunks, ref chunkBounds);
+                if (cell.Chunks.Count > before) cell.ChunkReach.Add(_wholeChunks[k]);
+            }
     }
 
     private void AppendFar(List<(RL.Mesh Mesh, Bounds Bounds)> into, Member m, ref Bounds? chunkBounds)

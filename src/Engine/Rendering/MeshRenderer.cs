@@ -22,6 +22,13 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public Mesh? FarMesh { get; set; }
 
+    /// <summary>
+    /// A box in local space whose four sides and top the mesh covers with opaque surfaces (a building's walls and
+    /// roof), or null. A static renderer with one hides from the renderer whatever lies wholly behind that box, so
+    /// it need not be drawn; see-through or textured materials never hide anything. Set it with the mesh.
+    /// </summary>
+    public Bounds? Occluder { get; set; }
+
     /// <summary>Sets <see cref="Mesh"/> to a shared built-in primitive.</summary>
     public void SetPrimitive(PrimitiveType type) => Mesh = Mesh.GetPrimitive(type);
 

@@ -88,12 +88,49 @@ public class BuildingFarMeshTests
 public sealed class CityFarStandInTests
 {
     [Fact]
+    public void City_EveryBuildingHidesBehindItsBox_WhichItsWallsAndRoofCoverWhole_NothingElseHides()
+    {
+        using var host = new GameTestHost();
+        var renderers = CityRenderers(host);
+        var solid = renderers.Where(r => r.Occluder != null).ToArray();
+        Assert.Equal(CityLayoutGenerator.Default.Buildings.Count, solid.Length);
+        foreach (var r in solid)
+        {
+            var box = r.Occluder!.Value;
+            var v = r.Mesh.Vertices.ToArray();
+            // Each side and the top: the vertices lying in its plane span the whole face.
+            for (int axis = 0; axis < 3; axis++)
+                foreach (bool high in new[] { false, true })
+                {
+                    if (axis == 1 && !high) continue; // no floor
+                    float plane = Pick(high ? box.Max : box.Min, axis);
+                    var onIt = v.Where(p => MathF.Abs(Pick(p, axis) - plane) < 1e-3f).ToArray();
+                    Assert.True(onIt.Length >= 4, $"{r.GameObject.Name}: nothing on face {axis}{(high ? '+' : '-')}");
+                    for (int other = 0; other < 3; other++)
+                    {
+                        if (other == axis) continue;
+                        Assert.Equal(Pick(box.Min, other), onIt.Min(p => Pick(p, other)), 3);
+                        Assert.Equal(Pick(box.Max, other), onIt.Max(p => Pick(p, other)), 3);
+                    }
+                }
+        }
+    }
+
+    /// <summary>Every mesh renderer of the whole city built in the host's runtime.</summary>
+    private static MeshRenderer[] CityRenderers(GameTestHost host)
+    {
+        CitySceneBuild.Install(host.Runtime);
+        CitySceneBuild.BuildAll(host.Runtime);
+        return host.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true).ToArray();
+    }
+
+    private static float Pick(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    [Fact]
     public void City_BuildingsHaveBoxes_RoadsNoMarkings_SmallPropsNothing_GroundAndTreesThemselves()
     {
         using var host = new GameTestHost();
-        CitySceneBuild.Install(host.Runtime);
-        CitySceneBuild.BuildAll(host.Runtime);
-        var renderers = host.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var renderers = CityRenderers(host);
         string Part(MeshRenderer r)
         {
             var t = r.Transform;

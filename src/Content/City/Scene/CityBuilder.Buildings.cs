@@ -47,7 +47,11 @@ public static partial class CityBuilder
             var c = b.Footprint.Center;
             var go = Child(root.Transform, b.Name, new Vector3(c.X, 0, c.Y));
             go.Layer = CityLayers.Default;
-            AddMesh(go, MeshOf(city, b), material).FarMesh = FarMeshOf(city, b);
+            var renderer = AddMesh(go, MeshOf(city, b), material);
+            renderer.FarMesh = FarMeshOf(city, b);
+            // The walls and roof are the box's faces (the windows lie in front of them).
+            float w = b.Footprint.Width * 0.5f, d = b.Footprint.Depth * 0.5f;
+            renderer.Occluder = Bounds.FromMinMax(new Vector3(-w, 0, -d), new Vector3(w, b.Height, d));
             AddBoxCollider(go, new Vector3(0, b.Height * 0.5f, 0), b.Size, trigger: false);
         }
         return root;
