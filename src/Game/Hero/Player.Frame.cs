@@ -111,6 +111,9 @@ public partial class Player
         PlayerHooks.UseMp?.Invoke(false);
         if (attr != null && attr.playerDead) return;
         flyReadyLand = true;
+        // A dive leaves the body nose-down; the landing stands it up (over the flight's last turn, still pending)
+        // so it comes down on its feet.
+        rig?.MoveRotation(YawOnly(rig.Rotation));
         if (attr != null) attr.flyHeight = Transform.Position.Y;
         isFlyingRun = false;
         SetBool(P_flyDown, true);

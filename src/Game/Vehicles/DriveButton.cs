@@ -38,8 +38,8 @@ public class DriveButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IP
         {
             case DriveAction.Forward: pc.VehicleAccelForward(down ? 1f : 0f); break;
             case DriveAction.Back: pc.VehicleAccelBack(down ? -1f : 0f); break;
-            case DriveAction.Left: pc.VehicleSteer(down ? -1f : 0f); break;
-            case DriveAction.Right: pc.VehicleSteer(down ? 1f : 0f); break;
+            case DriveAction.Left: pc.VehicleSteerButton(false, down); break;
+            case DriveAction.Right: pc.VehicleSteerButton(true, down); break;
             case DriveAction.HandBrake: pc.VehicleHandBrake(down); break;
             case DriveAction.Shift: pc.VehicleShift(down); break;
         }

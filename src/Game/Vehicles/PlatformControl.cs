@@ -54,6 +54,18 @@ public class PlatformControl : Behaviour
     public void VehicleAccelForward(float amount) => accelFwd = Finite(amount);
     public void VehicleAccelBack(float amount) => accelBack = Finite(amount);
     public void VehicleSteer(float amount) => steerAmount = Finite(amount);
+
+    // The HUD's two steering buttons, each held or not: a thumb rolling from one to the other presses the
+    // second before it lifts the first, and that lift must not straighten the wheels the second one turns.
+    private static bool _leftHeld, _rightHeld;
+
+    /// <summary>A steering button of the HUD down or up: both held cancel out, lifting one leaves the other's turn.</summary>
+    public void VehicleSteerButton(bool right, bool down)
+    {
+        if (right) _rightHeld = down;
+        else _leftHeld = down;
+        steerAmount = (_rightHeld ? 1f : 0f) - (_leftHeld ? 1f : 0f);
+    }
     public void VehicleHandBrake(bool HBrakeing) => brake = HBrakeing;
     public void VehicleShift(bool Shifting) => shift = Shifting;
     public void Jumping() => jump = true;
@@ -118,5 +130,6 @@ public class PlatformControl : Behaviour
         _instance = null;
         accelFwd = accelBack = steerAmount = 0f;
         shift = brake = driving = jump = false;
+        _leftHeld = _rightHeld = false;
     }
 }

@@ -172,6 +172,39 @@ public class HeroFlightTests
         Assert.Equal(0.3f, w.Go.GetComponent<CapsuleCollider>()!.Radius);
     }
 
+    // A dive with the camera looking down steers the body nose-down; the landing must still come down where it
+    // began (the short forward glide aside), not slide away over the ground along the tilted body, and hand the
+    // stick back on touch-down.
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(60f, true)]
+    [InlineData(80f, false)]
+    public void Landing_AfterADive_FallsStraightDownUprightAndTakesTheStickAgain(float look, bool boost)
+    {
+        using var w = new HeroWorld();
+        TakeOff(w);
+        w.Rig.Position = new Vector3(0, 12f, 0);
+        w.CamRig.pivots[1].LocalRotation = Rotations.Euler(look, 0, 0);
+        if (boost) w.Send(11, true);
+        w.Send(12, new Vector2(0, 1));
+        w.Run(0.3f);
+        Assert.True(Vector3.Dot(w.Go.Transform.Up, Vector3.UnitY) < 0.9f, "the dive did not tilt the body");
+        w.Send(13);
+        if (boost) w.Send(11, false);
+        var from = w.Pos;
+        w.Send(7, false);
+        Assert.True(w.RunUntil(() => w.Player.playerState == Player.Idle_state, 6f), $"never touched down (at {w.Pos})");
+        Assert.True(Vector2.Distance(new Vector2(w.Pos.X, w.Pos.Z), new Vector2(from.X, from.Z)) < 3.5f, $"slid from {from} to {w.Pos}");
+        Assert.InRange(w.Pos.Y, -0.05f, 0.1f);
+        Assert.True(Vector3.Dot(w.Go.Transform.Up, Vector3.UnitY) > 0.99f, "landed tilted");
+        w.Run(2f);
+        var stood = w.Pos;
+        w.Send(12, new Vector2(0, 1));
+        w.Run(1f);
+        w.Send(13);
+        Assert.True(new Vector2(w.Pos.X - stood.X, w.Pos.Z - stood.Z).Length() > 1f, "the stick did not walk him after the landing");
+    }
+
     [Fact]
     public void EnergyOut_InFlight_StopsDeadFacesTheCameraAndLands()
     {

@@ -120,6 +120,33 @@ public class PlaySceneDrivingTests
         Assert.False(ui.control_Drive_bts!.ActiveSelf);
     }
 
+    // A thumb rolled from one steering button to the other presses the second before it lifts the first.
+    [Theory]
+    [InlineData("bt_Left", "bt_Right", 1f)]
+    [InlineData("bt_Right", "bt_Left", -1f)]
+    public void TheSteeringButtons_RolledFromOneToTheOther_KeepTheSecondsTurn(string first, string second, float secondSteer)
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        w.ClearOpening();
+        PlatformControl._instance!.GetInVehicle();
+        Assert.True(GameUIManager._instance!.control_Drive_bts!.ActiveSelf, "the driving buttons did not come up");
+        const string bts = "Canvas/Panel_Game/control_Drive_bts/";
+        var a = w.Rt.UI.ScreenCenterOf(bts + first);
+        var b = w.Rt.UI.ScreenCenterOf(bts + second);
+        w.Host.Touch(1, a, true);
+        w.Rt.RunFrames(1);
+        Assert.Equal(-secondSteer, PlatformControl.steerAmount);
+        w.Host.Touch(2, b, true);
+        w.Rt.RunFrames(1);
+        Assert.Equal(0f, PlatformControl.steerAmount);
+        w.Host.Touch(1, a, false);
+        w.Rt.RunFrames(1);
+        Assert.Equal(secondSteer, PlatformControl.steerAmount);
+        w.Host.Touch(2, b, false);
+        w.Rt.RunFrames(1);
+        Assert.Equal(0f, PlatformControl.steerAmount);
+    }
+
     [Fact]
     public void ABranchCar_RefusesWithItsHints_ThenOffersItsTask()
     {

@@ -47,8 +47,10 @@ public class PlayerFlyState : ZOR_PlayerState
         var rig = player.rig;
         var attr = player.Attr;
         if (rig == null) return;
-        var up = player.Transform.Up;
-        if (!Physics.Raycast(player.Transform.Position + up, -up, out var hit, 1f))
+        // Down is the world's, whatever the body's tilt; the probe starts inside the body and must not find it.
+        var up = Vector3.UnitY;
+        int notSelf = Physics.DefaultRaycastLayers & ~(1 << player.GameObject.Layer);
+        if (!Physics.Raycast(player.Transform.Position + up, -up, out var hit, 1f, notSelf))
         {
             rig.Velocity += -up * 20f * Time.DeltaTime + player.Transform.Forward * 0.1f;
             return;
