@@ -97,7 +97,7 @@ public class HudControlTests
 
     // The HUD's marker has no reference of its own: the camera decides what lies in front.
     [Fact]
-    public void DistanceIndicator_RidesOverATargetInFrontOfTheCamera_AndStaysPutWhenItIsBehind()
+    public void DistanceIndicator_RidesOverATargetInFrontOfTheCamera_AndKeepsToTheEdgeTowardsItOtherwise()
     {
         using var p = new PlaySceneHost();
         var cam = Camera.Main!;
@@ -114,10 +114,20 @@ public class HudControlTests
         target.Transform.Position = Ahead(6f);
         p.Runtime.RunFrames(1);
         Assert.True(marker.Position.X > left.X + 50f, "the marker did not follow the target across the screen");
-        var shown = marker.Position;
+        float w = p.Runtime.Screen.Width, h = p.Runtime.Screen.Height, margin = 30f;
+        // Straight behind: the bottom margin, in the middle.
         target.Transform.Position = cam.Transform.Position - cam.Transform.Forward * 40f;
         p.Runtime.RunFrames(1);
-        Assert.Equal(shown, marker.Position);
+        Assert.Equal(w / 2f, marker.Position.X, 0);
+        Assert.Equal(margin, marker.Position.Y, 0);
+        // Far to the right, or behind and to the right: the right margin.
+        foreach (float along in new[] { 5f, -20f })
+        {
+            target.Transform.Position = cam.Transform.Position + cam.Transform.Forward * along + cam.Transform.Right * 80f;
+            p.Runtime.RunFrames(1);
+            Assert.Equal(w - margin, marker.Position.X, 0);
+            Assert.InRange(marker.Position.Y, margin, h - margin);
+        }
     }
 
     [Theory]
