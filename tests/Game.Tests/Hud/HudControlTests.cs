@@ -115,11 +115,11 @@ public class HudControlTests
         p.Runtime.RunFrames(1);
         Assert.True(marker.Position.X > left.X + 50f, "the marker did not follow the target across the screen");
         float w = p.Runtime.Screen.Width, h = p.Runtime.Screen.Height, margin = 30f;
-        // Straight behind: the bottom margin, in the middle.
+        // Straight behind: the bottom margin, in the middle, with room for the metres under it.
         target.Transform.Position = cam.Transform.Position - cam.Transform.Forward * 40f;
         p.Runtime.RunFrames(1);
         Assert.Equal(w / 2f, marker.Position.X, 0);
-        Assert.Equal(margin, marker.Position.Y, 0);
+        Assert.InRange(marker.Position.Y, margin + 60f, h / 2f - 100f);
         // Far to the right, or behind and to the right: the right margin.
         foreach (float along in new[] { 5f, -20f })
         {

@@ -195,7 +195,9 @@ public static class HudContent
         arrow.SpriteName = HudSprites.TargetArrow;
         arrow.RaycastTarget = false;
         var dis = UiKit.Label("disText", indicator, "", 30, new Vector2(200, 44), new Vector2(0, -56), Color.FromBytes(253, 241, 54), bold: true);
-        indicator.GameObject.AddComponent<CArrowLockAt>().keepOnScreen = true;
+        var lockAt = indicator.GameObject.AddComponent<CArrowLockAt>();
+        lockAt.keepOnScreen = true;
+        lockAt.captionRoom = 80f;
         ui.taskPointDis_Img = indicator.GameObject;
         ui.taskPointDisLable = dis;
         indicator.GameObject.SetActive(false);

@@ -20,6 +20,9 @@ public class CArrowLockAt : Behaviour
     /// </summary>
     public bool keepOnScreen;
 
+    /// <summary>Extra room kept at the bottom margin for a caption under the marker, in pixels.</summary>
+    public float captionRoom;
+
     /// <summary>Screen margin in pixels.</summary>
     public float devValue = 30f;
 
@@ -67,6 +70,8 @@ public class CArrowLockAt : Behaviour
         float sy = MathF.Abs(v.Y) > 1e-6f ? showHeight / MathF.Abs(v.Y) : float.MaxValue;
         var edge = v * MathF.Min(sx, sy);
         var screen = Runtime.Screen;
-        return new Vector3(screen.Width / 2f + edge.X, screen.Height / 2f + edge.Y, 0f);
+        // The marker's own caption hangs below it: room for it on the bottom margin.
+        float y = MathF.Max(screen.Height / 2f + edge.Y, devValue + captionRoom);
+        return new Vector3(screen.Width / 2f + edge.X, y, 0f);
     }
 }
