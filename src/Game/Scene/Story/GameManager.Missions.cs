@@ -343,7 +343,7 @@ public partial class GameManager
         switch (id)
         {
             case 1:
-                if (GamePrefs.GetInt(PrefKeys.award) <= 0)
+                if (unpaid)
                 {
                     GamePrefs.SetInt(PrefKeys.award, 1);
                     PlayUi(a => a.ui_award);
@@ -387,7 +387,8 @@ public partial class GameManager
         }
     }
 
-    private void AddStoredGold(int gold)
+    /// <summary>Adds gold and stores it at once, so nothing earned is lost with the session.</summary>
+    internal void AddStoredGold(int gold)
     {
         AllManager.playerGold += gold;
         GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);

@@ -114,10 +114,8 @@ public class PlayerTrigger : Behaviour
                 break;
             case "money":
                 if (audio != null) audio.UIAudio_Play(audio.ui_award, false);
-                AllManager.playerGold += 100;
-                // Stored at once like every other gold change, so a coin taken is not lost with the session.
-                GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
-                Gm?.gameUIManager?.UpdateGoldDiamondCount();
+                // Stored at once like every other gold change.
+                Gm?.AddStoredGold(100);
                 Take(o);
                 break;
         }
