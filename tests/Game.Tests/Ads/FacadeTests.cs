@@ -104,9 +104,12 @@ public class FacadeTests
         int runs = 0;
         tools.Execute(() => runs++, 0.5f, "often", false, 0f);
         tools.Execute(() => { }, 1000f, "later", false, 0f);
+        float start = w.Rt.Time.UnscaledTime;
         long bytes = FrameAllocations.Measure(w.Rt, warmFrames: 60, frames: 300);
         Assert.Equal(0, bytes);
-        Assert.InRange(runs, 10, 12);
+        // Every half second of real time, however many windows the measure took.
+        int expected = (int)((w.Rt.Time.UnscaledTime - start) / 0.5f);
+        Assert.InRange(runs, expected - 1, expected);
         Assert.True(tools.HasEvent("later"));
     }
 
