@@ -176,7 +176,7 @@ public class ZOR_DriveVehicle : Behaviour
         if (c.myCollider != null) c.myCollider.Enabled = active;
         if (c.player != null) c.player.Enabled = active;
         // The walking keys must not move the hero while the same keys drive the car.
-        _keys ??= Runtime.FindObjectOfType<HeroActionInput>(includeInactive: true);
+        if (_keys == null || _keys.IsDestroyed) _keys = Runtime.FindObjectOfType<HeroActionInput>(includeInactive: true);
         if (_keys != null) _keys.Enabled = active;
     }
 

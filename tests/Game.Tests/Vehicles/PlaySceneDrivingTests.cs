@@ -76,6 +76,63 @@ public class PlaySceneDrivingTests
         Assert.DoesNotContain(w.Rt.Log.Captured, l => l.Level == LogLevel.Error && !l.Text.StartsWith("Ad request", StringComparison.Ordinal));
     }
 
+    // The scene had two key paths (the HUD's and the rig's); the one left on sent the driving keys to the hero
+    // as walking, his body woke and he fell out of the seat through the street while the car drove on.
+    [Fact]
+    public void DrivingWithTheKeys_KeepsTheHeroInHisSeat_AndTheJoystickHidden()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        Assert.Single(w.Rt.FindObjectsOfType<Blazesoul.Game.Cameras.HeroActionInput>(includeInactive: true), k => !k.IsDestroyed);
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<BranchTaskCarTrigger>() == null && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
+        var parts = car.GetComponent<CarComponents>()!;
+        w.Hero.Transform.Position = parts.openHandleTrig!.Position - car.Transform.Right * 0.5f;
+        w.ClearOpening();
+        w.Rt.RunSeconds(0.5f);
+        w.Rt.Input.SetButton("Interact", true);
+        w.Rt.RunFrames(1);
+        w.Rt.Input.SetButton("Interact", null);
+        w.Rt.RunSeconds(3f);
+        Assert.Equal(PlayerCarStatus.Sit, w.Hero.GetComponent<ZOR_DriveVehicle>()!.playerCarStatus);
+        var joystick = GameUIManager._instance!.etcJoystick!;
+        Assert.False(joystick.GameObject.ActiveInHierarchy, "the walking stick still shows under the steering buttons");
+
+        var seat = parts.sitPoint!;
+        var start = car.Transform.Position;
+        float worst = 0f;
+        void Drive(string axis, float value, float seconds)
+        {
+            w.Rt.Input.SetAxis(axis, value);
+            for (float t = 0; t < seconds; t += 0.1f)
+            {
+                w.Rt.RunSeconds(0.1f);
+                worst = Math.Max(worst, Vector3.Distance(w.Hero.Transform.Position, seat.Position));
+            }
+        }
+        Drive("Vertical", 1f, 2f);
+        Drive("Horizontal", -1f, 2f);
+        Drive("Horizontal", float.NaN, 0f);
+        var wheels = car.GetComponent<WheelVehicle>()!;
+        w.Rt.Input.SetAxis("Vertical", -1f);
+        for (int i = 0; i < 600 && wheels.ForwardSpeed > 0.3f; i++)
+        {
+            w.Rt.RunFrames(1);
+            worst = Math.Max(worst, Vector3.Distance(w.Hero.Transform.Position, seat.Position));
+        }
+        w.Rt.Input.SetAxis("Vertical", float.NaN);
+        Assert.True(Vector3.Distance(car.Transform.Position, start) > 10f, "the car did not go anywhere");
+        Assert.True(worst < 0.05f, $"the hero drifted {worst} m from his seat");
+        Assert.True(w.Hero.GetComponent<Rigidbody>()!.IsKinematic, "the seated hero's body woke up");
+
+        w.Rt.RunFrames(2);
+        w.Rt.Input.SetButton("Interact", true);
+        w.Rt.RunFrames(1);
+        w.Rt.Input.SetButton("Interact", null);
+        w.Rt.RunSeconds(1f);
+        Assert.Equal(PlayerCarStatus.Idle, w.Hero.GetComponent<ZOR_DriveVehicle>()!.playerCarStatus);
+        Assert.True(joystick.GameObject.ActiveInHierarchy, "the stick did not come back on foot");
+        Assert.True(Vector3.Distance(w.Hero.Transform.Position, car.Transform.Position) < 4f, "the hero got out away from his car");
+    }
+
     [Fact]
     public void TheHudsButtons_GetIn_DriveForward_Turn_AndGetOut()
     {

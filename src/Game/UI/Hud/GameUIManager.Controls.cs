@@ -140,14 +140,19 @@ public partial class GameUIManager
         AudioManager._instance?.RandomCarAudio();
     }
 
-    /// <summary>The driving controls, the joystick released and disabled.</summary>
+    /// <summary>The driving controls, the joystick released, disabled and hidden.</summary>
     public void InPlayerCar()
     {
         SetActive(control_player_bts, false);
         SetActive(usCar_Bt, false);
         SetActive(control_Drive_bts, true);
         JoyMoveEnd();
-        if (etcJoystick != null) etcJoystick.Activated = false;
+        // Hidden as well as off: the steering buttons sit where the stick is drawn.
+        if (etcJoystick != null)
+        {
+            etcJoystick.Activated = false;
+            etcJoystick.GameObject.SetActive(false);
+        }
     }
 
     /// <summary>Leaving a car: the walking controls, the joystick back, the city music.</summary>
