@@ -34,7 +34,15 @@ public partial class Player
         m_angle = m_x = m_y = 0f;
         if (rig == null) return;
         rig.Velocity = Vector3.Zero;
+        StopSpin();
         rig.Rotation = YawOnly(rig.Rotation);
+    }
+
+    private void StopSpin()
+    {
+        if (rig == null || rig.IsKinematic) return;
+        var spin = rig.AngularVelocity;
+        if (spin.Y != 0f) rig.AngularVelocity = new Vector3(spin.X, 0f, spin.Z);
     }
 
     private bool StickDeflected => m_x != 0f || m_y != 0f;
@@ -50,6 +58,9 @@ public partial class Player
             return;
         }
         isJoystcik = true;
+        // The stick owns his heading: a spin left by a bump (a car, a wall's corner) would otherwise outlast the
+        // turn's easing and keep him walking sideways.
+        StopSpin();
         float step = Time.FixedDeltaTime;
         var d = Vector3.Transform(Vectors.NormalizedOrZero(new Vector3(m_x, 0f, m_y)), HeadingOf(Pivot(2))) * step;
         if (isRuning)

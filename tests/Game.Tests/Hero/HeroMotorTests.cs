@@ -189,4 +189,17 @@ public class HeroRunButtonTests
         Assert.Equal(90f, w.Player.m_angle, 2);
         Assert.Equal(120f, Rotations.ToEuler(w.Rig.Rotation).Y, 0);
     }
+
+    // Brushing a car set the body spinning about the vertical; the walk's turn only eased toward its heading each
+    // step, so the spin kept him walking sideways (or facing the camera) long after the bump.
+    [Fact]
+    public void Walking_AfterABumpThatSpunTheBody_StillFacesTheWayHeWalks()
+    {
+        using var w = new HeroWorld();
+        w.Run(0.5f);
+        w.Rig.AngularVelocity = new Vector3(0f, 6f, 0f);
+        w.Send(12, new Vector2(0, 1));
+        w.Run(1.5f);
+        Assert.InRange(Rotations.ToEuler(w.Rig.Rotation).Y is var y && y > 180f ? y - 360f : y, -5f, 5f);
+    }
 }
