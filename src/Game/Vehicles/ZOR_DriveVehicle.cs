@@ -25,6 +25,13 @@ public class ZOR_DriveVehicle : Behaviour
     /// <summary>Metres per second the player walks to the handle.</summary>
     public const float WalkSpeed = 3f;
 
+    /// <summary>
+    /// Metres from the handle that count as there. Far from the world's origin a position read back through the
+    /// seat's parents is good to a few tenths of a millimetre only, so an exact match may never come and the
+    /// player would stand at the door for good.
+    /// </summary>
+    public const float ArrivedDistance = 0.005f;
+
     /// <summary>Degrees per second the player turns to the handle's heading.</summary>
     public const float TurnSpeed = 250f;
 
@@ -119,8 +126,11 @@ public class ZOR_DriveVehicle : Behaviour
                 ComponentsStatus(false);
                 me.Position = Vectors.MoveTowards(me.Position, handle.Position, WalkSpeed * Time.DeltaTime);
                 me.Rotation = Rotations.RotateTowards(me.Rotation, handle.Rotation, TurnSpeed * Time.DeltaTime);
-                if (Vector3.DistanceSquared(me.Position, handle.Position) < 1e-8f && Rotations.Angle(me.Rotation, handle.Rotation) < 0.01f)
+                if (Vector3.DistanceSquared(me.Position, handle.Position) < ArrivedDistance * ArrivedDistance && Rotations.Angle(me.Rotation, handle.Rotation) < 0.01f)
+                {
+                    me.SetPositionAndRotation(handle.Position, handle.Rotation);
                     playerCarStatus = PlayerCarStatus.OpenDoor;
+                }
                 break;
             case PlayerCarStatus.OpenDoor:
                 carComponents?.SetDoor(true);

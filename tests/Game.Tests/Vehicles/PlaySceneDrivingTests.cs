@@ -133,6 +133,36 @@ public class PlaySceneDrivingTests
         Assert.True(Vector3.Distance(w.Hero.Transform.Position, car.Transform.Position) < 4f, "the hero got out away from his car");
     }
 
+    // About one parked car in ten could not be entered: the walk to the handle waited for an exact match, and
+    // there the hero's position read back through the seat never matched the handle's, so he stood at the door
+    // for good with the HUD already showing the driving buttons.
+    [Fact]
+    public void ACarWhoseHandleAPositionCannotMatchExactly_IsStillBoarded()
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        w.ClearOpening();
+        var hero = w.Hero.Transform;
+        float Miss(ZOR_VehicleState c)
+        {
+            var parts = c.GetComponent<CarComponents>()!;
+            hero.SetParent(parts.sitPoint, true);
+            hero.Position = parts.openHandleTrig!.Position;
+            float miss = Vector3.Distance(hero.Position, parts.openHandleTrig.Position);
+            hero.SetParent(null, true);
+            return miss;
+        }
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>()
+            .Where(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<BranchTaskCarTrigger>() == null && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy)
+            .FirstOrDefault(c => Miss(c) > 1e-4f);
+        Assert.True(car != null, "no parked car whose handle is out of exact reach: the case is gone from this city");
+        var handle = car.GetComponent<CarComponents>()!.openHandleTrig!;
+        hero.Position = handle.Position - car.Transform.Right * 0.5f;
+        w.Rt.RunSeconds(0.5f);
+        w.Host.Press("Canvas/Panel_Game/control_player_bts/usCar_Bt");
+        w.Rt.RunSeconds(3f);
+        Assert.Equal(PlayerCarStatus.Sit, w.Hero.GetComponent<ZOR_DriveVehicle>()!.playerCarStatus);
+    }
+
     [Fact]
     public void TheHudsButtons_GetIn_DriveForward_Turn_AndGetOut()
     {
