@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Blazesoul.Desktop.Tests;
 
 /// <summary>
-/// Mouse look in the real window with real X input: a click on a control does not take the pointer, a click
+/// Mouse look in the real window with real X input: a click on a control does not take the pointer (not even one
+/// that hides the control it clicked), a click
 /// on free screen does, moving the mouse then turns the player camera, and Left Alt gives the pointer back.
 /// </summary>
 [Collection(DesktopWindowCollection.Name)]
@@ -26,11 +27,14 @@ public class WindowLookTests
         var button = game.WaitForPlace("Canvas/Bt_Probe", 0);
         game.Click(button.CenterX, button.CenterY);
         int clicked = game.WaitForLine("click Canvas/Bt_Probe", button.Line);
+        game.WaitForLine("gone Canvas/Bt_Probe", clicked);
+        // Frames enough for a wrongly taken pointer to be logged.
+        Thread.Sleep(400);
+        int beforeFreeClick = game.Mark;
+        Assert.DoesNotContain(game.Lines(0, beforeFreeClick), l => l.StartsWith(Held, StringComparison.Ordinal));
 
         game.Click(640, 500);
-        int held = game.WaitFor(l => l.StartsWith(Held, StringComparison.Ordinal), clicked).Index;
-        int before = game.WaitFor(l => l.StartsWith(Held, StringComparison.Ordinal), 0).Index;
-        Assert.True(before == held, "the click on the button took the pointer");
+        int held = game.WaitFor(l => l.StartsWith(Held, StringComparison.Ordinal), beforeFreeClick).Index;
 
         for (int i = 0; i < 6; i++)
         {

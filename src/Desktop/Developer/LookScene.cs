@@ -5,7 +5,7 @@ namespace Blazesoul.Desktop;
 
 /// <summary>
 /// A developer scene for the mouse look: the player camera rig over a stand-in figure, boxes all round to
-/// see the turn by, the free-screen drag surface and one button. It prints the rig's heading as it turns
+/// see the turn by, the free-screen drag surface and one button that hides itself when clicked. It prints the rig's heading as it turns
 /// ("look yaw N"), so a driver sending real mouse movement can see the camera follow.
 /// </summary>
 internal static class LookScene
@@ -61,7 +61,8 @@ internal static class LookScene
         button.AnchoredPosition = new Vector2(20f, -20f);
         button.SizeDelta = new Vector2(160f, 80f);
         button.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.3f, 0.5f, 0.9f);
-        button.GameObject.AddComponent<Button>();
+        // It closes itself like a panel's "×": the click that hides it must still count as a click on a control.
+        button.GameObject.AddComponent<Button>().OnClick.AddListener(() => button.GameObject.SetActive(false));
     }
 
     /// <summary>Logs the rig's heading whenever it has turned by two degrees or more since the last line.</summary>

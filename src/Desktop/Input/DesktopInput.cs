@@ -42,6 +42,7 @@ internal sealed class DesktopInput
     private bool _handedPress;
     private Vector2 _pressAt;
     private Vector2? _click;
+    private bool _pressOnControl;
     private readonly System.Text.StringBuilder _typed = new();
     private bool _padAxes;
     private Vector2 _wheel;
@@ -184,7 +185,7 @@ internal sealed class DesktopInput
             {
                 var (pressed, at) = _mouse.Next(GetMousePosition());
                 _input.SetPointer(0, MouseToPointer(at, screenHeight), pressed);
-                TrackClick(pressed, at);
+                TrackClick(pressed, at, screenHeight);
                 if (_wheel != Vector2.Zero) _input.AddScroll(_wheel);
             }
         }
@@ -268,10 +269,15 @@ internal sealed class DesktopInput
     }
 
     /// <summary>A press and release of the pointer that stayed in place: a click, where it was pressed.</summary>
-    private void TrackClick(bool pressed, Vector2 at)
+    private void TrackClick(bool pressed, Vector2 at, int screenHeight)
     {
-        if (pressed && !_handedPress) _pressAt = at;
-        if (!pressed && _handedPress && Vector2.Distance(at, _pressAt) < _runtime.UI.DragThreshold) _click = _pressAt;
+        if (pressed && !_handedPress)
+        {
+            _pressAt = at;
+            // Judged before the press acts: a button the click hides (a panel's close, get-in) was still a button.
+            _pressOnControl = IsControlUnder(_runtime.UI, MouseToPointer(at, screenHeight));
+        }
+        if (!pressed && _handedPress && !_pressOnControl && Vector2.Distance(at, _pressAt) < _runtime.UI.DragThreshold) _click = _pressAt;
         _handedPress = pressed;
     }
 
