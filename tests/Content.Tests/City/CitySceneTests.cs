@@ -91,6 +91,15 @@ public sealed class CitySceneTests : IDisposable
             Assert.True(Vector3.Distance(l.Position, GameObject.Find("Spot_" + l.Name)!.Transform.Position) < 1e-3f);
         var reward = GameObject.Find("RewardCars")!.Transform;
         Assert.Equal(City.RewardCarSpots.Select(s => s.CarName), reward.Children.Select(c => c.GetComponent<CityRecord<SpotData>>()!.Data.CarName));
+        // Each reward car carries its video sign over the roof, under the spot, so the reward that hides the spot hides it too.
+        foreach (var spot in reward.Children)
+        {
+            var sign = spot.GetComponent<Blazesoul.Game.Vehicles.SdkCarItem>()!.obj;
+            Assert.NotNull(sign);
+            Assert.Same(spot, sign.Transform.Parent);
+            Assert.True(sign.Transform.Position.Y > spot.Position.Y + 2f, "the sign sits under the car's roof");
+            Assert.True(sign.GetComponent<MeshRenderer>()?.Mesh is { } m && m.VertexCount > 0, "the sign has nothing to draw");
+        }
         foreach (var name in new[] { "Z_Anbulance_Spot", "Z_Taxi_Spot", "GarageCar_Spot", "TaskCar_Spot", "TrafficSpawner_Spot" })
             Assert.NotNull(GameObject.Find(name));
     }

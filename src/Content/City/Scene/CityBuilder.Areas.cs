@@ -88,7 +88,12 @@ public static partial class CityBuilder
             var go = Add(reward.Transform, s);
             go.Layer = CityLayers.Triggers;
             AddBoxCollider(go, RewardTriggerCenter, RewardTriggerSize, trigger: true);
-            go.AddComponent<Blazesoul.Game.Vehicles.SdkCarItem>().carName = s.CarName ?? "";
+            var item = go.AddComponent<Blazesoul.Game.Vehicles.SdkCarItem>();
+            item.carName = s.CarName ?? "";
+            // The sign goes with the spot: the reward hides the spot, and the sign with it.
+            var sign = Child(go.Transform, Vehicles.RewardCarSign.Name, new Vector3(0, Vehicles.RewardCarSign.Height, 0));
+            AddMesh(sign, Vehicles.RewardCarSign.Mesh, VertexColoured(), isStatic: false);
+            item.obj = sign;
         }
         var parked = Child(root.Transform, "ParkedCars", Vector3.Zero);
         foreach (var s in city.ParkedCarSpots) Add(parked.Transform, s);
