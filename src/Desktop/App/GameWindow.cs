@@ -72,7 +72,7 @@ internal sealed class GameWindow : IDisposable
             double now = GetTime();
             _runtime.Step((float)(now - last));
             last = now;
-            _input.UpdateCapture(h);
+            _input.UpdateCapture();
             _trace?.AfterStep();
             _audio.Update();
             BeginDrawing();

@@ -41,7 +41,7 @@ internal sealed class DesktopInput
     private double _lastPoll = double.NaN;
     private bool _handedPress;
     private Vector2 _pressAt;
-    private Vector2? _click;
+    private bool _clickOnFreeScreen;
     private bool _pressOnControl;
     private readonly System.Text.StringBuilder _typed = new();
     private bool _padAxes;
@@ -277,7 +277,7 @@ internal sealed class DesktopInput
             // Judged before the press acts: a button the click hides (a panel's close, get-in) was still a button.
             _pressOnControl = IsControlUnder(_runtime.UI, MouseToPointer(at, screenHeight));
         }
-        if (!pressed && _handedPress && !_pressOnControl && Vector2.Distance(at, _pressAt) < _runtime.UI.DragThreshold) _click = _pressAt;
+        if (!pressed && _handedPress && !_pressOnControl && Vector2.Distance(at, _pressAt) < _runtime.UI.DragThreshold) _clickOnFreeScreen = true;
         _handedPress = pressed;
     }
 
@@ -288,10 +288,10 @@ internal sealed class DesktopInput
     /// After the runtime's step: takes the pointer on a click on free screen while the game wants mouse look,
     /// and gives it back on the free-pointer action, Back, focus loss or when the game stops wanting it.
     /// </summary>
-    public void UpdateCapture(int screenHeight)
+    public void UpdateCapture()
     {
-        bool click = _click is { } c && !IsControlUnder(_runtime.UI, MouseToPointer(c, screenHeight));
-        _click = null;
+        bool click = _clickOnFreeScreen;
+        _clickOnFreeScreen = false;
         var frame = new PointerCapture.Frame(_input.PointerLookWanted, IsWindowFocused(),
             _input.GetButtonDown(InputMap.FreePointer), _input.GetButtonDown(InputMap.Back), click);
         if (!_capture.Update(frame)) return;

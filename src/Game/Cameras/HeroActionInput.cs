@@ -31,18 +31,6 @@ public partial class HeroActionInput : Behaviour
     private float _lastFire = float.NegativeInfinity, _lastPunch = float.NegativeInfinity, _lastRaise = float.NegativeInfinity;
     private bool _looking;
 
-    protected override void Awake()
-    {
-        // One key path per scene: the HUD and the camera rig each bring one, and two would send every order twice
-        // (and the one a seated driver switches off would not be the one still walking him out of his seat).
-        foreach (var other in Runtime.FindObjectsOfType<HeroActionInput>(includeInactive: true))
-        {
-            if (other == this || other.IsDestroyed) continue;
-            Destroy(this);
-            return;
-        }
-    }
-
     protected override void OnEnable() => Runtime.Input.PointerLookWanted = true;
 
     protected override void OnDisable()

@@ -127,10 +127,7 @@ public class ZOR_DriveVehicle : Behaviour
                 me.Position = Vectors.MoveTowards(me.Position, handle.Position, WalkSpeed * Time.DeltaTime);
                 me.Rotation = Rotations.RotateTowards(me.Rotation, handle.Rotation, TurnSpeed * Time.DeltaTime);
                 if (Vector3.DistanceSquared(me.Position, handle.Position) < ArrivedDistance * ArrivedDistance && Rotations.Angle(me.Rotation, handle.Rotation) < 0.01f)
-                {
-                    me.SetPositionAndRotation(handle.Position, handle.Rotation);
                     playerCarStatus = PlayerCarStatus.OpenDoor;
-                }
                 break;
             case PlayerCarStatus.OpenDoor:
                 carComponents?.SetDoor(true);
@@ -186,7 +183,7 @@ public class ZOR_DriveVehicle : Behaviour
         if (c.myCollider != null) c.myCollider.Enabled = active;
         if (c.player != null) c.player.Enabled = active;
         // The walking keys must not move the hero while the same keys drive the car.
-        if (_keys == null || _keys.IsDestroyed) _keys = Runtime.FindObjectOfType<HeroActionInput>(includeInactive: true);
+        _keys ??= Runtime.FindObjectOfType<HeroActionInput>(includeInactive: true);
         if (_keys != null) _keys.Enabled = active;
     }
 

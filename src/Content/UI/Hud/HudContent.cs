@@ -33,9 +33,9 @@ public static class HudContent
         hud.GameObject.SetActive(false);
         var ui = hud.GameObject.AddComponent<GameUIManager>();
         hud.GameObject.AddComponent<TouchControlsHider>().hud = ui;
-        // The keys and the free screen area: behind every control, so a press on a button never turns the camera.
+        // The free screen area: behind every control, so a press on a button never turns the camera. The keys come
+        // in through the camera rig's own key path; a second one here would send every order twice.
         UiKit.Stretched("TouchDrag", hud, new Color(0, 0, 0, 0)).GameObject.AddComponent<ZOR_TouchDrag>();
-        hud.GameObject.AddComponent<HeroActionInput>();
 
         BuildPlayerMsg(hud, ui);
         BuildPanelButtons(hud, ui);
