@@ -182,11 +182,13 @@ public sealed partial class Runtime : IDisposable
         _objects.Add(obj);
         _roots.Add(obj.Transform);
         HierarchyVersion++;
+        NoteConstructed(obj);
     }
 
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
+        if (HoldLifecycle(b)) { _heldBehaviours.Add(b); return; }
         if (!b.GameObject.ActiveInHierarchy) return;
         b.Awoken = true;
         Call(b, static x => x.Awake());
@@ -196,6 +198,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void RefreshEnabledState(Behaviour b)
     {
+        if (HoldLifecycle(b)) return;
         // Awake belongs to the object becoming active, whether or not the behaviour is enabled.
         if (!b.Awoken && b.IsAttached && b.GameObject.ActiveInHierarchy) { b.Awoken = true; Call(b, static x => x.Awake()); }
         if (b.IsActiveAndEnabled)
