@@ -49,7 +49,12 @@ public class FreshFigureTests
         Assert.True(w.RunUntil(() => gun.muzzleFlash!.ParticleCount > 0, 6f));
         Assert.True(chief.enableLongAtk && chief.stop);
         Assert.True(gun.GameObject.ActiveInHierarchy);
-        Assert.True(Vector3.Distance(gun.muzzleFlash!.Transform.Position, chief.gunPoint.Position) < 0.6f);
+        var flash = gun.muzzleFlash!;
+        Assert.True(Vector3.Distance(flash.Transform.Position, chief.gunPoint.Position) < 0.6f);
+        // It leaves the muzzle of the gun as drawn, standing upright, not where a passing tilt of his aim put it.
+        var spark = flash.Particles[0];
+        Assert.True(Vector3.Distance(spark.Position - spark.Velocity * spark.Age, flash.Transform.Position) < 0.05f,
+            $"{spark.Position - spark.Velocity * spark.Age} from {flash.Transform.Position}");
         w.Frames(2);
         Assert.True(w.Hero.Attr.x_hp < hp);
     }
