@@ -88,7 +88,10 @@ public class DestroyGameObject : Behaviour, IPoolable
 
     void IPoolable.OnDespawned()
     {
-        if (human) Destroy(this);
+        if (!human) return;
+        // Spent at once: the instance may be handed out again before the removal at the end of the frame.
+        human = false;
+        Destroy(this);
     }
 
     private void ReturnCar()

@@ -81,6 +81,7 @@ public class FreshFigureTests
             Assert.All(out_, m => Assert.Single(m.GetComponents<DestroyGameObject>()));
             Assert.Equal(w.Taken, w.Returned + w.Active);
 
+            if (visit == 2) break;
             // Far off, the squad goes back to the pool; the zone re-arms after its delay.
             w.PutHero(new Vector3(0, 0, 400));
             Assert.True(w.RunUntil(() => w.Active == 0, 3f));
@@ -89,10 +90,20 @@ public class FreshFigureTests
         }
         Assert.Equal(3 * zone.maxObj, w.Taken);
 
-        // A soldier the pool hands to the story afterwards stays out, however far the player is.
-        var story = w.People.SpawnCP9(new Vector3(0, 0, 10))!;
-        Assert.Empty(story.GetComponents<DestroyGameObject>());
+        // The last wave is beaten instead: the bodies go back to the pool by their own way.
+        foreach (var m in w.Rt.FindObjectsOfType<CP9_Man>()) m.OnHit(1000, 1);
+        Assert.True(w.RunUntil(() => w.Active == 0, 3f));
+        Assert.Equal(w.Taken, w.Returned);
+
+        // Every instance handed to the story afterwards stays out, however far the player is.
+        var story = new List<GameObject>();
+        for (int i = 0; i < 40 && w.Pool.DespawnedCount > 0; i++) story.Add(w.People.SpawnCP9(new Vector3(2 * i, 0, 10))!);
+        Assert.Equal(0, w.Pool.DespawnedCount);
+        int all = w.Active;
+        Assert.All(story, s => Assert.DoesNotContain(s.GetComponents<DestroyGameObject>(), d => d.human));
+        w.PutHero(new Vector3(0, 0, 400));
         w.Run(2f);
-        Assert.True(w.Pool.IsSpawned(story));
+        Assert.Equal(all, w.Active);
+        Assert.All(story, s => Assert.Empty(s.GetComponents<DestroyGameObject>()));
     }
 }
