@@ -25,7 +25,15 @@ public partial class ZOR_PlayerAttribute
     /// The walking speed outside the aiming stance: the game state's, which the leg armour raised and the
     /// preferences keep, so lowering the weapon, a revival or the next scene load keep the bonus.
     /// </summary>
-    public float BaseWalkSpeed => float.IsFinite(AllManager.mSpeed) && AllManager.mSpeed > 0f ? AllManager.mSpeed : DefaultWalkSpeed;
+    public float BaseWalkSpeed
+    {
+        get
+        {
+            // The stored value first: the hero may start before the game controller has read it into the game state.
+            float speed = GamePrefs.Has(PrefKeys.mSpeed) ? GamePrefs.GetFloat(PrefKeys.mSpeed) : AllManager.mSpeed;
+            return float.IsFinite(speed) && speed > 0f ? speed : DefaultWalkSpeed;
+        }
+    }
 
     /// <summary>The trigger pulled on an empty gun: a click (not on every held repeat) and the reload begins.</summary>
     public void DryFire()
