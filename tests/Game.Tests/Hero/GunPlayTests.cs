@@ -146,7 +146,8 @@ public class GunPlayTests
         Assert.NotNull(readout);
         Assert.True(readout!.ActiveInHierarchy);
         Assert.Null(readout.GetComponentInParent<CanvasGroup>());
-        string Text(string child) => readout.Transform.Find(child)!.GameObject.GetComponent<Text>()!.Content;
+        Assert.True(readout.Transform.Find("Box")!.GameObject.ActiveInHierarchy);
+        string Text(string child) => readout.Transform.Find("Box/" + child)!.GameObject.GetComponent<Text>()!.Content;
         Assert.Equal("手枪", Text("weapon"));
         Assert.Equal("12 / 12", Text("ammo"));
         // The crosshair is up while a gun is in hand; the gun sits in the hero's hand, shown.
@@ -168,6 +169,15 @@ public class GunPlayTests
         Tap(p, InputMap.WeaponSlots[0].Keys[0]);
         Assert.Equal("拳头", Text("weapon"));
         Assert.Equal("", Text("ammo"));
+
+        // Away in flight, back on landing.
+        Tap(p, InputMap.Fly.Keys[0]);
+        p.Runtime.RunFrames(30);
+        Assert.False(readout.Transform.Find("Box")!.GameObject.ActiveInHierarchy);
+        Tap(p, InputMap.Fly.Keys[0]);
+        Assert.True(p.Runtime.RunUntil(() => Hero.x_player!.playerState == Player.Idle_state && !Player.flyState, 10f), "the hero never landed");
+        p.Runtime.RunFrames(2);
+        Assert.True(readout.Transform.Find("Box")!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

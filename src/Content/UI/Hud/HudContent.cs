@@ -211,7 +211,9 @@ public static class HudContent
     // Bottom centre, outside the touch groups: it stays when they are hidden for keyboard play.
     private static void BuildWeaponReadout(Transform hud, GameUIManager ui)
     {
-        var box = UiKit.Box("WeaponReadout", hud, new Vector2(440, 104), new Vector2(0, 64), Color.FromBytes(12, 16, 28, 160), new Vector2(0.5f, 0f));
+        // The behaviour stays on an always-active holder, so it can bring the box back after hiding it.
+        var holder = UiKit.Rect("WeaponReadout", hud, new Vector2(440, 104), new Vector2(0, 64), new Vector2(0.5f, 0f));
+        var box = UiKit.Box("Box", holder, new Vector2(440, 104), Vector2.Zero, Color.FromBytes(12, 16, 28, 160));
         box.RaycastTarget = false;
         var icon = UiKit.Rect("icon", box.Transform, new Vector2(120, 72), new Vector2(-140, 0)).GameObject.AddComponent<Image>();
         icon.SpriteName = HudSprites.WeaponIcon(0);
@@ -220,7 +222,7 @@ public static class HudContent
         var ammo = UiKit.Label("ammo", box.Transform, "", 30, new Vector2(280, 40), new Vector2(60, -22), UiKit.TextLight, bold: true);
         name.RaycastTarget = false;
         ammo.RaycastTarget = false;
-        var readout = box.GameObject.AddComponent<WeaponReadout>();
+        var readout = holder.GameObject.AddComponent<WeaponReadout>();
         readout.hud = ui;
         readout.panel = box.GameObject;
         readout.icon = icon;

@@ -21,7 +21,7 @@ public class WeaponReadout : Behaviour
     public static readonly Color AmmoColor = new(1f, 1f, 1f, 1f), EmptyColor = new(1f, 0.35f, 0.3f, 1f);
 
     public GameUIManager? hud;
-    /// <summary>The panel that shows or hides as a whole.</summary>
+    /// <summary>The box that shows or hides as a whole (a child: this behaviour keeps running while it is hidden).</summary>
     public GameObject? panel;
     public Image? icon;
     public Text? weaponLabel, ammoLabel;
