@@ -181,6 +181,20 @@ public class GunPlayTests
     }
 
     [Fact]
+    public void APistolAimed_IsHeldUpOutToTheRight_WhereTheOverTheShoulderCameraSeesIt()
+    {
+        using var p = Armed(WeaponType.Pistol);
+        var gun = Hero.CurrentWeapon!;
+        Hold(p, FireKey, true);
+        p.Runtime.RunFrames(40);
+        Hold(p, FireKey, false);
+        Assert.True(Hero.x_player!.isAim);
+        // In the hero's own frame: beside the head on the camera's side, at head height, in front of him.
+        var at = Hero.Transform.InverseTransformPoint(gun.Transform.Position);
+        Assert.True(at.X > 0.3f && at.Y > 1.35f && at.Z > 0.3f, $"the gun is held at {at}");
+    }
+
+    [Fact]
     public void ALockedWeaponKey_SaysSoOnScreen_AndLeavesTheFistsInHand()
     {
         using var p = Play(allUnlocked: false);
