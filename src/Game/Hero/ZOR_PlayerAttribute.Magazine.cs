@@ -43,9 +43,11 @@ public partial class ZOR_PlayerAttribute
         {
             _lastDryFire = now;
             PlayerHooks.PlaySound?.Invoke(HeroSound.DryFire);
-            Debug.Log("Weapon " + (weapon?.gunNamer ?? currentWep.ToString()) + ": magazine empty, dry fire; reloading");
+            Debug.Log("Weapon " + (weapon?.gunNamer ?? currentWep.ToString()) + ": magazine empty, dry fire");
         }
-        if (_reloadLeft <= 0f) _reloadLeft = ReloadSeconds;
+        if (_reloadLeft > 0f) return;
+        _reloadLeft = ReloadSeconds;
+        Debug.Log("Weapon " + (weapon?.gunNamer ?? currentWep.ToString()) + ": reloading");
     }
 
     protected override void Update()
