@@ -9,7 +9,8 @@ namespace Blazesoul.Engine;
 /// <see cref="FlushInterval"/>, on <see cref="Save"/> and when the runtime is disposed. A file that cannot be
 /// read, or is larger than <see cref="MaxFileBytes"/>, is moved aside (kept; left in place when that fails),
 /// a warning is logged and the store starts empty. A stored value out of its type's range (an int beyond 32
-/// bits, a float that is not finite) is dropped with a warning, so its key reads as the default.
+/// bits, a float that is not finite) is dropped with a warning, so its key reads as the default; the file as it
+/// was is first copied aside, since the next write no longer holds the value.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -104,6 +105,28 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Writes the store together with other files of its folder as one change (<see cref="FileCommit"/>):
+    /// after a crash all of them are old or all new. False (and an error line) when the disk refused.
+    /// </summary>
+    public bool SaveWith(IReadOnlyList<(string Name, string Text)> others, string label)
+    {
+        EnsureLoaded();
+        var files = new List<(string Name, string Text)>(others.Count + 1) { (Path.GetFileName(FilePath), Serialize()) };
+        files.AddRange(others);
+        try
+        {
+            FileCommit.WriteAll(Path.GetDirectoryName(FilePath)!, files, label);
+            _dirty = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"\"{label}\" not saved to {Path.GetDirectoryName(FilePath)}: {ex.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Writes pending changes, if any.</summary>
     public void Flush()
     {
@@ -141,6 +164,7 @@ public sealed class PreferenceStore
         _loaded = true;
         var path = FilePath;
         if (!File.Exists(path)) return;
+        bool outOfRange = false;
         try
         {
             long size = new FileInfo(path).Length;
@@ -160,10 +184,13 @@ public sealed class PreferenceStore
                 if (OutOfRange(entry) is { } why)
                 {
                     _runtime.Log.Warning($"Preference \"{key}\" in {path} ignored: {why}; the default is used.");
+                    outOfRange = true;
                     continue;
                 }
                 _entries[key] = entry;
             }
+            // The next write drops what could not be read: the original is kept aside first, like any bad file.
+            if (outOfRange) KeepCopyAside(path);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException
             or InvalidDataException or UnauthorizedAccessException or NullReferenceException)
@@ -176,6 +203,15 @@ public sealed class PreferenceStore
                 kept = $"it could not be moved aside ({moveEx.Message}) and stays in place";
             }
             _runtime.Log.Warning($"Preference file {path} could not be read ({ex.Message}); {kept}, using defaults.");
+        }
+    }
+
+    private void KeepCopyAside(string path)
+    {
+        try { _runtime.Log.Warning($"Preference file {path} held values out of range; the original is kept as {AtomicFile.CopyAside(path, "out-of-range")}."); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"Preference file {path} held values out of range and could not be copied aside: {ex.Message}");
         }
     }
 
