@@ -1,5 +1,6 @@
 namespace Blazesoul.Engine.Tests.Preferences;
 
+[Collection(AtomicFileSeams.Name)]
 public class PreferenceStoreTests
 {
     [Fact]
