@@ -88,6 +88,9 @@ public sealed class PreferenceStore
 
     public IReadOnlyCollection<string> Keys { get { EnsureLoaded(); return _entries.Keys; } }
 
+    /// <summary>True while changes wait to be written.</summary>
+    public bool HasPendingChanges => _dirty;
+
     /// <summary>Writes pending changes now; false (and an error line) when the disk refused.</summary>
     public bool Save()
     {

@@ -50,6 +50,8 @@ public static class Payment
         bool withSave = _saveWanted;
         _saveWanted = false;
         if (Runtime.Current is not { } rt) return;
+        // A payment refused (too little gold) changed nothing.
+        if (!withSave && !rt.Preferences.HasPendingChanges) return;
         var others = new List<(string Name, string Text)>();
         if (withSave && SaveFile.TextForWrite(SaveSnapshot.Take()) is { } text) others.Add((SaveFile.FileName, text));
         rt.Preferences.SaveWith(others, _label);
