@@ -225,6 +225,7 @@ public class LuckyTurntablePlane : Behaviour
         probabilityValue = ProbabilityChoose(probability);
         _revolverWon = probabilityValue == 0 && !OwnsRevolver();
         PayPrize();
+        _prizeToShow = true;
         UpdateTexts();
     }
 
@@ -236,6 +237,8 @@ public class LuckyTurntablePlane : Behaviour
     }
 
     private bool _revolverWon;
+    // A prize paid and not yet shown; the test controls stop the pointer without one.
+    private bool _prizeToShow;
 
     /// <summary>The slot drawn at the start is where the pointer goes.</summary>
     private void Prepare()
@@ -297,7 +300,7 @@ public class LuckyTurntablePlane : Behaviour
     private void PayOut(bool quiet = false)
     {
         if (pointer != null) pointer.LocalEulerAngles = new Vector3(0f, 0f, _endAngle);
-        if (quiet) ShowRevolverOnBar(hint: false);
+        if (quiet) { ShowRevolverOnBar(hint: false); _prizeToShow = false; }
         else GetReward();
         CurState = State.None;
         var finish = OnFinish;
@@ -346,6 +349,8 @@ public class LuckyTurntablePlane : Behaviour
     /// <summary>Shows the prize paid when the spin started: the award sound and its hint.</summary>
     public void GetReward()
     {
+        if (!_prizeToShow) return;
+        _prizeToShow = false;
         RewardVideo.AwardSound();
         if (_revolverWon)
         {
@@ -368,7 +373,7 @@ public class LuckyTurntablePlane : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>Test control: draws a prize, then stops at the typed angle.</summary>
+    /// <summary>Test control: draws a slot, then stops at the typed angle; only a paid spin pays (at its start).</summary>
     public void OnStopClick()
     {
         probabilityValue = ProbabilityChoose(probability);
