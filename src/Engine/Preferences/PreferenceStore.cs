@@ -95,6 +95,8 @@ public sealed class PreferenceStore
     public bool Save()
     {
         EnsureLoaded();
+        // A change of several files the disk refused goes out whole with this write, with their contents of now.
+        if (_owed is { } owed) return SaveWith([], owed.Label);
         try
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
@@ -117,10 +119,14 @@ public sealed class PreferenceStore
         EnsureLoaded();
         var files = new List<(string Name, string Text)>(others.Count + 1) { (Path.GetFileName(FilePath), Serialize()) };
         files.AddRange(others);
+        if (_owed is { } owed)
+            foreach (var file in owed.Files())
+                if (!files.Exists(f => f.Name == file.Name)) files.Add(file);
         try
         {
             FileCommit.WriteAll(Path.GetDirectoryName(FilePath)!, files, label);
             _dirty = false;
+            _owed = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -128,6 +134,19 @@ public sealed class PreferenceStore
             _runtime.Log.Error($"\"{label}\" not saved to {Path.GetDirectoryName(FilePath)}: {ex.Message}");
             return false;
         }
+    }
+
+    private (Func<IReadOnlyList<(string Name, string Text)>> Files, string Label)? _owed;
+
+    /// <summary>
+    /// After a <see cref="SaveWith"/> the disk refused: every later write of the store (the frame's flush, the
+    /// quit) takes the other files along, made fresh by <paramref name="files"/>, until one succeeds, so the
+    /// store never reaches the disk without them.
+    /// </summary>
+    public void OweWith(Func<IReadOnlyList<(string Name, string Text)>> files, string label)
+    {
+        _owed = (files, label);
+        _dirty = true;
     }
 
     /// <summary>Writes pending changes, if any.</summary>
@@ -139,6 +158,7 @@ public sealed class PreferenceStore
     /// <summary>Forgets the in-memory state so the next read loads the file again (a restart, for tests).</summary>
     internal void Reload()
     {
+        _owed = null;
         _entries.Clear();
         _loaded = false;
         _dirty = false;

@@ -194,4 +194,22 @@ public class PaymentCrashTests(ITestOutputHelper output)
         output.WriteLine($"{name}: {points} kill points tried, {torn.Count} inconsistent");
         Assert.True(torn.Count == 0, $"{name}: before {before}\nafter {after}\n{string.Join("\n", torn)}");
     }
+
+    [Theory]
+    [InlineData("shop purchase")]
+    [InlineData("mission 1 award")]
+    public void APaymentTheDiskRefused_GoesOutWholeWithTheNextWrite(string name)
+    {
+        var kind = Kinds[name];
+        using var s = Before(kind, out var before);
+        // Every write of the payment fails (a full disk); then the disk takes writes again.
+        using (new WriteCut(s.Host.DataDir, cutAt: 1)) kind.Pay(s);
+        Assert.Equal(before, Read(s.Host.DataDir));
+        // The frame's flush retries a few seconds later; a checkpoint in between changes nothing of it.
+        s.Runtime.RunSeconds(6f);
+        s.Host.Restart();
+        var after = Read(s.Host.DataDir);
+        Assert.Equal(before.Gold + kind.Gold, after.Gold);
+        Assert.True(kind.Receipt!(after), $"{name}: the balance went out without its receipt: {after}");
+    }
 }

@@ -52,8 +52,11 @@ public static class Payment
         if (Runtime.Current is not { } rt) return;
         // A payment refused (too little gold) changed nothing.
         if (!withSave && !rt.Preferences.HasPendingChanges) return;
-        var others = new List<(string Name, string Text)>();
-        if (withSave && SaveFile.TextForWrite(SaveSnapshot.Take()) is { } text) others.Add((SaveFile.FileName, text));
-        rt.Preferences.SaveWith(others, _label);
+        if (rt.Preferences.SaveWith(withSave ? SaveWithPreferences() : [], _label) || !withSave) return;
+        // Refused by the disk: the preferences never go out without the save from now on.
+        rt.Preferences.OweWith(SaveWithPreferences, _label);
     }
+
+    private static IReadOnlyList<(string Name, string Text)> SaveWithPreferences() =>
+        [(SaveFile.FileName, SaveFile.TextForWrite(SaveSnapshot.Take()))];
 }
