@@ -145,7 +145,6 @@ public class GetRewardHint : Behaviour, IRewardPanel
     {
         if (PlayHooks.MianMissionAward_Common is { } award) award(indexId, doubled);
         else Debug.LogWarning($"[GetRewardHint] 没有任务奖励的发放者，任务 {indexId} 未发放");
-        RewardVideo.Commit();
     }
 
     private void Close()

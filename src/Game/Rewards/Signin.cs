@@ -121,8 +121,16 @@ public class Signin : Behaviour
     private void Claim(int amount, int dayButton)
     {
         Close();
-        AllManager.playerGold += amount;
-        GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
+        // The gold and the claimed day are one write.
+        Payment.Run("签到", () => Pay(amount, dayButton));
+        RewardVideo.AwardSound();
+        ControlManager._instance?.ShowHint(HintTitle, true, null)?.InstanceAward(goldSrpite, amount);
+        if (GameUIManager._instance is { IsDestroyed: false } hud) hud.UpdateGoldDiamondCount();
+    }
+
+    private void Pay(int amount, int dayButton)
+    {
+        Wallet.AddGold(amount);
         string today = GameClock.TodayText();
         if (DayButton(dayButton) is { } pressed) pressed.Interactable = false;
         AllManager.lateDay = today;
@@ -134,11 +142,6 @@ public class Signin : Behaviour
         GamePrefs.SetInt(PrefKeys.isSignin, 0);
         GamePrefs.SetString(ClaimDayKey, today);
         doubleBtn?.GameObject.SetActive(false);
-        // On disk before the hint can show.
-        RewardVideo.Commit();
-        RewardVideo.AwardSound();
-        ControlManager._instance?.ShowHint(HintTitle, true, null)?.InstanceAward(goldSrpite, amount);
-        if (GameUIManager._instance is { IsDestroyed: false } hud) hud.UpdateGoldDiamondCount();
     }
 
     public void OnCloseClick()

@@ -9,11 +9,10 @@ public partial class ControlManager
     /// <summary>Seconds after the city is built before a new day's sign-in panel opens.</summary>
     public const float SigninDelaySeconds = 30f;
 
-    /// <summary>Loads gold, diamonds and the sign-in state from the preference store.</summary>
+    /// <summary>Loads gold, diamonds (clamped to their range) and the sign-in state from the preference store.</summary>
     public void InitDateSave()
     {
-        AllManager.playerGold = GamePrefs.GetInt(PrefKeys.playerGold);
-        AllManager.diamond = GamePrefs.GetInt(PrefKeys.diamond);
+        Wallet.Load();
         AllManager.loopDay = GamePrefs.ReadOrKeep(PrefKeys.loopDay, AllManager.loopDay);
         AllManager.isSignin = GamePrefs.ReadOrKeep(PrefKeys.isSignin, AllManager.isSignin);
     }

@@ -228,25 +228,29 @@ public partial class GameManager
         isBranchCar = false;
         string name = t?.GameObject.Name ?? "";
         bool alive = AllManager.hp > 0f;
-        if (name == "branchEnemy" && isHaveBranch)
-        {
-            Control?.ShowHint("任务完成", false, null);
-            Control?.AwardGold(FightTaskGold, RewardTitle);
-            isHaveBranch = false;
-            ResetBranchTask();
-            ResetBranchTask();
-            branchEnemy = null;
-            AllManager.branch_PgCount += 1;
-            if (AllManager.branch_PgCount == 1) GetArmoured(0, 0);
-            Achievement_Done();
-            taskPointBase?.Find("VicePoint_2")?.GameObject.SetActive(true);
-            ResetDisImgTarget();
-            if (gameUIManager?.Transform.Parent?.Find("Timer") is { } timer) Destroy(timer.GameObject);
-            timerGo = null;
-        }
+        if (name == "branchEnemy" && isHaveBranch) Payment.Run("支线 除暴安良", PayFightTask);
         else if (name == "t3" && alive) Invoke(nameof(CreateT3), 3f);
         else if (name == "t5" && alive) Invoke(nameof(CreateT5), 5f);
         Invoke(nameof(OnceBranchEnemy_Done), 2f);
+        WriteSave();
+    }
+
+    // The gold, the count and the armour it unlocks are one write.
+    private void PayFightTask()
+    {
+        Control?.ShowHint("任务完成", false, null);
+        Control?.AwardGold(FightTaskGold, RewardTitle);
+        isHaveBranch = false;
+        ResetBranchTask();
+        ResetBranchTask();
+        branchEnemy = null;
+        AllManager.branch_PgCount += 1;
+        if (AllManager.branch_PgCount == 1) GetArmoured(0, 0);
+        Achievement_Done();
+        taskPointBase?.Find("VicePoint_2")?.GameObject.SetActive(true);
+        ResetDisImgTarget();
+        if (gameUIManager?.Transform.Parent?.Find("Timer") is { } timer) Destroy(timer.GameObject);
+        timerGo = null;
         WriteSave();
     }
 
@@ -312,7 +316,9 @@ public partial class GameManager
     }
 
     /// <summary>A car task's pay-out: the indicator back, the point hidden, the gold, the countdown gone, the save.</summary>
-    public void BranchTask_TaskAward(GameObject o, int goldCount)
+    public void BranchTask_TaskAward(GameObject o, int goldCount) => Payment.Run("支线奖励", () => PayCarTask(o, goldCount));
+
+    private void PayCarTask(GameObject o, int goldCount)
     {
         ResetDisImgTarget();
         isHaveBranch = false;

@@ -64,12 +64,13 @@ public class Failed_Panel : Behaviour
             return;
         }
 
-        if (AllManager.playerGold < resurgencePrice)
+        bool paid = false;
+        Payment.Run("复活", () => paid = Wallet.TrySpendGold(resurgencePrice));
+        if (!paid)
         {
             PanelFlow.Current?.ShowGameToast("金币不足", null);
             return;
         }
-        AllManager.playerGold -= resurgencePrice;
         PlayHooks.UpdateGoldDiamondCount?.Invoke();
         PlayHooks.PlayerResurgence?.Invoke();
         PlayHooks.DestroyBranchEnemy?.Invoke();
