@@ -195,9 +195,18 @@ public static class HudContent
         arrow.SpriteName = HudSprites.TargetArrow;
         arrow.RaycastTarget = false;
         var dis = UiKit.Label("disText", indicator, "", 30, new Vector2(200, 44), new Vector2(0, -56), Color.FromBytes(253, 241, 54), bold: true);
+        // Off the screen a wedge on the marker's outer side points the way to the mission point.
+        var edge = UiKit.Rect("edgeArrow", indicator, new Vector2(48, 40), Vector2.Zero).GameObject.AddComponent<Image>();
+        edge.SpriteName = HudSprites.EdgeArrow;
+        edge.RaycastTarget = false;
+        edge.GameObject.SetActive(false);
         var lockAt = indicator.GameObject.AddComponent<CArrowLockAt>();
         lockAt.keepOnScreen = true;
         lockAt.captionRoom = 80f;
+        // Room on the screen's margin for the wedge outside the marker.
+        lockAt.devValue = 60f;
+        lockAt.edgeArrow = edge.Transform;
+        lockAt.avoid = ui.smallMap_bt as RectTransform;
         ui.taskPointDis_Img = indicator.GameObject;
         ui.taskPointDisLable = dis;
         indicator.GameObject.SetActive(false);
