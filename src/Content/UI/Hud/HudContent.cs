@@ -283,8 +283,21 @@ public static class HudContent
         var group = UiKit.Stretched("control_fligth_bts", hud);
         ui.control_fligth_bts = group.GameObject;
         ui.boostButton = Held(Round(RepeatPressEventTrigger.BoostButtonName, group, 190, new Vector2(-200, 210), BottomRight, ButtonHot, "加速", 40), RepeatPressEventTrigger.Boost);
-        Held(Round("bt_Down", group, 130, new Vector2(-430, 120), BottomRight, ButtonCool, "下降", 32), RepeatPressEventTrigger.FlyDown);
+        ui.descendButton = Held(Round("bt_Down", group, 130, new Vector2(-430, 120), BottomRight, ButtonCool, "下降", 32), RepeatPressEventTrigger.FlyDown);
+        ui.climbButton = Held(Round("bt_Rise", group, 130, new Vector2(-430, 300), BottomRight, ButtonCool, "上升", 32), RepeatPressEventTrigger.FlyUp);
+        KeyCaption(ui.descendButton.Transform, InputMap.Descend);
+        KeyCaption(ui.climbButton.Transform, InputMap.Climb);
         Clickable(Round("land_bt", group, 130, new Vector2(-200, 430), BottomRight, ButtonCool, "降落", 32), () => ui.OnPlayerControlClick(10));
+    }
+
+    /// <summary>The bound key's name under a button's caption.</summary>
+    private static void KeyCaption(Transform button, InputAction action)
+    {
+        var label = UiKit.Label("key", button, "", 22, new Vector2(120, 30), new Vector2(0, -38), UiKit.TextLight, bold: true);
+        label.RaycastTarget = false;
+        var caption = button.GameObject.AddComponent<BoundKeyCaption>();
+        caption.text = label;
+        caption.action = action.Name;
     }
 
     private static void BuildDriving(Transform hud, GameUIManager ui)
