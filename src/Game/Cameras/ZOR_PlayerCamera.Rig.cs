@@ -70,6 +70,21 @@ public partial class ZOR_PlayerCamera
         Transform.Rotation = Quaternion.Identity;
     }
 
+    /// <summary>Pitch of <see cref="FaceHeading"/>: a little down, the street ahead and the hero in view.</summary>
+    public const float LevelPitch = 12f;
+
+    /// <summary>Looks the way <paramref name="heading"/> (degrees about the vertical) points, a little down (the player got out of a car).</summary>
+    public void FaceHeading(float heading)
+    {
+        if (!float.IsFinite(heading)) return;
+        x = heading;
+        y = LevelPitch;
+        Transform.Rotation = Quaternion.Identity;
+        if (!RigReady()) return;
+        camPivot[0].LocalEulerAngles = new Vector3(0, x, 0);
+        camPivot[1].LocalEulerAngles = new Vector3(y, 0, 0);
+    }
+
     private bool Aiming => _p != null && !_p.IsDestroyed && _p.isAim;
 
     protected override void LateUpdate()
