@@ -6,7 +6,8 @@ namespace Blazesoul.Game.Tests.Hud;
 
 /// <summary>
 /// The HUD's mission marker in the real play scene: a point off the screen or behind the camera is shown on the
-/// screen's edge with a wedge turned toward it, and the marker never covers the small map.
+/// screen's edge with a wedge turned toward it, and the marker never covers the small map or the panel buttons
+/// down the left edge.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public class MissionMarkerTests
@@ -20,6 +21,8 @@ public class MissionMarkerTests
     [InlineData(-80f, 0f, 10f, -1, 0, true)]     // far left, ahead
     [InlineData(0f, -90f, 8f, 0, -1, false)]     // straight below, ahead: the wedge points down
     [InlineData(90f, 70f, 10f, 1, 1, true)]      // up and right, off the screen where the small map sits
+    [InlineData(-90f, 10f, 5f, -1, 0, true)]     // left, level: the left edge where the panel buttons sit
+    [InlineData(-90f, 40f, 5f, -1, 1, true)]
     public void OffTheScreen_TheMarkerSitsOnTheEdge_AndItsWedgePointsTheWay(float right, float up, float ahead, int sx, int sy, bool offCentre)
     {
         using var w = new PlaySceneHost();
@@ -77,10 +80,13 @@ public class MissionMarkerTests
 
     private static void AssertClearOfTheMap(PlaySceneHost w, RectTransform marker)
     {
-        var map = (RectTransform)w.Hud.smallMap!.Transform;
-        Assert.True(map.GameObject.ActiveInHierarchy, "the small map is not shown in the street");
-        var m = map.GetScreenRect();
+        Assert.True(w.Hud.smallMap!.ActiveInHierarchy, "the small map is not shown in the street");
         var at = marker.GetScreenRect();
-        Assert.False(at.Overlaps(m), $"the marker {at} covers the small map {m}");
+        foreach (var name in new[] { "smallMap", "mission_bt", "weapon_bt", "shop_bt", "armoured_bt" })
+        {
+            var control = (RectTransform)w.Runtime.FindObject(PlaySceneHost.Hud_ + name)!.Transform;
+            var r = control.GetScreenRect();
+            Assert.False(at.Overlaps(r), $"the marker {at} covers {name} {r}");
+        }
     }
 }

@@ -206,7 +206,9 @@ public static class HudContent
         // Room on the screen's margin for the wedge outside the marker.
         lockAt.devValue = 60f;
         lockAt.edgeArrow = edge.Transform;
-        lockAt.avoid = ui.smallMap_bt as RectTransform;
+        // Kept off the small map and the panel buttons down the left edge.
+        lockAt.avoid = new[] { ui.smallMap_bt, hud.Find("mission_bt"), hud.Find("weapon_bt"), hud.Find("shop_bt") }
+            .OfType<RectTransform>().ToArray();
         ui.taskPointDis_Img = indicator.GameObject;
         ui.taskPointDisLable = dis;
         indicator.GameObject.SetActive(false);

@@ -38,8 +38,8 @@ public class CArrowLockAt : Behaviour
     /// </summary>
     public Transform? edgeArrow;
 
-    /// <summary>A screen area the marker keeps off (the small map): it slides out of it along the screen's edge.</summary>
-    public RectTransform? avoid;
+    /// <summary>Screen areas the marker keeps off (the small map, the panel buttons on the edge): it slides out of them.</summary>
+    public RectTransform[] avoid = [];
 
     /// <summary>Whether the target was off the screen (or behind the camera) in the last update.</summary>
     public bool offScreen;
@@ -86,11 +86,23 @@ public class CArrowLockAt : Behaviour
     /// <summary>How far out from the marker's centre the edge arrow sits, in the marker's units.</summary>
     public const float ArrowReach = 46f;
 
-    /// <summary>Moves a marker position out of <see cref="avoid"/>'s area, the shorter way: beside it or below it.</summary>
+    /// <summary>Moves a marker position out of the <see cref="avoid"/> areas (a few passes: one way out may lead into another).</summary>
     private Vector3 KeepOffAvoided(Vector3 at)
     {
-        if (avoid == null || avoid.IsDestroyed || !avoid.GameObject.ActiveInHierarchy) return at;
-        var area = avoid.GetScreenRect();
+        if (avoid is not { Length: > 0 }) return at;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var before = at;
+            foreach (var area in avoid)
+                if (area != null && !area.IsDestroyed && area.GameObject.ActiveInHierarchy) at = OutOf(area.GetScreenRect(), at);
+            if (at == before) break;
+        }
+        return at;
+    }
+
+    /// <summary>A marker position out of one area, the shorter way that stays on the screen.</summary>
+    private Vector3 OutOf(Rect area, Vector3 at)
+    {
         // A couple of pixels more than half the marker, so its edge does not touch the area's.
         var half = (Transform is RectTransform own ? own.GetScreenRect().Size * 0.5f : Vector2.Zero) + new Vector2(2f);
         // The caption under the marker needs room too.
