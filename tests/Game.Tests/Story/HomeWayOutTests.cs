@@ -45,6 +45,11 @@ public class HomeWayOutTests
         Assert.Same(mission, lockAt.target);
         Assert.DoesNotContain(GameUIManager.ExitCaption, p.Hud.taskPointDisLable.Content);
         Assert.Equal(1f, marker.GetComponent<Image>()!.Color.A);
+        // Out of the door he faces the street, and so does the camera (it used to look back at the door).
+        var f = Camera.Main!.Transform.Forward;
+        float camera = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        float facing = Rotations.ToEuler(hero.Transform.Rotation).Y;
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(camera, facing)) < 20f, $"outside the camera looks along {camera}, the hero faces {facing}");
     }
 
     [Fact]

@@ -79,6 +79,8 @@ public partial class GameManager
         }
         PlacePlayer(position);
         if (PlayerBody is { } body) body.Rotation = Rotations.Euler(euler.X, euler.Y, euler.Z);
+        // Through a door the camera looks the way he now faces, not back at the door.
+        Runtime.FindObjectOfType<Cameras.ZOR_PlayerCamera>()?.FaceHeading(euler.Y);
     }
 
     /// <summary>The HUD's marker points at the interior's exit, fully shown.</summary>
