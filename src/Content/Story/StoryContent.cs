@@ -236,6 +236,9 @@ public static class StoryContent
         var armourButton = armour.GameObject.AddComponent<Button>();
         armourButton.TargetGraphic = armour;
         armourButton.OnClick.AddListener(() => hud.OnOpenShop(1));
+        // The mission marker keeps off it as off the other panel buttons.
+        if (hud.taskPointDis_Img?.GetComponent<Blazesoul.Game.Hero.Weapons.CArrowLockAt>() is { } marker)
+            marker.avoid = [.. marker.avoid, (RectTransform)armour.Transform];
 
         // The guides' targets.
         hud.guidance = [hud.fly_bt!.Transform, hudRoot.FindDeep("Joystick")!, DragSpot(hudRoot), hud.boostButton!.Transform, hudRoot.FindDeep("land_bt")!];

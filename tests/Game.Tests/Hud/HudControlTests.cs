@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Hero.Weapons;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 
@@ -114,12 +115,13 @@ public class HudControlTests
         target.Transform.Position = Ahead(6f);
         p.Runtime.RunFrames(1);
         Assert.True(marker.Position.X > left.X + 50f, "the marker did not follow the target across the screen");
-        float w = p.Runtime.Screen.Width, h = p.Runtime.Screen.Height, margin = 30f;
-        // Straight behind: the bottom margin, in the middle, with room for the metres under it.
+        float w = p.Runtime.Screen.Width, h = p.Runtime.Screen.Height, margin = p.Hud.taskPointDis_Img.GetComponent<CArrowLockAt>()!.devValue;
+        // Straight behind: on a side margin (the way to turn), low, with room for the metres under it; the bottom
+        // centre said nothing about which way to go.
         target.Transform.Position = cam.Transform.Position - cam.Transform.Forward * 40f;
         p.Runtime.RunFrames(1);
-        Assert.Equal(w / 2f, marker.Position.X, 0);
-        Assert.InRange(marker.Position.Y, margin + 60f, h / 2f - 100f);
+        Assert.True(MathF.Abs(marker.Position.X - w / 2f) > w / 2f - margin - 1f, $"straight behind, the marker stood at {marker.Position}");
+        Assert.InRange(marker.Position.Y, margin, h / 2f);
         // Far to the right, or behind and to the right: the right margin.
         foreach (float along in new[] { 5f, -20f })
         {

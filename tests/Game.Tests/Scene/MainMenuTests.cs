@@ -202,8 +202,10 @@ public class MainMenuSaveTests
         Assert.True(menu.IsMainPanel());
     }
 
+    // A fresh install has no stored switch: the switch is on, and the menu music is heard at once (it used to
+    // wait paused until the player turned 背景音乐 off and on again).
     [Fact]
-    public void Menu_FreshInstall_MenuMusicWaitsPausedUntilTheNextSetBgAudio()
+    public void Menu_FreshInstall_PlaysTheMenuMusicAtOnce()
     {
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
@@ -211,11 +213,10 @@ public class MainMenuSaveTests
         var music = audio.bgSource!;
         Assert.False(w.Runtime.Preferences.HasKey("isOpenMusic"));
         Assert.Equal(1, AllManager.isOpenMusic);
-        Assert.Equal(("startMenu_bg", false, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
+        Assert.Equal(("startMenu_bg", true, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
         w.Runtime.RunSeconds(1f);
-        Assert.False(music.IsPlaying);
-        audio.SetBgAudio(audio.bg1, true);
         Assert.True(music.IsPlaying);
+        Assert.True(w.Audio.StateOf(music) is { Playing: true, Paused: false, Clip: "startMenu_bg" }, "the device plays nothing");
     }
 
     [Theory]

@@ -406,6 +406,9 @@ internal sealed class BranchWorld : IDisposable
         Assert.True(Rt.RunUntil(() => Rt.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
         Game.indoors?.Children.ToList().ForEach(c => c.GameObject.SetActive(false));
         if (Hud.fly_bt != null) Hud.fly_bt.Interactable = true;
+        // What the door does besides: the street, and the marker back on the mission.
+        AllManager.indoorType = IndoorType.Map;
+        Hud.indoorExit = null;
         Rt.RunFrames(2);
     }
 

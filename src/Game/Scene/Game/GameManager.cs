@@ -154,19 +154,18 @@ public partial class GameManager : Behaviour, IGameController
         if (indoors != null && indoors.ChildCount > 0) indoors.GetChild(0).GameObject.SetActive(true);
     }
 
-    /// <summary>Indoors: no take-off, no small map, the distance indicator fully transparent.</summary>
+    /// <summary>
+    /// The play starts in the home: no take-off, no small map, and the distance marker shows the way out (the
+    /// door), since from inside the mission point in the street means nothing; the big map centres on the home.
+    /// </summary>
     public void HideHudForIndoors()
     {
+        AllManager.indoorType = IndoorType.Home;
         var hud = gameUIManager;
         if (hud == null) return;
         if (hud.fly_bt != null) hud.fly_bt.Interactable = false;
         hud.smallMap?.SetActive(false);
-        if (hud.taskPointDis_Img is { } indicator)
-        {
-            if (indicator.GetComponent<Image>() is { } image) image.Color = new Color(1f, 1f, 1f, 0f);
-            if (indicator.Transform.Find("disText")?.GameObject.GetComponent<Text>() is { } text)
-                text.Color = new Color(253f / 255f, 241f / 255f, 54f / 255f, 0f);
-        }
+        PointToTheExit(IndoorType.Home.ToString());
     }
 
     /// <summary>Puts the player somewhere, at rest.</summary>

@@ -13,6 +13,9 @@ public partial class GameUIManager : IHeroControls
     /// <summary>The held boost button of the flying group.</summary>
     public RepeatPressEventTrigger? boostButton;
 
+    /// <summary>The held climb and descent buttons of the flying group.</summary>
+    public RepeatPressEventTrigger? climbButton, descendButton;
+
     private void PublishControls()
     {
         if (_instance != this) return;
@@ -39,6 +42,10 @@ public partial class GameUIManager : IHeroControls
     public void HoldRun(bool held) => Hold(runButton, held);
 
     public void HoldBoost(bool held) => Hold(boostButton, held);
+
+    public void HoldClimb(bool held) => Hold(climbButton, held);
+
+    public void HoldDescend(bool held) => Hold(descendButton, held);
 
     private static void Hold(RepeatPressEventTrigger? button, bool held)
     {
