@@ -60,7 +60,6 @@ public partial class GameManager : Behaviour, IGameController
     public GameObject? garageCar;
     public float lot_mp = 0.15f;
     public float lost_mp = 0.15f;
-    public bool isOnce = true;
     public Transform? point;
 
     public static bool DamageToEnemt => damageToEnemy;
