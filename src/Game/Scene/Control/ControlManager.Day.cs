@@ -9,6 +9,9 @@ public partial class ControlManager
     /// <summary>Seconds after the city is built before a new day's sign-in panel opens.</summary>
     public const float SigninDelaySeconds = 30f;
 
+    /// <summary>Seconds between two looks for a quiet moment when the sign-in is due while the story is in front.</summary>
+    public const float SigninRetrySeconds = 1f;
+
     /// <summary>Loads gold, diamonds and the sign-in state from the preference store.</summary>
     public void InitDateSave()
     {
@@ -97,6 +100,12 @@ public partial class ControlManager
     {
         var canvas = _menu != null && !_menu.IsDestroyed ? _menu.Transform : FindGameCanvas()?.Transform;
         if (canvas == null) return;
+        // Never over the story: it waits until no dialogue, hint or guide step is open.
+        if (PlayFront.StoryBusy)
+        {
+            Invoke(nameof(DelayShowSingin), SigninRetrySeconds);
+            return;
+        }
         UI.UiPanels.OpenStretched("UI/Panel_Signin", canvas);
     }
 

@@ -124,7 +124,7 @@ public partial class GameManager : Behaviour, IGameController
         if (AllManager.isFirst && !AllManager.isPassGuide)
         {
             ShowHome();
-            NewNavCreatePoint();
+            AfterLoadCover(NewNavCreatePoint);
             HideHudForIndoors();
             PlacePlayer(CityLandmarks.PlayerHomePos);
         }
@@ -142,10 +142,21 @@ public partial class GameManager : Behaviour, IGameController
         }
         else
         {
-            ShowDialogue(0);
+            AfterLoadCover(() => ShowDialogue(0));
             PlacePlayer(CityLandmarks.StreetStart);
             gameUIManager?.smallMap?.SetActive(true);
         }
+    }
+
+    // The story's first line waits for the play view: nothing of it is drawn over the loading cover.
+    private void AfterLoadCover(Action start) => StartCoroutine(WhenLoadCoverGone(start));
+
+    private static System.Collections.IEnumerator WhenLoadCoverGone(Action start)
+    {
+        // The cover opens after the opening is chosen: one frame for it to be there.
+        yield return null;
+        while (PlayFront.LoadCoverShown) yield return null;
+        start();
     }
 
     private void ShowHome()

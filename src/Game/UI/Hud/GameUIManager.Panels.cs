@@ -9,6 +9,7 @@ namespace Blazesoul.Game.UI;
 public partial class GameUIManager
 {
     public const string LoadPanelTemplate = "UI/LoadPanel";
+    public const string LoadPanelName = "LoadPanel";
     public const string BranchTaskTemplate = "UI/Panel_BranchTask";
 
     private static bool PanelsOpen => AllManager.isFirst;
