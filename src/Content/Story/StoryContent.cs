@@ -239,7 +239,10 @@ public static class StoryContent
 
         // The guides' targets.
         hud.guidance = [hud.fly_bt!.Transform, hudRoot.FindDeep("Joystick")!, DragSpot(hudRoot), hud.boostButton!.Transform, hudRoot.FindDeep("land_bt")!];
-        hud.getAguidance = [armour.Transform];
+        // The armour guide walks into the shop's armour page and out again: the page's way-to-get button,
+        // the note it opens, and the shop's close.
+        var shop = hud.shopPanel!.Transform;
+        hud.getAguidance = [armour.Transform, shop.FindDeep("Bt_GetPath")!, shop.FindDeep("getPathPanel")!.Find("Bt_Hide")!, shop.Find("Bt_Close")!];
         hud.weaponGuidance = [hudRoot.Find("shop_bt")!];
         // What each highlighted control stands for on the keys and the pad.
         Keys(hud.fly_bt.Transform, InputMap.Fly.Name);

@@ -45,6 +45,7 @@ public class StoryTests
         var d = OpenDialogue(p);
         Assert.NotNull(d);
         Assert.Equal(0, d.level);
+        p.Runtime.RunSeconds(1.6f);        // the first line types out on the play view
         var picture = d.sceneImg_Parent!.Find(Panel_Dialogue.SceneImgName)!.GameObject.GetComponent<Image>()!;
         Assert.Equal("SceneImg/sceneImg1", picture.Sprite!.Name);
         Assert.Equal("托尼：", d.characterName!.Content);

@@ -26,4 +26,12 @@ public static class UiPanels
         if (go?.Transform is RectTransform rect) rect.Stretch();
         return go;
     }
+
+    /// <summary>A panel on its way out lets touches through to what it uncovers (a guide step, the HUD).</summary>
+    public static void StopTakingTouches(GameObject panel)
+    {
+        var group = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+    }
 }
