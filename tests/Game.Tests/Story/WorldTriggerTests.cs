@@ -96,6 +96,13 @@ public class WorldTriggerTests
         Assert.True(p.Game.indoors!.Find(room)!.GameObject.ActiveSelf);
         Assert.False(p.Hud.fly_bt!.Interactable);
         Assert.True(p.Runtime.RunUntil(() => !p.Hud.interlude_Img.ActiveSelf, 3f), "the interlude stayed");
+        // The fly key takes off no more than the disabled button would.
+        AllManager.mp = 100f;
+        p.Runtime.Input.SetKey(Key.F, true);
+        p.Runtime.RunFrames(2);
+        p.Runtime.Input.SetKey(Key.F, false);
+        p.Runtime.RunFrames(20);
+        Assert.False(p.Game.isFlyState || Player.flyState, $"took off inside the {room}");
 
         // A couple of steps in front of the way out (furniture may stand between it and the arrival spot).
         var back = GameObject.Find(exit)!.Transform.Position;
