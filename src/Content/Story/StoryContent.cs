@@ -276,6 +276,8 @@ public static class StoryContent
 
         // The car guide's car, parked with the city's cars.
         gm.GameObject.AddComponent<TaskCar>();
+        // The garage's car, shown in the street when the player comes out of the garage.
+        gm.GameObject.AddComponent<GarageCar>();
 
         BuildMissionPanel(canvas, hud, gm);
         BuildBigMap(canvas, hud, rt);

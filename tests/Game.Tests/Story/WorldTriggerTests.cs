@@ -115,7 +115,18 @@ public class WorldTriggerTests
         Assert.Equal(z, Hero.Position.Z, 0);
         Assert.All(p.Game.indoors.Children, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.True(p.Hud.fly_bt.Interactable);
-        if (room == "Garage") Assert.True(p.Game.garageCar is null || p.Game.garageCar.ActiveSelf);
+        if (room == "Garage")
+        {
+            // The garage's car stands at its spot in the street, parked.
+            var car = p.Game.garageCar;
+            Assert.True(car is { IsDestroyed: false }, "no garage car");
+            Assert.True(car.ActiveInHierarchy);
+            var spot = Blazesoul.Game.World.CityLayout.Of(p.Runtime).NamedSpots.Single(s => s.Name == "GarageCar");
+            Assert.True(Vector3.Distance(new Vector3(spot.Position.X, 0f, spot.Position.Z), new Vector3(car.Transform.Position.X, 0f, car.Transform.Position.Z)) < 1f,
+                $"the garage car stands at {car.Transform.Position}, its spot is {spot.Position}");
+            Assert.Equal(Blazesoul.Game.Vehicles.VehicleStatus.EmptyOff, car.GetComponent<Blazesoul.Game.Vehicles.ZOR_VehicleState>()!.vehicleStatus);
+        }
+        else Assert.False(p.Game.garageCar is { ActiveSelf: true });
     }
 
     private static Vector3 CityPortal(string name)
