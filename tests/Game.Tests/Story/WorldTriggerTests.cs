@@ -155,22 +155,34 @@ public class WorldTriggerTests
         Assert.Contains(p.Runtime.FindObject("Canvas")!.GetComponentsInChildren<Hint>(true), h => h.title?.Content == "请先降落，再进入室内。");
     }
 
-    [Fact]
-    public void SavePoint_OpensItsPanelOnce_AndSaveWritesTheFile()
+    [Theory]
+    [InlineData(true, "保存成功")]
+    [InlineData(false, SavePoint.FailedToast)]
+    public void SavePoint_OpensItsPanelOnce_AndItsToastSaysWhetherTheFileWasWritten(bool writable, string toast)
     {
         using var p = InTheStory();
         var player = new StoryPlayer(p.Host);
         // The game starts at home; the home's save point is a few steps away.
         var save = GameObject.Find("Portal_Save")!.Transform.Position;
         File.Delete(p.Host.SavePath);
+        if (!writable)
+        {
+            // A saved game whose backup place is taken by a folder with something in it: the write is refused.
+            Assert.True(ControlManager._instance!.SaveByJson());
+            Directory.CreateDirectory(p.Host.SavePath + ".bak");
+            File.WriteAllText(Path.Combine(p.Host.SavePath + ".bak", "x"), "");
+        }
         Assert.True(player.RunTo(() => save, 0.2f, 20f, () => p.Runtime.FindObject("Canvas/Panel_Save") != null), "the save point was not reached");
         Volume("Portal", "Portal_Save", Hero.Position);
         p.Runtime.RunFrames(5);
         Assert.Single(p.Runtime.FindObject("Canvas")!.Transform.Children, c => c.GameObject.Name == "Panel_Save");
         p.Host.Press("Canvas/Panel_Save/Bg/Bt_Save");
         p.Runtime.RunFrames(3);
+        Assert.Equal(toast, p.Runtime.FindObject("Canvas/Toast/Text")?.GetComponent<Text>()?.Content);
         Assert.True(File.Exists(p.Host.SavePath));
-        Assert.Null(p.Runtime.FindObject("Canvas/Panel_Save"));
+        Assert.Equal(!writable, p.Runtime.Log.Contains(LogLevel.Error, "存档写入失败"));
+        // Written, the panel goes; refused, it stays for another try.
+        Assert.Equal(writable, p.Runtime.FindObject("Canvas/Panel_Save") == null);
     }
 
     [Fact]
