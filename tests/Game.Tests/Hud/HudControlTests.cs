@@ -150,18 +150,34 @@ public class HudControlTests
         Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
     }
 
-    [Fact]
-    public void ThrusterButton_Appears180SecondsAfterTheHud_AndTheNextLandingOffersItOnce()
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(2, 4, true)]
+    [InlineData(1, 5, false)]   // the top level: nothing left to offer
+    [InlineData(0, 0, false)]   // a build without videos
+    public void ThrusterButton_Appears180SecondsAfterTheHud_AndTheNextLandingOffersItOnce(int adNum, int level, bool offered)
     {
-        using var p = new PlaySceneHost(_ => AllManager.isFirst = true);
+        using var p = new PlaySceneHost(rt =>
+        {
+            AllManager.isFirst = true;
+            AllManager.adNum = adNum;
+            rt.Preferences.SetInt(PrefKeys.tJlv, level);
+        });
         var panel = new GameObject("tuiJingQi_Panel");
         panel.SetActive(false);
         p.Hud.tuiJingQi_Panel = panel;
         p.Runtime.RunSeconds(150f);
         Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
         p.Runtime.RunSeconds(20f);   // the HUD was made about 15 s before the cover went
-        Assert.True(p.Hud.TuiJingQi_bt.ActiveSelf);
-        Assert.True(p.Hud.showTuiJingQi);
+        Assert.Equal(offered, p.Hud.TuiJingQi_bt.ActiveSelf);
+        Assert.Equal(offered, p.Hud.showTuiJingQi);
+        if (!offered)
+        {
+            p.Hud.OnPlayerControlClick(9);
+            p.Hud.OnPlayerControlClick(10);
+            Assert.False(panel.ActiveSelf);
+            return;
+        }
 
         p.Hud.OnPlayerControlClick(9);
         p.Hud.OnPlayerControlClick(10);
