@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 
@@ -128,6 +129,22 @@ public class HudControlTests
             Assert.Equal(w - margin, marker.Position.X, 0);
             Assert.InRange(marker.Position.Y, margin, h - margin);
         }
+    }
+
+    [Fact]
+    public void DiamondButtons_GoneAfterYesterdaysFourGifts_AreBackOnceTheNewDayIsSeen()
+    {
+        using var p = new PlaySceneHost(rt =>
+        {
+            AllManager.adNum = 1;
+            rt.Preferences.SetInt(PrefKeys.diamonCount, 4);
+            rt.Preferences.SetString(PrefKeys.lateDay, GameClock.ToShortDateText(GameClock.Now().Date.AddDays(-1)));
+        });
+        Assert.True(p.Runtime.RunUntil(() => p.Runtime.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
+        p.Runtime.RunFrames(2);
+        Assert.Equal(0, p.Runtime.Preferences.GetInt(PrefKeys.diamonCount));
+        Assert.True(p.Hud.diamondJl_Bt!.ActiveSelf);
+        Assert.True(p.Hud.diamondJl_Bt2!.ActiveSelf);
     }
 
     [Theory]

@@ -55,6 +55,8 @@ public partial class ControlManager
             GamePrefs.SetInt(PrefKeys.isSignin, 1);
             GamePrefs.SetInt(PrefKeys.diamonCount, 0);
             GamePrefs.SetInt(PrefKeys.rotateNum, PrefKeys.DailySpins);
+            // The HUD chose its reward buttons by yesterday's counts: the day's gifts are back.
+            UI.GameUIManager._instance?.JiLiButton();
             ScheduleSignin();
         }
 
