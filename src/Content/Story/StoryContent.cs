@@ -236,6 +236,8 @@ public static class StoryContent
         var armourButton = armour.GameObject.AddComponent<Button>();
         armourButton.TargetGraphic = armour;
         armourButton.OnClick.AddListener(() => hud.OnOpenShop(1));
+        // With the HUD's other controls, under its panels.
+        if (hud.shopPanel != null) armour.Transform.SetSiblingIndex(hud.shopPanel.Transform.SiblingIndex);
 
         // The guides' targets.
         hud.guidance = [hud.fly_bt!.Transform, hudRoot.FindDeep("Joystick")!, DragSpot(hudRoot), hud.boostButton!.Transform, hudRoot.FindDeep("land_bt")!];

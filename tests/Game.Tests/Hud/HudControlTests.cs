@@ -131,6 +131,36 @@ public class HudControlTests
         }
     }
 
+    public enum Over { Shop, Turntable }
+
+    [Theory]
+    [InlineData(Over.Shop, "EquipmentItem")]
+    [InlineData(Over.Turntable, "EquipmentItem")]
+    [InlineData(Over.Shop, "armoured_bt")]
+    [InlineData(Over.Turntable, "armoured_bt")]
+    public void HudControls_LieUnderAnOpenPanel_WhichTakesTheirTouches(Over over, string control)
+    {
+        using var p = new PlaySceneHost(_ => { AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = 2; AllManager.adNum = 1; });
+        p.Hud.equipmentItem!.SetActive(true);
+        p.Runtime.RunFrames(2);
+        var target = p.Runtime.FindObject(PlaySceneHost.Hud_ + control)!;
+        if (control == "EquipmentItem")
+        {
+            // Its first part's face, the "免费" one.
+            target = target.Transform.GetChild(0).GameObject;
+            target.SetActive(true);
+        }
+        var at = UISystem.ScreenCenterOf(target);
+        Assert.True(p.Runtime.UI.Raycast(at).GameObject?.Transform.IsChildOf(target.Transform) == true, $"{control} is not pressable on the bare HUD");
+
+        p.Press(over == Over.Shop ? "shop_bt" : "rotarydraw_Bt");
+        p.Runtime.RunSeconds(1f);
+        var panel = over == Over.Shop ? p.Hud.shopPanel! : p.Hud.rotarydraw_Panel!;
+        Assert.True(panel.ActiveInHierarchy);
+        var hit = p.Runtime.UI.Raycast(at).GameObject;
+        Assert.True(hit != null && hit.Transform.IsChildOf(panel.Transform), $"{control} lies over the {over} (the pointer reaches {hit?.Name})");
+    }
+
     [Fact]
     public void DiamondButtons_GoneAfterYesterdaysFourGifts_AreBackOnceTheNewDayIsSeen()
     {
