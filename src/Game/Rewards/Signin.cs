@@ -56,7 +56,8 @@ public class Signin : Behaviour
                 open.Interactable = true;
                 SetDayText(loop, ClaimText);
             }
-            doubleBtn?.GameObject.SetActive(true);
+            // The double claim is a video's: only in a build that offers videos.
+            doubleBtn?.GameObject.SetActive(RewardVideo.AdsOffered);
         }
         else doubleBtn?.GameObject.SetActive(false);
         Debug.Log("loopDay:" + loop);
@@ -107,15 +108,21 @@ public class Signin : Behaviour
         Claim(amount, id);
     }
 
+    /// <summary>The double claim: paid when its video has been watched (at once on a channel without ads).</summary>
     public void OnDoubleClick()
     {
         RewardVideo.ButtonSound();
-        if (!ClaimOpen()) return;
-        int loop = AllManager.loopDay;
-        Debug.Log("点击===双倍的哪一个" + loop);
-        int amount = loop >= 0 && loop < DoubleGold.Length ? DoubleGold[loop] : 0;
-        Claim(amount, loop);
-        Debug.Log("视频成功回调===签到" + AllManager.playerGold);
+        if (!RewardVideo.AdsOffered || !ClaimOpen()) return;
+        Debug.Log("点击===双倍的哪一个" + AllManager.loopDay);
+        RewardVideo.Request(this, "双倍签到", () =>
+        {
+            // The day may have been claimed while the video ran.
+            if (!ClaimOpen()) return;
+            int loop = AllManager.loopDay;
+            int amount = loop >= 0 && loop < DoubleGold.Length ? DoubleGold[loop] : 0;
+            Claim(amount, loop);
+            Debug.Log("视频成功回调===签到" + AllManager.playerGold);
+        });
     }
 
     private void Claim(int amount, int dayButton)

@@ -13,13 +13,14 @@ namespace Blazesoul.Game.Tests.Story;
 /// <summary>
 /// The five main missions on the real play scene: how each starts (the end marker of the dialogue before it),
 /// how its goal is met (a task point reached through the player's trigger, or its named enemy beaten), and
-/// what its reward panel pays, with and without the video (channel NONE pays the video at once).
+/// what its reward panel pays, with and without the video (ad mode 1 on channel NONE pays the video at once).
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public class MissionTests
 {
+    // A build that offers videos (ad mode 1) on channel NONE, where a video pays at once.
     private static PlaySceneHost Resume(int lvNum) =>
-        new(_ => { AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = lvNum; });
+        new(_ => { AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = lvNum; AllManager.adNum = 1; });
 
     // The story's state at the moment a dialogue opens: no task point left from before.
     private static void ClearTaskPoints(PlaySceneHost p)
