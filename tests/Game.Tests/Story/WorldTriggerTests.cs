@@ -142,6 +142,7 @@ public class WorldTriggerTests
         var player = new StoryPlayer(p.Host);
         var door = CityPortal("Portal_Restaurant");
         p.Game.PlacePlayer(door + new Vector3(-6f, -1.5f, 0f));
+        p.Hud.IsDisabledFly_Bt(false);   // out of the home, as its door leaves it
         p.Runtime.RunFrames(3);
         player.Serve(10f);
         p.Hud.Fly(true);   // the Fly action, as the F key sends it
