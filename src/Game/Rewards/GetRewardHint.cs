@@ -78,6 +78,7 @@ public class GetRewardHint : Behaviour, IRewardPanel
         indexId = id;
         // The doubling is a video's: a build without videos offers only the plain reward.
         sdkClick?.GameObject.SetActive(showSdkBtn && RewardVideo.AdsOffered);
+        UiPanels.CentreWhenAlone(commonClick, sdkClick?.GameObject);
         if (title != null) title.Content = titleStr ?? "";
         if (tips != null) tips.Content = "";
         if (tips1 != null) tips1.Content = "";

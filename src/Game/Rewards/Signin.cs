@@ -60,6 +60,7 @@ public class Signin : Behaviour
             doubleBtn?.GameObject.SetActive(RewardVideo.AdsOffered);
         }
         else doubleBtn?.GameObject.SetActive(false);
+        UiPanels.CentreWhenAlone(closeBtn, doubleBtn?.GameObject);
         Debug.Log("loopDay:" + loop);
         for (int i = 0; i < Math.Min(loop, dayItem.Count); i++) SetDayText(i, DoneText);
         doubleBtn?.OnClick.AddListener(OnDoubleClick);
@@ -141,6 +142,7 @@ public class Signin : Behaviour
         GamePrefs.SetInt(PrefKeys.isSignin, 0);
         GamePrefs.SetString(ClaimDayKey, today);
         doubleBtn?.GameObject.SetActive(false);
+        UiPanels.CentreWhenAlone(closeBtn, doubleBtn?.GameObject);
         // On disk before the hint can show.
         RewardVideo.Commit();
         RewardVideo.AwardSound();

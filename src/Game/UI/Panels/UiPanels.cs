@@ -34,4 +34,11 @@ public static class UiPanels
         group.BlocksRaycasts = false;
         group.Interactable = false;
     }
+
+    /// <summary>A button left alone in its row (its neighbour hidden) moves to the row's middle.</summary>
+    public static void CentreWhenAlone(Component? button, GameObject? neighbour)
+    {
+        if (button?.Transform is not RectTransform rect || neighbour is { ActiveSelf: true }) return;
+        rect.AnchoredPosition = new System.Numerics.Vector2(0f, rect.AnchoredPosition.Y);
+    }
 }
