@@ -14,7 +14,7 @@ namespace Blazesoul.Game.Tests.Rewards;
 [Collection(GameStaticsCollection.Name)]
 public class VideoOfferTests
 {
-    public enum Offer { SigninInTheMenu, SigninInPlay, MissionReward, ShopGold, ArmourIcon }
+    public enum Offer { SigninInTheMenu, SigninInPlay, MissionReward, ShopGold, ArmourIcon, GoldGift, Thruster }
 
     private const string MenuSignin = "Canvas/MainMenuPanel/Panel_Signin/";
 
@@ -49,6 +49,14 @@ public class VideoOfferTests
                 s.Runtime.RunSeconds(1f);
                 s.Press(RewardScene.Shop + "toggleGroup1/tab_2");
                 return RewardScene.Shop + "pick_Commodity/goldBig/goldBig_bt";
+            case Offer.GoldGift:
+                s.HudUi.OnOpenDiamondJLPanelClick();
+                s.Runtime.RunSeconds(1f);
+                return RewardScene.Hud + "Panel_Diamond/Bg/Bt_Get";
+            case Offer.Thruster:
+                s.HudUi.tuiJingQi_Panel!.SetActive(true);
+                s.Runtime.RunSeconds(1f);
+                return RewardScene.Hud + "Panel_TuiJingQi/Bg/Bt_Intensify";
             default:
                 s.Runtime.RunFrames(3);
                 var shown = s.HudUi.equipmentItem!.GetComponent<EquipmentItem>()!.icons.FirstOrDefault(i => i.GameObject.ActiveInHierarchy);
@@ -57,7 +65,8 @@ public class VideoOfferTests
     }
 
     // What the offer pays, as the player sees it.
-    private static string Worth() => $"gold {AllManager.playerGold} armour {AllManager.armouredsList[0]}";
+    private static string Worth() =>
+        $"gold {AllManager.playerGold} armour {AllManager.armouredsList[0]} thruster {GamePrefs.GetInt(PrefKeys.tJlv)}";
 
     [Theory]
     [InlineData(Offer.SigninInTheMenu)]
@@ -79,6 +88,8 @@ public class VideoOfferTests
     [InlineData(Offer.MissionReward)]
     [InlineData(Offer.ShopGold)]
     [InlineData(Offer.ArmourIcon)]
+    [InlineData(Offer.GoldGift)]
+    [InlineData(Offer.Thruster)]
     public void OnASimulatedChannel_EveryVideoButtonPlaysTheVideo_AndPaysOnlyOnceItWasWatched(Offer offer)
     {
         using var s = Scene(offer, adNum: 1, channel: "OPPO");
