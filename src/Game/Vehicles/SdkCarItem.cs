@@ -46,13 +46,6 @@ public class SdkCarItem : Behaviour, ICarSpot
         // Parked along the kerb the way the spot faces.
         if (car != null) car.Transform.Rotation = Transform.Rotation;
         carComp = car?.Transform.Find("Components")?.GameObject;
-        // A build without videos has no video to unlock it with: the car stays an ordinary parked car, and the
-        // spot with its video sign goes.
-        if (State.AllManager.adNum is not (1 or 2 or 3))
-        {
-            GameObject.SetActive(false);
-            return;
-        }
         carComp?.SetActive(false);
     }
 

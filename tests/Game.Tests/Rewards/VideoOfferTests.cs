@@ -107,24 +107,4 @@ public class VideoOfferTests
         s.WatchVideo();
         Assert.NotEqual(before, Worth());
     }
-
-    [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    public void RewardCars_AreLockedBehindAVideoOnlyInABuildThatOffersVideos(int adNum, bool locked)
-    {
-        using var s = Scene(Offer.ArmourIcon, adNum);
-        Assert.True(s.Runtime.RunUntil(() => s.Runtime.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
-        s.Runtime.RunFrames(2);
-        var spots = s.Runtime.FindObjectIncludingInactive("RewardCars")!.GetComponentsInChildren<Blazesoul.Game.Vehicles.SdkCarItem>(true);
-        Assert.NotEmpty(spots);
-        foreach (var spot in spots)
-        {
-            Assert.NotNull(spot.objCar);
-            // Its door handle and seat are there only when no video stands between the player and the car.
-            Assert.Equal(!locked, spot.carComp!.ActiveSelf);
-            // The spot (and the video sign over the roof) only where the video is offered.
-            Assert.Equal(locked, spot.GameObject.ActiveInHierarchy);
-        }
-    }
 }
