@@ -121,12 +121,15 @@ public class LuckyTurntablePlane : Behaviour
         if (_state != State.None) FinishNow(quiet: GameObject.ActiveSelf);
     }
 
-    /// <summary>True when every weight is a positive number; otherwise an error line and no spin ever starts.</summary>
+    /// <summary>
+    /// True when every weight is a number of 0 or more and at least one is above 0 (a 0 slot is never
+    /// drawn); otherwise an error line and no spin ever starts.
+    /// </summary>
     public static bool ValidWeights(float[]? weights)
     {
-        if (weights == null || weights.Length == 0 || weights.Any(w => !float.IsFinite(w) || w <= 0f))
+        if (weights == null || weights.Length == 0 || weights.Any(w => !float.IsFinite(w) || w < 0f) || !weights.Any(w => w > 0f))
         {
-            Debug.LogError("[LuckyTurntablePlane] 概率表无效（每一项都必须大于 0）: " +
+            Debug.LogError("[LuckyTurntablePlane] 概率表无效（每一项不能小于 0，且至少一项大于 0）: " +
                 string.Join(", ", (weights ?? []).Select(w => w.ToString(CultureInfo.InvariantCulture))));
             return false;
         }
@@ -262,8 +265,11 @@ public class LuckyTurntablePlane : Behaviour
             }
             r -= probe[i];
         }
-        Debug.Log("抽中: " + (probe.Length - 1));
-        return probe.Length - 1;
+        // r at the very top of the range (or rounding): the last slot that can be drawn at all.
+        int last = Array.FindLastIndex(probe, w => w > 0f);
+        if (last < 0) last = probe.Length - 1;
+        Debug.Log("抽中: " + last);
+        return last;
     }
 
     protected override void Update()

@@ -307,6 +307,8 @@ public partial class ShopPanel : Behaviour
         ColourLabels(commodity_Group, id, SelectedTab);
         if (id != 0) return;
         gold_Group_goldItmes?.GameObject.SetActive(true);
+        // The free gold is a video's.
+        goldBig_bt?.Transform.Parent?.GameObject.SetActive(RewardVideo.AdsOffered);
         foreach (var offer in Offers())
             if (offer.GetComponent<Toggle>() is { IsOn: true }) offer.OnCommodityToggles_Gold();
     }

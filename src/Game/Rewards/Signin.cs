@@ -56,9 +56,11 @@ public class Signin : Behaviour
                 open.Interactable = true;
                 SetDayText(loop, ClaimText);
             }
-            doubleBtn?.GameObject.SetActive(true);
+            // The double claim is a video's: only in a build that offers videos.
+            doubleBtn?.GameObject.SetActive(RewardVideo.AdsOffered);
         }
         else doubleBtn?.GameObject.SetActive(false);
+        UiPanels.CentreWhenAlone(closeBtn, doubleBtn?.GameObject);
         Debug.Log("loopDay:" + loop);
         for (int i = 0; i < Math.Min(loop, dayItem.Count); i++) SetDayText(i, DoneText);
         doubleBtn?.OnClick.AddListener(OnDoubleClick);
@@ -107,15 +109,21 @@ public class Signin : Behaviour
         Claim(amount, id);
     }
 
+    /// <summary>The double claim: paid when its video has been watched (at once on a channel without ads).</summary>
     public void OnDoubleClick()
     {
         RewardVideo.ButtonSound();
-        if (!ClaimOpen()) return;
-        int loop = AllManager.loopDay;
-        Debug.Log("点击===双倍的哪一个" + loop);
-        int amount = loop >= 0 && loop < DoubleGold.Length ? DoubleGold[loop] : 0;
-        Claim(amount, loop);
-        Debug.Log("视频成功回调===签到" + AllManager.playerGold);
+        if (!RewardVideo.AdsOffered || !ClaimOpen()) return;
+        Debug.Log("点击===双倍的哪一个" + AllManager.loopDay);
+        RewardVideo.Request(this, "双倍签到", () =>
+        {
+            // The day may have been claimed while the video ran.
+            if (!ClaimOpen()) return;
+            int loop = AllManager.loopDay;
+            int amount = loop >= 0 && loop < DoubleGold.Length ? DoubleGold[loop] : 0;
+            Claim(amount, loop);
+            Debug.Log("视频成功回调===签到" + AllManager.playerGold);
+        });
     }
 
     private void Claim(int amount, int dayButton)
@@ -142,6 +150,7 @@ public class Signin : Behaviour
         GamePrefs.SetInt(PrefKeys.isSignin, 0);
         GamePrefs.SetString(ClaimDayKey, today);
         doubleBtn?.GameObject.SetActive(false);
+        UiPanels.CentreWhenAlone(closeBtn, doubleBtn?.GameObject);
     }
 
     public void OnCloseClick()

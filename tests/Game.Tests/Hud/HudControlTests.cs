@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blazesoul.Engine;
 using Blazesoul.Game.Hero.Weapons;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 
@@ -132,6 +133,52 @@ public class HudControlTests
         }
     }
 
+    public enum Over { Shop, Turntable }
+
+    [Theory]
+    [InlineData(Over.Shop, "EquipmentItem")]
+    [InlineData(Over.Turntable, "EquipmentItem")]
+    [InlineData(Over.Shop, "armoured_bt")]
+    [InlineData(Over.Turntable, "armoured_bt")]
+    public void HudControls_LieUnderAnOpenPanel_WhichTakesTheirTouches(Over over, string control)
+    {
+        using var p = new PlaySceneHost(_ => { AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = 2; AllManager.adNum = 1; });
+        p.Hud.equipmentItem!.SetActive(true);
+        p.Runtime.RunFrames(2);
+        var target = p.Runtime.FindObject(PlaySceneHost.Hud_ + control)!;
+        if (control == "EquipmentItem")
+        {
+            // Its first part's face, the "免费" one.
+            target = target.Transform.GetChild(0).GameObject;
+            target.SetActive(true);
+        }
+        var at = UISystem.ScreenCenterOf(target);
+        Assert.True(p.Runtime.UI.Raycast(at).GameObject?.Transform.IsChildOf(target.Transform) == true, $"{control} is not pressable on the bare HUD");
+
+        p.Press(over == Over.Shop ? "shop_bt" : "rotarydraw_Bt");
+        p.Runtime.RunSeconds(1f);
+        var panel = over == Over.Shop ? p.Hud.shopPanel! : p.Hud.rotarydraw_Panel!;
+        Assert.True(panel.ActiveInHierarchy);
+        var hit = p.Runtime.UI.Raycast(at).GameObject;
+        Assert.True(hit != null && hit.Transform.IsChildOf(panel.Transform), $"{control} lies over the {over} (the pointer reaches {hit?.Name})");
+    }
+
+    [Fact]
+    public void DiamondButtons_GoneAfterYesterdaysFourGifts_AreBackOnceTheNewDayIsSeen()
+    {
+        using var p = new PlaySceneHost(rt =>
+        {
+            AllManager.adNum = 1;
+            rt.Preferences.SetInt(PrefKeys.diamonCount, 4);
+            rt.Preferences.SetString(PrefKeys.lateDay, GameClock.ToShortDateText(GameClock.Now().Date.AddDays(-1)));
+        });
+        Assert.True(p.Runtime.RunUntil(() => p.Runtime.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
+        p.Runtime.RunFrames(2);
+        Assert.Equal(0, p.Runtime.Preferences.GetInt(PrefKeys.diamonCount));
+        Assert.True(p.Hud.diamondJl_Bt!.ActiveSelf);
+        Assert.True(p.Hud.diamondJl_Bt2!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 0, false, false)]
     [InlineData(1, 0, true, true)]
@@ -152,18 +199,34 @@ public class HudControlTests
         Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
     }
 
-    [Fact]
-    public void ThrusterButton_Appears180SecondsAfterTheHud_AndTheNextLandingOffersItOnce()
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(2, 4, true)]
+    [InlineData(1, 5, false)]   // the top level: nothing left to offer
+    [InlineData(0, 0, false)]   // a build without videos
+    public void ThrusterButton_Appears180SecondsAfterTheHud_AndTheNextLandingOffersItOnce(int adNum, int level, bool offered)
     {
-        using var p = new PlaySceneHost(_ => AllManager.isFirst = true);
+        using var p = new PlaySceneHost(rt =>
+        {
+            AllManager.isFirst = true;
+            AllManager.adNum = adNum;
+            rt.Preferences.SetInt(PrefKeys.tJlv, level);
+        });
         var panel = new GameObject("tuiJingQi_Panel");
         panel.SetActive(false);
         p.Hud.tuiJingQi_Panel = panel;
         p.Runtime.RunSeconds(150f);
         Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
         p.Runtime.RunSeconds(20f);   // the HUD was made about 15 s before the cover went
-        Assert.True(p.Hud.TuiJingQi_bt.ActiveSelf);
-        Assert.True(p.Hud.showTuiJingQi);
+        Assert.Equal(offered, p.Hud.TuiJingQi_bt.ActiveSelf);
+        Assert.Equal(offered, p.Hud.showTuiJingQi);
+        if (!offered)
+        {
+            p.Hud.OnPlayerControlClick(9);
+            p.Hud.OnPlayerControlClick(10);
+            Assert.False(panel.ActiveSelf);
+            return;
+        }
 
         p.Hud.OnPlayerControlClick(9);
         p.Hud.OnPlayerControlClick(10);

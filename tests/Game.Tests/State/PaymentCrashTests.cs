@@ -73,7 +73,7 @@ public class PaymentCrashTests(ITestOutputHelper output)
         ["ambulance task"] = new(_ => { AllManager.isPassGuide = true; Gm.isHaveBranch = true; },
             s => { Volume("CurrentTask", "VicePoint_000"); s.Runtime.RunFrames(5); }, GameManager.CarTaskGold,
             f => f.Save.save_branch_rescueCount == 1 && f.Save.save_armouredsList[0][1] == '1'),
-        ["fight task"] = new(_ => { Gm.isHaveBranch = true; Gm.isOnce = true; },
+        ["fight task"] = new(_ => { Gm.isHaveBranch = true; },
             _ => Gm.BranchEnemy_Done(new GameObject("branchEnemy").Transform), GameManager.FightTaskGold,
             f => f.Save.save_branch_PgCount == 1 && f.Save.save_armouredsList[0][0] == '1'),
         ["money pickup"] = new(_ => { }, s => { Volume("Hp", "money"); s.Runtime.RunFrames(5); }, 100),

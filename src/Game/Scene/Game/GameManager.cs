@@ -60,7 +60,6 @@ public partial class GameManager : Behaviour, IGameController
     public GameObject? garageCar;
     public float lot_mp = 0.15f;
     public float lost_mp = 0.15f;
-    public bool isOnce = true;
     public Transform? point;
 
     public static bool DamageToEnemt => damageToEnemy;
@@ -125,7 +124,7 @@ public partial class GameManager : Behaviour, IGameController
         if (AllManager.isFirst && !AllManager.isPassGuide)
         {
             ShowHome();
-            NewNavCreatePoint();
+            AfterLoadCover(NewNavCreatePoint);
             HideHudForIndoors();
             PlacePlayer(CityLandmarks.PlayerHomePos);
         }
@@ -143,10 +142,21 @@ public partial class GameManager : Behaviour, IGameController
         }
         else
         {
-            ShowDialogue(0);
+            AfterLoadCover(() => ShowDialogue(0));
             PlacePlayer(CityLandmarks.StreetStart);
             gameUIManager?.smallMap?.SetActive(true);
         }
+    }
+
+    // The story's first line waits for the play view: nothing of it is drawn over the loading cover.
+    private void AfterLoadCover(Action start) => StartCoroutine(WhenLoadCoverGone(start));
+
+    private static System.Collections.IEnumerator WhenLoadCoverGone(Action start)
+    {
+        // The cover opens after the opening is chosen: one frame for it to be there.
+        yield return null;
+        while (PlayFront.LoadCoverShown) yield return null;
+        start();
     }
 
     private void ShowHome()

@@ -222,16 +222,13 @@ public partial class GameManager
     /// <summary>Reported by every squad soldier's and the sub-chief's death.</summary>
     public void BranchEnemy_Done(Transform? t)
     {
-        if (!isOnce) return;
-        isOnce = false;
-        Invoke(nameof(OnceBranchEnemy_Done), 2f);
+        if (!FirstReportOf(t)) return;
         isBranchCar = false;
         string name = t?.GameObject.Name ?? "";
         bool alive = AllManager.hp > 0f;
         if (name == "branchEnemy" && isHaveBranch) Payment.Run("支线 除暴安良", PayFightTask);
         else if (name == "t3" && alive) Invoke(nameof(CreateT3), 3f);
         else if (name == "t5" && alive) Invoke(nameof(CreateT5), 5f);
-        Invoke(nameof(OnceBranchEnemy_Done), 2f);
         WriteSave();
     }
 
@@ -254,7 +251,23 @@ public partial class GameManager
         WriteSave();
     }
 
-    public void OnceBranchEnemy_Done() => isOnce = true;
+    /// <summary>Seconds in which a second report of the same enemy is taken for the same defeat.</summary>
+    public const float RepeatReportSeconds = 2f;
+
+    // When each enemy last reported its defeat: a death reported twice counts once, while every other
+    // enemy's defeat counts however close it comes (a pooled soldier may fall again much later).
+    private readonly Dictionary<Transform, float> _defeatReports = new();
+
+    private bool FirstReportOf(Transform? t)
+    {
+        if (t == null) return true;
+        float now = Time.Elapsed;
+        foreach (var old in _defeatReports.Where(r => now - r.Value >= RepeatReportSeconds || r.Key.IsDestroyed).Select(r => r.Key).ToList())
+            _defeatReports.Remove(old);
+        if (_defeatReports.ContainsKey(t)) return false;
+        _defeatReports[t] = now;
+        return true;
+    }
 
     /// <summary>The player left the task car during a car task.</summary>
     private void FailCarTask()

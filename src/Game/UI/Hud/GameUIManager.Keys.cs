@@ -58,7 +58,12 @@ public partial class GameUIManager : IHeroControls
     public void ReleaseStick() => OnPlayerControlClick(11);
 
     /// <summary>The fly key: the take-off or the landing button.</summary>
-    public void Fly(bool takeOff) => OnPlayerControlClick(takeOff ? 9 : 10);
+    public void Fly(bool takeOff)
+    {
+        // The key takes off only where the button would: not indoors, where the button is disabled.
+        if (takeOff && fly_bt is { Interactable: false }) return;
+        OnPlayerControlClick(takeOff ? 9 : 10);
+    }
 
     /// <summary>A weapon key: that weapon from the bar, when it is unlocked.</summary>
     public void ChooseWeapon(WeaponType type)
