@@ -117,8 +117,11 @@ public partial class Enemy : Behaviour
         enemyState = enemyState.idle;
         isAttack = _templateAttack ?? isAttack;
         SetBool("dead", false);
+        blowNum = 0;
+        // The body volume is where the hero's fists, blade and aim ray land, so it is always live; the switch
+        // decides only whether the head volume is struck as well.
+        if (hit_tr != null) hit_tr.Enabled = true;
         bool strikable = (gameManager ??= EnemyGame.FindController())?.DamageToEnemt ?? false;
-        if (hit_tr != null) hit_tr.Enabled = strikable;
         if (!strikable && hit_tr1 != null) hit_tr1.Enabled = false;
         GroundCheck();
         CancelInvoke(GroundCheckName);

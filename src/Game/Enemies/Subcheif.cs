@@ -63,6 +63,8 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
 
     void IPlayerHitTarget.OnHitByPlayer(float damage, int identification) => OnHit(damage);
 
+    bool IPlayerHitTarget.Standing => !Dead;
+
     public void PlayerFlyCallBack(bool fly)
     {
         playerFly = fly;

@@ -32,6 +32,8 @@ public class PlayerShootState : ZOR_PlayerState
             else attr.CancelCurrentEnemy();
 
             var weapon = attr.CurrentWeapon;
+            // A blade swing turns to the enemy in reach like a punch.
+            if (weapon != null && weapon.GetShoot() == 1) MeleeReach.TurnToEnemy(player);
             if (weapon != null && weapon.GetShoot() == 2)
             {
                 if (locked) HitLocked(attr, enemy!, weapon.gunHurt);
