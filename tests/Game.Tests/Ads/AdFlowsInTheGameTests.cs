@@ -117,4 +117,41 @@ public class AdFlowsInTheGameTests
         // Like the device's icon it stays until the game closes it.
         Assert.Contains(icon, sim.OnScreen);
     }
+
+    // A paused interstitial over the open pause menu, then the pause goes first: by its own resume (what the
+    // way back to the menu does) or with the whole scene. Closing the ad afterwards must free the game.
+    [Theory]
+    [InlineData("OPPO", false)]
+    [InlineData("OPPO", true)]
+    [InlineData("HUAWEI", true)]
+    public void PausedInterstitialOverThePause_ThePauseEndsFirst_ClosingTheAdLeavesNothingFrozen(string channel, bool sceneChange)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        var sim = Sim(w);
+        Tap(w.Runtime, Key.Escape);
+        var pause = w.Runtime.FindObject("Canvas")!.GetComponent<Blazesoul.Game.UI.GamePause>()!;
+        Assert.True(pause.IsPaused);
+        for (int i = 0; i < 3 && !sim.OnScreen.Any(a => a.FullScreen); i++)
+        {
+            MAVGlobal.StartAds().CallAds("ins");
+            w.Runtime.RunFrames(3);
+        }
+        Assert.True(MAVAdManager.Instance!.isPause, "the interstitial did not pause the game");
+
+        if (sceneChange)
+        {
+            w.Runtime.Scenes.LoadScene(SceneNames.MainMune);
+            Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == SceneNames.MainMune, 30f));
+        }
+        else pause.Resume();
+        w.Runtime.RunFrames(3);
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);   // the ad still holds it
+
+        sim.Close(sim.OnScreen.Last(a => a.FullScreen));
+        w.Runtime.RunFrames(3);
+        Assert.False(MAVAdManager.Instance.isPause);
+        Assert.Null(w.Runtime.FindObject(PausePanel));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+    }
 }

@@ -6,8 +6,8 @@ namespace Blazesoul.Game.Tests.Soak;
 
 /// <summary>
 /// What must hold after every frame of random play: nothing was logged as an error (a behaviour or hook
-/// that threw is logged as one), no transform holds NaN or infinity, the time scale is 1 unless an ad holds
-/// the game paused (and 0 while it does), every pool's parked instances are inactive, and a scene load never
+/// that threw is logged as one), no transform holds NaN or infinity, the time scale is 1 unless a pause menu or
+/// a paused ad holds the clock (and 0 while one does), every pool's parked instances are inactive, and a scene load never
 /// waits longer than any loading panel takes. A failure names the frame and what was seen.
 /// </summary>
 public sealed class SoakChecks
@@ -65,17 +65,26 @@ public sealed class SoakChecks
 
     private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
+    // Nothing holds the clock but an open pause menu or a paused ad; without them the game runs at its own scale (1).
     private void CheckTimeScale()
     {
-        bool paused = MAVAdManager.Instance is { isPause: true };
-        // The pause menu holds the scale at 0 and gives back exactly what it would otherwise be.
-        var menu = _rt.FindObject(SceneNames.Canvas)?.GetComponent<Blazesoul.Game.UI.GamePause>();
-        bool menuPaused = menu is { IsPaused: true };
-        if (menuPaused && menu!.RestoreScale != (paused ? 0f : 1f))
-            Fail($"pause menu would resume at {menu.RestoreScale} while the ad layer {(paused ? "holds a pause" : "holds none")}");
-        float expected = paused || menuPaused ? 0f : 1f;
-        if (_rt.Time.TimeScale != expected)
-            Fail($"time scale {_rt.Time.TimeScale} while the ad layer {(paused ? "holds a pause" : "holds none")}{(menuPaused ? " and the pause menu is open" : "")}");
+        var time = _rt.Time;
+        var ads = MAVAdManager.Instance;
+        bool adPause = ads is { isPause: true };
+        if (adPause && !time.IsHeldBy(ads!)) Fail("the ad layer holds a pause but not the clock");
+        foreach (var holder in time.Holders)
+        {
+            bool live = holder switch
+            {
+                MAVAdManager m => m.isPause,
+                Blazesoul.Game.UI.GamePause p => p.IsPaused,
+                _ => false,
+            };
+            if (!live) Fail($"the clock is held by {holder} with nothing paused");
+        }
+        float expected = time.IsHeld ? 0f : 1f;
+        if (time.TimeScale != expected || time.FreeScale != 1f)
+            Fail($"time scale {time.TimeScale} (the game's own {time.FreeScale}) while {time.Holders.Count} hold(s) it");
     }
 
     private void CheckPools()

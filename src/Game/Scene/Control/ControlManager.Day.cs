@@ -18,8 +18,14 @@ public partial class ControlManager
         AllManager.isSignin = GamePrefs.ReadOrKeep(PrefKeys.isSignin, AllManager.isSignin);
     }
 
+    // A new day (or a first check) was found while no game canvas was there to show the sign-in on: the
+    // play scene shows it once, if the claim is still open then.
+    private bool _signinDue;
+
     /// <summary>
-    /// The day rollover; runs each time the play scene's city has been built. Only calendar dates count.
+    /// The day rollover; runs when the manager starts and each time the play scene's city has been built.
+    /// Only calendar dates count, and only a date later than the latest one ever seen is a new day, so a
+    /// clock set back and forward again brings back no spins and no second claim.
     /// </summary>
     public void InitDay()
     {
@@ -40,9 +46,11 @@ public partial class ControlManager
             ScheduleSignin();
         }
 
-        // 2. Whole days since the anchor.
+        // 2. Whole days since the latest date seen: the anchor, or a later one the clock showed before it went back.
         GameClock.TryParseShortDate(AllManager.lateDay, out var late);
+        if (GameClock.TryParseShortDate(GamePrefs.GetString(PrefKeys.latestDay), out var latest) && latest > late) late = latest;
         int days = (today - late).Days;
+        if (days >= 0) GamePrefs.SetString(PrefKeys.latestDay, currentDay);
 
         // 3. A new day.
         if (days > 0)
@@ -54,6 +62,7 @@ public partial class ControlManager
             GamePrefs.SetInt(PrefKeys.rotateNum, PrefKeys.DailySpins);
             ScheduleSignin();
         }
+        else if (_signinDue && AllManager.isSignin == 1) ScheduleSignin();
 
         // 4. Today or the next day: the streak goes on, wrapping after the seventh day.
         if (days is 0 or 1)
@@ -84,7 +93,7 @@ public partial class ControlManager
             GamePrefs.SetInt(PrefKeys.loopDay, 0);
         }
 
-        // 6. The clock went back.
+        // 6. The clock went back: the anchor follows it, the latest date seen stays.
         if (days < 0)
         {
             StoreLateDay(currentDay);
@@ -97,6 +106,7 @@ public partial class ControlManager
     {
         var canvas = _menu != null && !_menu.IsDestroyed ? _menu.Transform : FindGameCanvas()?.Transform;
         if (canvas == null) return;
+        _signinDue = false;
         UI.UiPanels.OpenStretched("UI/Panel_Signin", canvas);
     }
 
@@ -108,7 +118,7 @@ public partial class ControlManager
 
     private void ScheduleSignin()
     {
-        if (_menu == null) return;
+        if (_menu == null) { _signinDue = true; return; }
         CancelInvoke(nameof(DelayShowSingin));
         Invoke(nameof(DelayShowSingin), SigninDelaySeconds);
     }

@@ -50,6 +50,12 @@ public partial class ControlManager : Behaviour
         InitDateSave();
     }
 
+    // The day rolls over at start, so the menu's sign-in never pays from the state of the last day played.
+    protected override void Start()
+    {
+        if (_instance == this) InitDay();
+    }
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
