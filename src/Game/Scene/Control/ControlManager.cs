@@ -41,7 +41,11 @@ public partial class ControlManager : Behaviour
         Ads.MAVGameLink.Tooltips = info => Tooltips(null, info);
         Ads.MAVGameLink.AdNum = () => State.AllManager.adNum;
         Ads.MAVGameLink.ArmouredGetCall = ArmouredGetCall;
+        DataFolder = GameObject.GetComponent<DataFolderNotice>() ?? GameObject.AddComponent<DataFolderNotice>();
     }
+
+    /// <summary>Tells the player when the data folder cannot be written.</summary>
+    public DataFolderNotice? DataFolder { get; private set; }
 
     protected override void OnEnable()
     {
