@@ -5,12 +5,14 @@ using Blazesoul.Game.Ads;
 namespace Blazesoul.Game.Tests.Soak;
 
 /// <summary>
-/// What must hold after every frame of random play: nothing was logged as an error (a behaviour or hook
-/// that threw is logged as one), no transform holds NaN or infinity, the time scale is 1 unless a pause menu or
-/// a paused ad holds the clock (and 0 while one does), every pool's parked instances are inactive, and a scene load never
-/// waits longer than any loading panel takes. A failure names the frame and what was seen.
+/// What must hold after every frame of random play, checked at the end of each frame whoever stepped it (the
+/// driver or a scripted player): nothing was logged as an error (a behaviour or hook that threw is logged as
+/// one), no transform holds NaN or infinity, the time scale is 1 unless a pause menu or a paused ad holds the
+/// clock (and 0 while one does), every pool's parked instances are inactive, a scene load never waits longer
+/// than any loading panel takes, and the play invariants of <c>SoakChecks.Play.cs</c>. The first failure is
+/// kept, naming the frame and what was seen, and thrown by <see cref="ThrowIfFailed"/>.
 /// </summary>
-public sealed class SoakChecks
+public sealed partial class SoakChecks
 {
     /// <summary>Game seconds a requested scene load may stay pending (the slowest panel takes about 14 s; an ad pause stops the clock).</summary>
     public const float MaxPendingSeconds = 40f;
@@ -27,18 +29,50 @@ public sealed class SoakChecks
     private float _pendingSince;
     private long _frame;
 
-    public SoakChecks(Runtime rt)
+    public SoakChecks(Runtime rt, SoakProgress progress)
     {
         _rt = rt;
+        _progress = progress;
         var previous = rt.Log.Sink;
         rt.Log.Sink = e =>
         {
             previous?.Invoke(e);
             if (e.Level == LogLevel.Error && !Array.Exists(ToleratedErrors, t => e.Text.StartsWith(t, StringComparison.Ordinal))) _errors.Add(e.Text);
+            OnLogLine(e.Text);
         };
+        rt.AddHook(FramePhase.FrameEnd, OnFrameEnd);
     }
 
-    public void AfterFrame()
+    /// <summary>The first thing found wrong, or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Frames checked.</summary>
+    public long Frames => _frame;
+
+    public void ThrowIfFailed()
+    {
+        if (Failure != null) throw new Xunit.Sdk.XunitException(Failure);
+    }
+
+    private long _watchdogAt;
+    private Action? _watchdog;
+
+    /// <summary>Runs <paramref name="act"/> at the end of every frame once <paramref name="frames"/> more have passed (0: off).</summary>
+    public void Watchdog(long frames, Action? act)
+    {
+        _watchdogAt = frames <= 0 ? 0 : _frame + frames;
+        _watchdog = act;
+    }
+
+    private void OnFrameEnd()
+    {
+        if (_watchdog != null && _watchdogAt > 0 && _frame > _watchdogAt) _watchdog();
+        if (Failure != null) return;
+        try { AfterFrame(); }
+        catch (Xunit.Sdk.XunitException ex) { Failure = ex.Message; }
+    }
+
+    private void AfterFrame()
     {
         _frame++;
         if (_errors.Count > 0) Fail($"an error was logged: {_errors[0]}");
@@ -46,6 +80,7 @@ public sealed class SoakChecks
         CheckTimeScale();
         CheckPools();
         CheckSceneLoad();
+        CheckPlay();
     }
 
     private void CheckTransforms()
@@ -121,5 +156,5 @@ public sealed class SoakChecks
     }
 
     private void Fail(string what) =>
-        throw new Xunit.Sdk.XunitException($"Soak frame {_frame} in scene \"{_rt.Scenes.ActiveScene.Name}\": {what}");
+        throw new Xunit.Sdk.XunitException($"Soak frame {_frame} in scene \"{_rt.Scenes.ActiveScene.Name}\" (frame {_rt.Time.FrameCount} of this start): {what}");
 }
