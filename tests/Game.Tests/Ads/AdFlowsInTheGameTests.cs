@@ -103,6 +103,26 @@ public class AdFlowsInTheGameTests
         Assert.DoesNotContain(sim.OnScreen, a => a.Kind == SimulatedAdKind.Icon);
     }
 
+    [Theory]
+    [InlineData("OPPO")]
+    [InlineData("TOPON")]
+    public void FloatingIcon_InPlay_LeavesEveryHudControlPressable(string channel)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        Blazesoul.Game.Tests.Hud.PlaySceneHost.DismissOpening(w.Runtime);
+        var sim = Sim(w);
+        var icon = sim.OnScreen.First(a => a.Kind == SimulatedAdKind.Icon);
+        var view = w.Runtime.FindObjectOfType<MAVAdSimulatorView>()!.ViewOf(icon)!;
+        w.Runtime.UI.UpdateLayout();
+        var iconRect = ((RectTransform)view.Transform).GetScreenRect();
+        var covered = w.Runtime.FindObject("Canvas/Panel_Game")!.GetComponentsInChildren<Selectable>()
+            .Where(s => s.IsActiveAndEnabled && s.IsInteractable())
+            .Where(s => ((RectTransform)s.Transform).GetScreenRect().Overlaps(iconRect))
+            .Select(s => s.GameObject.Name).ToList();
+        Assert.Empty(covered);
+    }
+
     [Fact]
     public void FloatingIcon_Clicked_DoesWhatTheNativeIconDoes()
     {
