@@ -113,15 +113,28 @@ public sealed partial class SoakChecks
         _progress.FileStep = saved;
     }
 
+    // One regeneration step (0.15, 0.195 with the thruster at level 4): the step is taken while below the
+    // capacity, so the energy may end that much above it.
+    private const float RegenerationStep = 0.195f;
+
     private void CheckHero()
     {
+        float mpCap = GamePrefs.Has(PrefKeys.mp) ? GamePrefs.GetFloat(PrefKeys.mp) : float.NaN;
         if (ZOR_PlayerAttribute._instance is { IsDestroyed: false } a && a.GameObject.ActiveInHierarchy)
         {
             Within("the hero's hit points", a.x_hp, a.maxHp);
-            Within("the hero's energy", a.x_strength, a.maxStrength);
+            // The hero's own ceiling starts at the energy he came in with and follows it up only while his body
+            // runs; the game's energy keeps growing meanwhile (in a car). Within the capacity that is tolerated.
+            if (a.x_strength > a.maxStrength + 1e-3f && float.IsFinite(mpCap) && a.x_strength <= mpCap + RegenerationStep)
+                _progress.Tolerate("the hero's energy above his stale maximum (within the capacity)");
+            else Within("the hero's energy", a.x_strength, a.maxStrength);
         }
         if (GamePrefs.Has(PrefKeys.hp)) Within("the game's hit points", AllManager.hp, GamePrefs.GetFloat(PrefKeys.hp));
-        if (GamePrefs.Has(PrefKeys.mp)) Within("the game's energy", AllManager.mp, GamePrefs.GetFloat(PrefKeys.mp));
+        if (float.IsFinite(mpCap))
+        {
+            if (AllManager.mp > mpCap + 1e-3f && AllManager.mp <= mpCap + RegenerationStep) _progress.Tolerate("energy one regeneration step above the capacity");
+            else Within("the game's energy", AllManager.mp, mpCap);
+        }
     }
 
     private void Within(string what, float value, float max)

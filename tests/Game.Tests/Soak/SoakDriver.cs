@@ -120,7 +120,7 @@ public sealed class SoakDriver
                    }))
             {
                 Checks = new SoakChecks(Rt, Progress);
-                Rt.Scenes.SceneLoaded += OnSceneLoaded;
+                NewStart();
                 Host.OpenMenu();
                 Checks.ThrowIfFailed();
                 while (simulated < end)
@@ -129,14 +129,13 @@ public sealed class SoakDriver
                     var (name, _, act) = PickAction();
                     Counts[name] = Counts.GetValueOrDefault(name) + 1;
                     act(this);
-                    if (Environment.GetEnvironmentVariable("SOAK_TRACE") != null) _progress($"{Rt.Time.UnscaledTime:0} {name}: {Rt.Scenes.ActiveScene.Name} {(InPlay() ? "play" : "-")}");
                     Checks.ThrowIfFailed();
                     simulated += (FramesRun - before) * FrameSeconds;
                     if (simulated >= nextMinute)
                     {
                         nextMinute += 60f;
-                        bool both = ScenesEntered.ContainsKey(SceneNames.Game) && ScenesEntered.ContainsKey(SceneNames.MainMune);
-                        MemoryPerMinute.Add(new SoakMemory.Sample(ManagedMemory(), Rt.Scenes.ActiveScene.Name, both));
+                        bool both = _scenesThisStart.Contains(SceneNames.Game) && _scenesThisStart.Contains(SceneNames.MainMune);
+                        MemoryPerMinute.Add(new SoakMemory.Sample(ManagedMemory(), Rt.Scenes.ActiveScene.Name, both, _starts));
                     }
                 }
                 ReleaseEverything();
@@ -146,7 +145,11 @@ public sealed class SoakDriver
         }
     }
 
-    private void OnSceneLoaded(Blazesoul.Engine.Scene s) => ScenesEntered[s.Name] = ScenesEntered.GetValueOrDefault(s.Name) + 1;
+    private void OnSceneLoaded(Blazesoul.Engine.Scene s)
+    {
+        ScenesEntered[s.Name] = ScenesEntered.GetValueOrDefault(s.Name) + 1;
+        _scenesThisStart.Add(s.Name);
+    }
 
     /// <summary>The program is killed politely (preferences written) and started again on the same folder.</summary>
     public void Restart()
@@ -157,8 +160,18 @@ public sealed class SoakDriver
         Blazesoul.Game.State.AllManager.adNum = _adMode;
         Progress.ProcessRestarted();
         Checks = new SoakChecks(Rt, Progress);
-        Rt.Scenes.SceneLoaded += OnSceneLoaded;
+        NewStart();
         Host.OpenMenu();
+    }
+
+    private readonly HashSet<string> _scenesThisStart = new();
+    private int _starts;
+
+    private void NewStart()
+    {
+        _starts++;
+        _scenesThisStart.Clear();
+        Rt.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     private static void SelectChannel(Runtime rt, Channel channel)

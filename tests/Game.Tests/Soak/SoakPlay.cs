@@ -54,11 +54,10 @@ public static class SoakPlay
         // the random walk opened) is let go once the action has run far past its time.
         d.Checks.Watchdog(60 * 60, () => FreeTheClock(d));
         try { act(d, p); }
-        catch (Xunit.Sdk.XunitException ex) when (d.Checks.Failure == null)
+        catch (Xunit.Sdk.XunitException) when (d.Checks.Failure == null)
         {
             // A scripted press that found its control covered by what the random walk left open.
             Note(d, what + ": control covered");
-            if (Environment.GetEnvironmentVariable("SOAK_TRACE") != null) Note(d, ex.Message);
         }
         catch (NullReferenceException) when (d.Checks.Failure == null && !InPlay(d.Rt))
         {
