@@ -138,15 +138,23 @@ public static class SoakPlay
         else Note(d, "marker: on the way");
     }
 
-    private static Transform? NearestEnemy(SoakDriver d, Vector3 from, float within)
+    // Street enemies, squad soldiers and the sub-chief, while they stand.
+    private static IEnumerable<(Transform At, Func<bool> Down)> Enemies(SoakDriver d)
     {
-        Transform? best = null;
+        foreach (var e in d.Rt.FindObjectsOfType<Enemy>()) yield return (e.Transform, () => e.IsDestroyed || e.isDead || e.currentHp <= 0f);
+        foreach (var e in d.Rt.FindObjectsOfType<CP9_Base>()) yield return (e.Transform, () => e.IsDestroyed || e.death || e.life <= 0f);
+        foreach (var e in d.Rt.FindObjectsOfType<AttributeVri>()) yield return (e.Transform, () => e.IsDestroyed || e.currentHp <= 0f);
+    }
+
+    private static (Transform At, Func<bool> Down)? NearestEnemy(SoakDriver d, Vector3 from, float within)
+    {
+        (Transform, Func<bool>)? best = null;
         float bestDist = within;
-        foreach (var e in d.Rt.FindObjectsOfType<AttributeVri>())
+        foreach (var (at, down) in Enemies(d))
         {
-            if (!e.GameObject.ActiveInHierarchy || e.currentHp <= 0f) continue;
-            float dist = Vector3.Distance(e.Transform.Position, from);
-            if (dist < bestDist) { bestDist = dist; best = e.Transform; }
+            if (!at.GameObject.ActiveInHierarchy || down()) continue;
+            float dist = Vector3.Distance(at.Position, from);
+            if (dist < bestDist) { bestDist = dist; best = (at, down); }
         }
         return best;
     }
@@ -154,10 +162,23 @@ public static class SoakPlay
     private static void Fight(SoakDriver d, StoryPlayer p)
     {
         var enemy = NearestEnemy(d, p.Hero.Position, 300f);
-        if (enemy == null) { Note(d, "fight: no enemy near"); p.Serve(3f); return; }
-        var attr = enemy.GameObject.GetComponent<AttributeVri>()!;
+        if (enemy == null)
+        {
+            // Enemies are posted in their areas as the hero comes near: off to the nearest one on the ground.
+            var area = Blazesoul.Game.World.CityLayout.Of(d.Rt).Areas
+                .Where(a => a.Bottom < 5f && a.GuardPoints.Count > 0)
+                .OrderBy(a => Vector3.Distance(a.GuardPoints[0].Position, p.Hero.Position)).FirstOrDefault();
+            if (area == null) { Note(d, "fight: no enemy area"); p.Serve(3f); return; }
+            Note(d, "fight: off to an enemy area");
+            var post = area.GuardPoints[0].Position;
+            p.RunTo(() => post, 8f, d.Next(10, 25), () => NearestEnemy(d, p.Hero.Position, 60f) != null);
+            enemy = NearestEnemy(d, p.Hero.Position, 120f);
+            if (enemy == null) { Note(d, "fight: no enemy near"); return; }
+        }
+
+        var (target, isDown) = enemy.Value;
         Note(d, "fight: went after an enemy");
-        if (p.Defeat(() => enemy.IsDestroyed ? null : enemy, () => enemy.IsDestroyed || attr.currentHp <= 0f || !enemy.GameObject.ActiveInHierarchy, d.Next(8, 25)))
+        if (p.Defeat(() => target.IsDestroyed ? null : target, () => isDown() || !target.GameObject.ActiveInHierarchy, d.Next(8, 25)))
             Note(d, "fight: enemy down");
     }
 

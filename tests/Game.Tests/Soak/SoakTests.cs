@@ -19,8 +19,11 @@ public class SoakTests(ITestOutputHelper output)
         // The run did get around: both scenes, every kind of action.
         Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.Game) > 0, "never reached the play scene");
         Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.MainMune) > 3, "never came back to the menu");
-        Assert.All(new[] { "press a control", "tap an action", "drag", "request an ad", "close an ad", "enter play", "fight", "drive", "follow the mission marker" },
+        Assert.All(new[] { "press a control", "tap an action", "drag", "request an ad", "close an ad", "enter play", "follow the mission marker" },
             kind => Assert.True(driver.Counts.GetValueOrDefault(kind) > 0, kind));
+        // And it played: went after an enemy, sat in a car, came back into play after a quit.
+        Assert.All(new[] { "fight: went after an enemy", "drive: in a car", "quit: back in play" },
+            outcome => Assert.True(driver.Counts.GetValueOrDefault(outcome) > 0, outcome));
     }
 
     [SoakLongRunFact]
