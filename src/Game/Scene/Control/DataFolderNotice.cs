@@ -11,7 +11,7 @@ namespace Blazesoul.Game.Scene;
 public sealed class DataFolderNotice : Behaviour
 {
     /// <summary>The toast of a write that failed during play.</summary>
-    public static string WriteFailedToast(string folder) => $"保存失败：数据文件夹无法写入，之后的进度可能不会被保存。\n文件夹：{folder}";
+    public static string WriteFailedToast(string folder) => $"保存失败：数据文件夹无法写入。\n文件夹：{folder}";
 
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private bool _told;
