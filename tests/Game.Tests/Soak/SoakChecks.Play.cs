@@ -145,19 +145,33 @@ public sealed partial class SoakChecks
 
     private const float RoadReach = RoadPlan.CorridorHalfWidth + 3f;
 
+    /// <summary>Game seconds a traffic car may stay off the roads or on its side (a car the hero's car shoved) before it counts.</summary>
+    public const float TrafficGraceSeconds = 10f;
+
+    private readonly Dictionary<ZOR_VehicleState, float> _offSince = new();
+
     private void CheckTraffic()
     {
         var roads = CityLayout.Of(_rt).Roads;
+        float now = _rt.Time.Time;
         foreach (var car in _rt.FindObjectsOfType<ZOR_VehicleState>())
         {
-            if (!car.IsTrafficAI || !car.GameObject.ActiveInHierarchy) continue;
+            if (!car.IsTrafficAI || !car.GameObject.ActiveInHierarchy) { _offSince.Remove(car); continue; }
             var at = car.Transform.Position;
-            if (car.Transform.Up.Y < 0.5f) Fail($"traffic car \"{car.GameObject.Name}\" at {at} is not upright (up {car.Transform.Up})");
-            bool onRoad = false;
-            foreach (var r in roads)
-                if (r.Band(RoadReach, RoadReach).Contains(at)) { onRoad = true; break; }
-            if (!onRoad) Fail($"traffic car \"{car.GameObject.Name}\" at {at} is off the roads");
-            if (at.Y < -3f || at.Y > 12f) Fail($"traffic car \"{car.GameObject.Name}\" at {at} is off the ground");
+            string? wrong = null;
+            if (car.Transform.Up.Y < 0.5f) wrong = $"not upright (up {car.Transform.Up})";
+            else if (at.Y < -3f || at.Y > 12f) wrong = "off the ground";
+            else
+            {
+                bool onRoad = false;
+                foreach (var r in roads)
+                    if (r.Band(RoadReach, RoadReach).Contains(at)) { onRoad = true; break; }
+                if (!onRoad) wrong = "off the roads";
+            }
+            if (wrong == null) { _offSince.Remove(car); continue; }
+            if (!_offSince.TryGetValue(car, out float since)) { _offSince[car] = now; _progress.Tolerate("a traffic car briefly off the road or tipped"); continue; }
+            if (now - since > TrafficGraceSeconds)
+                Fail($"traffic car \"{car.GameObject.Name}\" at {at} has been {wrong} for {now - since:0} s");
         }
     }
 }
