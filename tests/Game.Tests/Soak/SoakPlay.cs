@@ -59,10 +59,12 @@ public static class SoakPlay
             // A scripted press that found its control covered by what the random walk left open.
             Note(d, what + ": control covered");
         }
-        catch (NullReferenceException) when (d.Checks.Failure == null && !InPlay(d.Rt))
+        catch (Exception ex) when (d.Checks.Failure == null && ex is NullReferenceException or InvalidOperationException)
         {
-            // The scene changed under the action (the random walk had started a way back to the menu).
-            Note(d, what + ": play ended under it");
+            // What the scripted player steered by went away under it: the scene changed (a way back to the menu
+            // the random walk had started), or the hero left the car (the driving buttons went). Game code that
+            // throws is logged as an error by the runtime, and that the checks catch.
+            Note(d, what + ": interrupted (" + ex.GetType().Name + ")");
         }
         finally
         {
