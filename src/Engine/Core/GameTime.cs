@@ -4,13 +4,19 @@ namespace Blazesoul.Engine;
 /// Frame time of one runtime. Game time advances by the real delta times the scale; a scale of 0 stops
 /// game time (and game-time waits) while real time keeps running. During a physics step,
 /// <see cref="DeltaTime"/> reads the fixed delta, as behaviours expect.
+/// <para>
+/// Freezing is composable: whoever needs the game stopped (the pause menu, a paused ad) takes a hold with
+/// <see cref="Hold"/> and gives it back with <see cref="Release"/>. The scale reads 0 while anyone holds it,
+/// and otherwise the scale last set, so no holder ever has to remember and restore what it found.
+/// </para>
 /// </summary>
 public sealed class GameTime
 {
     private float _timeScale = 1f;
+    private readonly HashSet<object> _holders = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Game seconds since the last frame (the fixed delta inside a physics step).</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime : UnscaledDeltaTime * _timeScale;
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : UnscaledDeltaTime * TimeScale;
 
     /// <summary>Real seconds since the last frame, ignoring the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -24,11 +30,50 @@ public sealed class GameTime
     /// <summary>Most physics steps run in one frame; leftover time is dropped instead of carried.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// 0 while a hold is taken; otherwise the scale the game runs at. Setting it changes the scale the game
+    /// runs at (and returns to when the last hold is released), never a hold.
+    /// </summary>
     public float TimeScale
     {
-        get => _timeScale;
+        get => IsHeld ? 0f : _timeScale;
         set => _timeScale = float.IsFinite(value) && value >= 0f ? value : _timeScale;
     }
+
+    /// <summary>The scale the game runs at when nothing holds it.</summary>
+    public float FreeScale => _timeScale;
+
+    /// <summary>True while someone holds the game stopped. A destroyed component or object lets go by itself.</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            if (_holders.Count == 0) return false;
+            _holders.RemoveWhere(Gone);
+            return _holders.Count > 0;
+        }
+    }
+
+    /// <summary>Who holds the game stopped now.</summary>
+    public IReadOnlyCollection<object> Holders
+    {
+        get { _ = IsHeld; return _holders; }
+    }
+
+    /// <summary>Stops game time until <paramref name="holder"/> releases it; taking a hold twice is one hold.</summary>
+    public void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        _holders.Add(holder);
+    }
+
+    /// <summary>Gives back the hold of <paramref name="holder"/>; false when it held none.</summary>
+    public bool Release(object holder) => holder != null && _holders.Remove(holder);
+
+    public bool IsHeldBy(object holder) => holder != null && _holders.Contains(holder) && !Gone(holder);
+
+    // A holder that was destroyed (its scene unloaded) can no longer let go.
+    private static bool Gone(object holder) => holder is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
 
     /// <summary>Game seconds since start (stops while the scale is 0).</summary>
     public float Time { get; private set; }
@@ -63,8 +108,9 @@ public sealed class GameTime
         InFrame = true;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        Time += realDelta * _timeScale;
-        _fixedAccumulator += realDelta * _timeScale;
+        float scale = TimeScale;
+        Time += realDelta * scale;
+        _fixedAccumulator += realDelta * scale;
     }
 
     /// <summary>How many physics steps this frame runs; the remainder beyond the cap is dropped.</summary>

@@ -49,8 +49,9 @@ public sealed class DataPaths
     private bool? _writable;
 
     /// <summary>
-    /// Whether files can be written in the data folder: checked once, by creating the folder and writing and
-    /// removing a small probe file. False when the folder cannot be made (a file in the way, a read-only disk).
+    /// Whether files can be written in the data folder: checked once, by creating the folder and writing a small
+    /// probe file to the disk (the way every file is written) and removing it. False when the folder cannot be
+    /// made (a file in the way), refuses files (read-only) or the disk has no room left.
     /// </summary>
     public bool CanWrite()
     {
@@ -59,7 +60,7 @@ public sealed class DataPaths
         try
         {
             Directory.CreateDirectory(Root);
-            File.WriteAllText(probe, "");
+            AtomicFile.WriteAllBytes(probe, new byte[ProbeBytes]);
             File.Delete(probe);
             _writable = true;
         }
@@ -70,6 +71,21 @@ public sealed class DataPaths
         }
         return _writable.Value;
     }
+
+    // Big enough to need a block of its own: an empty file fits even a full disk.
+    private const int ProbeBytes = 1024;
+
+    /// <summary>A write of a file in the data folder failed: the file and the reason.</summary>
+    public event Action<string, string>? WriteFailed;
+
+    /// <summary>A write of a file in the data folder reached the disk.</summary>
+    public event Action<string>? WriteSucceeded;
+
+    /// <summary>Writers of the data folder's files report each failure here, so the game can tell the player.</summary>
+    public void ReportWriteFailed(string path, string reason) => WriteFailed?.Invoke(path, reason);
+
+    /// <summary>Writers report each write that reached the disk.</summary>
+    public void ReportWriteSucceeded(string path) => WriteSucceeded?.Invoke(path);
 
     /// <summary>The preference file inside the data folder.</summary>
     public string PreferencesFile => Path.Combine(PersistentDataPath, "preferences.json");

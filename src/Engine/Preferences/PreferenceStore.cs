@@ -101,11 +101,13 @@ public sealed class PreferenceStore
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
             _dirty = false;
+            _runtime.Paths.ReportWriteSucceeded(FilePath);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _runtime.Log.Error($"Preferences not saved to {FilePath}: {ex.Message}");
+            _runtime.Paths.ReportWriteFailed(FilePath, ex.Message);
             return false;
         }
     }

@@ -11,6 +11,8 @@ public static class PrefKeys
     public const string isOpenSound = "isOpenSound";
     public const string isOpenShake = "isOpenShake";
     public const string lateDay = "lateDay";
+    /// <summary>The latest calendar date the day rollover has ever seen (short date text); only a later one is a new day.</summary>
+    public const string latestDay = "latestDay";
     public const string loopDay = "loopDay";
     public const string isSignin = "isSignin";
     public const string hp = "hp";

@@ -103,6 +103,26 @@ public class AdFlowsInTheGameTests
         Assert.DoesNotContain(sim.OnScreen, a => a.Kind == SimulatedAdKind.Icon);
     }
 
+    [Theory]
+    [InlineData("OPPO")]
+    [InlineData("TOPON")]
+    public void FloatingIcon_InPlay_LeavesEveryHudControlPressable(string channel)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        Blazesoul.Game.Tests.Hud.PlaySceneHost.DismissOpening(w.Runtime);
+        var sim = Sim(w);
+        var icon = sim.OnScreen.First(a => a.Kind == SimulatedAdKind.Icon);
+        var view = w.Runtime.FindObjectOfType<MAVAdSimulatorView>()!.ViewOf(icon)!;
+        w.Runtime.UI.UpdateLayout();
+        var iconRect = ((RectTransform)view.Transform).GetScreenRect();
+        var covered = w.Runtime.FindObject("Canvas/Panel_Game")!.GetComponentsInChildren<Selectable>()
+            .Where(s => s.IsActiveAndEnabled && s.IsInteractable())
+            .Where(s => ((RectTransform)s.Transform).GetScreenRect().Overlaps(iconRect))
+            .Select(s => s.GameObject.Name).ToList();
+        Assert.Empty(covered);
+    }
+
     [Fact]
     public void FloatingIcon_Clicked_DoesWhatTheNativeIconDoes()
     {
@@ -116,5 +136,42 @@ public class AdFlowsInTheGameTests
         Assert.True(w.Runtime.Log.Contains(MAVAdSimulator.IconClickLog));
         // Like the device's icon it stays until the game closes it.
         Assert.Contains(icon, sim.OnScreen);
+    }
+
+    // A paused interstitial over the open pause menu, then the pause goes first: by its own resume (what the
+    // way back to the menu does) or with the whole scene. Closing the ad afterwards must free the game.
+    [Theory]
+    [InlineData("OPPO", false)]
+    [InlineData("OPPO", true)]
+    [InlineData("HUAWEI", true)]
+    public void PausedInterstitialOverThePause_ThePauseEndsFirst_ClosingTheAdLeavesNothingFrozen(string channel, bool sceneChange)
+    {
+        using var w = Open(channel);
+        EnterPlay(w);
+        var sim = Sim(w);
+        Tap(w.Runtime, Key.Escape);
+        var pause = w.Runtime.FindObject("Canvas")!.GetComponent<Blazesoul.Game.UI.GamePause>()!;
+        Assert.True(pause.IsPaused);
+        for (int i = 0; i < 3 && !sim.OnScreen.Any(a => a.FullScreen); i++)
+        {
+            MAVGlobal.StartAds().CallAds("ins");
+            w.Runtime.RunFrames(3);
+        }
+        Assert.True(MAVAdManager.Instance!.isPause, "the interstitial did not pause the game");
+
+        if (sceneChange)
+        {
+            w.Runtime.Scenes.LoadScene(SceneNames.MainMune);
+            Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == SceneNames.MainMune, 30f));
+        }
+        else pause.Resume();
+        w.Runtime.RunFrames(3);
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);   // the ad still holds it
+
+        sim.Close(sim.OnScreen.Last(a => a.FullScreen));
+        w.Runtime.RunFrames(3);
+        Assert.False(MAVAdManager.Instance.isPause);
+        Assert.Null(w.Runtime.FindObject(PausePanel));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
     }
 }

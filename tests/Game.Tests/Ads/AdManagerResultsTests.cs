@@ -42,7 +42,7 @@ public class AdManagerResultsTests
     [InlineData(InitAdType.initNativeInterstitialAd, "showNativeInterstitialAd", "61")]
     [InlineData(InitAdType.initNativeInterstitialTemplate, "showNativeInterstitialAd", "120")]
     [InlineData(InitAdType.initFallsInterstitial, "showWaterFallInterstitialAd", "61")]
-    public void PausedInterstitial_HoldsScaleZero_UntilClose_ThenRestoresTheExactScale(InitAdType type, string method, string closeType)
+    public void PausedInterstitial_HoldsScaleZero_UntilClose_ThenTheGamesOwnScale(InitAdType type, string method, string closeType)
     {
         var r = new OPPOData { adType = type, showKey = "ins", adId = "i", param = 42, isPause = true };
         using var w = AdWorld.Create(Channel.OPPO, r);
@@ -53,13 +53,13 @@ public class AdManagerResultsTests
         Assert.Equal(0f, w.Rt.Time.TimeScale);
         Assert.True(w.Manager.isPause);
 
-        w.Rt.Time.TimeScale = 1f; // game code tries to resume; the pause holds
+        w.Rt.Time.TimeScale = 0.6f; // game code sets its own scale meanwhile; the pause holds
         w.Rt.RunFrames(2);
         Assert.Equal(0f, w.Rt.Time.TimeScale);
 
         // The water-fall interstitial goes out under its fixed number but closes under the record's.
         w.Native("onAdClose", closeType, "42");
-        Assert.Equal(0.37f, w.Rt.Time.TimeScale);
+        Assert.Equal(0.6f, w.Rt.Time.TimeScale);
         Assert.False(w.Manager.isPause);
         Assert.Equal(1, w.RewardCount);
     }

@@ -29,12 +29,12 @@ public sealed class RewardScene : IDisposable
         Host = new GameTestHost(seed: seed, content: true, beforeStart: rt =>
         {
             if (channel != null) Assert.True(AdContent.SelectChannel(rt, channel, out var error), error);
+            // Already checked today: the sign-in calendar does not open by itself half a minute in.
+            rt.Preferences.SetString(PrefKeys.lateDay, GameClock.TodayText());
         });
         Host.OpenMenu();
         AllManager.adNum = 1;
         AllManager.isFirst = true;
-        // Already checked today: the sign-in calendar does not open by itself half a minute in.
-        GamePrefs.SetString(PrefKeys.lateDay, GameClock.TodayText());
         beforeScene?.Invoke(Runtime);
         if (play)
         {

@@ -117,8 +117,8 @@ public class SigninTests
         Assert.Equal(400, AllManager.playerGold);
         w.StartOn(2);                       // back a day
         Assert.True(w.Scene.Runtime.Log.Contains("系统时间异常！"));
-        w.StartOn(3);                       // and forward again: the day check opens a claim
-        Assert.Equal(1, AllManager.isSignin);
+        w.StartOn(3);                       // and forward again: the same day as before, no claim opens
+        Assert.Equal(0, AllManager.isSignin);
         var panel = w.Open();
         w.Scene.Press(Panel + $"Bg/items/day_{AllManager.loopDay}/Button");
         panel.OnDoubleClick();
@@ -154,5 +154,29 @@ public class SigninTests
         w.StartOn(1);
         Assert.Equal(0, GamePrefs.GetInt(PrefKeys.diamonCount));
         Assert.Equal(5, GamePrefs.GetInt(PrefKeys.rotateNum));
+    }
+
+    [Fact]
+    public void AYearAway_TheMenusCalendarPaysTheFirstDay_NotTheStaleStreak()
+    {
+        GameClock.Now = () => Monday;
+        try
+        {
+            // Day 2 of a streak was open when the game was last played, a year ago.
+            using var host = new GameTestHost(content: true, beforeStart: rt =>
+            {
+                rt.Preferences.SetString(PrefKeys.lateDay, GameClock.ToShortDateText(Monday.AddDays(-365)));
+                rt.Preferences.SetInt(PrefKeys.loopDay, 1);
+                rt.Preferences.SetInt(PrefKeys.isSignin, 1);
+            });
+            host.OpenMenu();
+            host.Press("Canvas/MainMenuPanel/bts/Bt_Signin");
+            host.Runtime.RunSeconds(0.6f);
+            Assert.Equal(Signin.ClaimText, host.Runtime.UI.ReadText(Panel + "Bg/items/day_0/Button"));
+            host.Press(Panel + "Bg/items/day_0/Button");
+            Assert.Equal(Signin.NormalGold[0], AllManager.playerGold);
+            Assert.Equal(1, AllManager.loopDay);
+        }
+        finally { GameClock.Reset(); }
     }
 }

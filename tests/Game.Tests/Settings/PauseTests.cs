@@ -36,11 +36,11 @@ public class PauseTests
     }
 
     [Theory]
-    [InlineData(1f, null, 1f)]     // plain pause and resume
-    [InlineData(0.5f, null, 0.5f)] // a slowed game comes back slowed
-    [InlineData(1f, 0f, 1f)]       // something froze and unfroze meanwhile (a paused ad opening) : nothing stays
-    [InlineData(0f, 1f, 1f)]       // paused over a paused ad that closed meanwhile: the ad's scale wins
-    public void BackKey_PausesAndResumes_RestoringTheScaleExactly(float before, float? meanwhile, float after)
+    [InlineData(1f, null, false, 1f)]    // plain pause and resume
+    [InlineData(0.5f, null, false, 0.5f)] // a slowed game comes back slowed
+    [InlineData(1f, null, true, 1f)]     // someone else held the game and let go meanwhile (a paused ad): nothing stays
+    [InlineData(0f, 1f, false, 1f)]      // the game's own scale changed meanwhile: that one comes back
+    public void BackKey_PausesAndResumes_RestoringTheScaleExactly(float before, float? meanwhile, bool otherHold, float after)
     {
         using var w = Play();
         var rt = w.Runtime;
@@ -49,6 +49,8 @@ public class PauseTests
         Assert.NotNull(rt.FindObject(PausePanel));
         Assert.Equal(0f, rt.Time.TimeScale);
         if (meanwhile is float m) { rt.Time.TimeScale = m; rt.RunFrames(2); }
+        var other = new object();
+        if (otherHold) { rt.Time.Hold(other); rt.RunFrames(2); rt.Time.Release(other); rt.RunFrames(2); }
         Assert.Equal(0f, rt.Time.TimeScale);
         rt.RunSeconds(0.6f);
         BackKey(rt);

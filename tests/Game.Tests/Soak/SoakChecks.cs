@@ -5,12 +5,14 @@ using Blazesoul.Game.Ads;
 namespace Blazesoul.Game.Tests.Soak;
 
 /// <summary>
-/// What must hold after every frame of random play: nothing was logged as an error (a behaviour or hook
-/// that threw is logged as one), no transform holds NaN or infinity, the time scale is 1 unless an ad holds
-/// the game paused (and 0 while it does), every pool's parked instances are inactive, and a scene load never
-/// waits longer than any loading panel takes. A failure names the frame and what was seen.
+/// What must hold after every frame of random play, checked at the end of each frame whoever stepped it (the
+/// driver or a scripted player): nothing was logged as an error (a behaviour or hook that threw is logged as
+/// one), no transform holds NaN or infinity, the time scale is 1 unless a pause menu or a paused ad holds the
+/// clock (and 0 while one does), every pool's parked instances are inactive, a scene load never waits longer
+/// than any loading panel takes, and the play invariants of <c>SoakChecks.Play.cs</c>. The first failure is
+/// kept, naming the frame and what was seen, and thrown by <see cref="ThrowIfFailed"/>.
 /// </summary>
-public sealed class SoakChecks
+public sealed partial class SoakChecks
 {
     /// <summary>Game seconds a requested scene load may stay pending (the slowest panel takes about 14 s; an ad pause stops the clock).</summary>
     public const float MaxPendingSeconds = 40f;
@@ -27,18 +29,50 @@ public sealed class SoakChecks
     private float _pendingSince;
     private long _frame;
 
-    public SoakChecks(Runtime rt)
+    public SoakChecks(Runtime rt, SoakProgress progress)
     {
         _rt = rt;
+        _progress = progress;
         var previous = rt.Log.Sink;
         rt.Log.Sink = e =>
         {
             previous?.Invoke(e);
             if (e.Level == LogLevel.Error && !Array.Exists(ToleratedErrors, t => e.Text.StartsWith(t, StringComparison.Ordinal))) _errors.Add(e.Text);
+            OnLogLine(e.Text);
         };
+        rt.AddHook(FramePhase.FrameEnd, OnFrameEnd);
     }
 
-    public void AfterFrame()
+    /// <summary>The first thing found wrong, or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Frames checked.</summary>
+    public long Frames => _frame;
+
+    public void ThrowIfFailed()
+    {
+        if (Failure != null) throw new Xunit.Sdk.XunitException(Failure);
+    }
+
+    private long _watchdogAt;
+    private Action? _watchdog;
+
+    /// <summary>Runs <paramref name="act"/> at the end of every frame once <paramref name="frames"/> more have passed (0: off).</summary>
+    public void Watchdog(long frames, Action? act)
+    {
+        _watchdogAt = frames <= 0 ? 0 : _frame + frames;
+        _watchdog = act;
+    }
+
+    private void OnFrameEnd()
+    {
+        if (_watchdog != null && _watchdogAt > 0 && _frame > _watchdogAt) _watchdog();
+        if (Failure != null) return;
+        try { AfterFrame(); }
+        catch (Xunit.Sdk.XunitException ex) { Failure = ex.Message; }
+    }
+
+    private void AfterFrame()
     {
         _frame++;
         if (_errors.Count > 0) Fail($"an error was logged: {_errors[0]}");
@@ -46,6 +80,7 @@ public sealed class SoakChecks
         CheckTimeScale();
         CheckPools();
         CheckSceneLoad();
+        CheckPlay();
     }
 
     private void CheckTransforms()
@@ -65,17 +100,26 @@ public sealed class SoakChecks
 
     private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
+    // Nothing holds the clock but an open pause menu or a paused ad; without them the game runs at its own scale (1).
     private void CheckTimeScale()
     {
-        bool paused = MAVAdManager.Instance is { isPause: true };
-        // The pause menu holds the scale at 0 and gives back exactly what it would otherwise be.
-        var menu = _rt.FindObject(SceneNames.Canvas)?.GetComponent<Blazesoul.Game.UI.GamePause>();
-        bool menuPaused = menu is { IsPaused: true };
-        if (menuPaused && menu!.RestoreScale != (paused ? 0f : 1f))
-            Fail($"pause menu would resume at {menu.RestoreScale} while the ad layer {(paused ? "holds a pause" : "holds none")}");
-        float expected = paused || menuPaused ? 0f : 1f;
-        if (_rt.Time.TimeScale != expected)
-            Fail($"time scale {_rt.Time.TimeScale} while the ad layer {(paused ? "holds a pause" : "holds none")}{(menuPaused ? " and the pause menu is open" : "")}");
+        var time = _rt.Time;
+        var ads = MAVAdManager.Instance;
+        bool adPause = ads is { isPause: true };
+        if (adPause && !time.IsHeldBy(ads!)) Fail("the ad layer holds a pause but not the clock");
+        foreach (var holder in time.Holders)
+        {
+            bool live = holder switch
+            {
+                MAVAdManager m => m.isPause,
+                Blazesoul.Game.UI.GamePause p => p.IsPaused,
+                _ => false,
+            };
+            if (!live) Fail($"the clock is held by {holder} with nothing paused");
+        }
+        float expected = time.IsHeld ? 0f : 1f;
+        if (time.TimeScale != expected || time.FreeScale != 1f)
+            Fail($"time scale {time.TimeScale} (the game's own {time.FreeScale}) while {time.Holders.Count} hold(s) it");
     }
 
     private void CheckPools()
@@ -112,5 +156,5 @@ public sealed class SoakChecks
     }
 
     private void Fail(string what) =>
-        throw new Xunit.Sdk.XunitException($"Soak frame {_frame} in scene \"{_rt.Scenes.ActiveScene.Name}\": {what}");
+        throw new Xunit.Sdk.XunitException($"Soak frame {_frame} in scene \"{_rt.Scenes.ActiveScene.Name}\" (frame {_rt.Time.FrameCount} of this start): {what}");
 }

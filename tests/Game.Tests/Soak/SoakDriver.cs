@@ -8,10 +8,12 @@ namespace Blazesoul.Game.Tests.Soak;
 /// <summary>
 /// Random play of the real content from a fixed seed. Each step picks one action kind by weight (press a
 /// UI control, tap or hold an input action, push an axis, drag a finger, request or close an ad, change
-/// the scene, idle) and runs the frames it takes; <see cref="SoakChecks"/> looks at the game after every
-/// frame. The run is split into segments, each a fresh start of the program on the next ad channel.
-/// New gameplay is driven by adding action kinds (<see cref="AddAction"/>): the input kinds already press
-/// every action and axis of <see cref="InputMap"/>, so a new row there is played without a change here.
+/// the scene, idle, and the play of <see cref="SoakPlay"/>: fight, fly, drive, follow the mission marker,
+/// buy, spin, die and revive, quit and resume) and runs the frames it takes; <see cref="SoakChecks"/> looks
+/// at the game at the end of every frame, whoever steps it. The run is split into segments, each a fresh
+/// start of the program on the next ad channel with some gold to spend. New gameplay is driven by adding
+/// action kinds (<see cref="AddAction"/>): the input kinds already press every action and axis of
+/// <see cref="InputMap"/>, so a new row there is played without a change here.
 /// </summary>
 public sealed class SoakDriver
 {
@@ -24,6 +26,7 @@ public sealed class SoakDriver
     private static readonly string[] AdKeys = ["ins", "video", "ban", "pat", "cpat", "flo", "cflo", "nosuchkey"];
 
     private readonly List<(string Name, int Weight, Action<SoakDriver> Act)> _actions = new();
+    private readonly List<(string Name, int Weight, Action<SoakDriver> Act)> _playActions = new();
     private readonly Random _random;
     private readonly Action<string> _progress;
 
@@ -41,7 +44,15 @@ public sealed class SoakDriver
         AddAction("back key", 5, d => d.Tap(InputMap.Back));
         AddAction("change the scene", 1, d => d.ChangeScene());
         AddAction("idle", 12, d => d.Frames(d.Next(5, 240)));
+        SoakPlay.AddTo(this);
     }
+
+    /// <summary>What play must keep across the whole run (mission step, awards), through restarts.</summary>
+    public SoakProgress Progress { get; } = new();
+
+    private Channel _channel;
+    private int _adMode;
+    private long _framesBefore;
 
     public int Seed { get; }
 
@@ -58,13 +69,29 @@ public sealed class SoakDriver
     /// <summary>Scenes activated over the whole run, by name.</summary>
     public Dictionary<string, int> ScenesEntered { get; } = new();
 
-    public long FramesRun { get; private set; }
+    public long FramesRun => _framesBefore + (Checks?.Frames ?? 0);
 
-    /// <summary>Managed memory after a full collection, once per simulated minute, in bytes.</summary>
-    public List<long> MemoryPerMinute { get; } = new();
+    /// <summary>Managed memory after a full collection, once per simulated minute.</summary>
+    public List<SoakMemory.Sample> MemoryPerMinute { get; } = new();
 
     /// <summary>Adds a kind of action; heavier weights are picked more often.</summary>
     public void AddAction(string name, int weight, Action<SoakDriver> act) => _actions.Add((name, weight, act));
+
+    /// <summary>
+    /// Adds a kind of play: picked among all kinds, and in play (when <see cref="InPlay"/> holds) mostly among
+    /// the kinds of play alone, as a player spends the time playing rather than pressing the menus.
+    /// </summary>
+    public void AddPlay(string name, int weight, Action<SoakDriver> act)
+    {
+        AddAction(name, weight, act);
+        _playActions.Add((name, weight, act));
+    }
+
+    /// <summary>Whether the hero is in the city and free to act; set by the play.</summary>
+    public Func<bool> InPlay { get; set; } = () => false;
+
+    /// <summary>In play, the share of picks made among the kinds of play alone.</summary>
+    public double PlayShare { get; set; } = 0.75;
 
     public int Next(int min, int maxExclusive) => _random.Next(min, maxExclusive);
 
@@ -80,28 +107,71 @@ public sealed class SoakDriver
             var channel = Channels[segment++ % Channels.Length];
             float end = MathF.Min(minutes * 60f, simulated + segmentMinutes * 60f);
             _progress($"segment {segment} on {channel} from {simulated / 60f:0.#} min");
-            using (Host = new GameTestHost(seed: Seed + segment, content: true, beforeStart: rt => SelectChannel(rt, channel)))
+            _channel = channel;
+            int gold = _random.Next(4) == 0 ? 0 : Next(0, 30_000);
+            _adMode = Next(0, 4);
+            using (Host = new GameTestHost(seed: Seed + segment, content: true, beforeStart: rt =>
+                   {
+                       SelectChannel(rt, channel);
+                       // Some gold to spend in the shop and on revivals (stored before anything starts).
+                       rt.Preferences.SetInt("playerGold", gold);
+                       // The build's reward-video mode: 1 to 3 offer the video buttons (the wheel, the gifts).
+                       Blazesoul.Game.State.AllManager.adNum = _adMode;
+                   }))
             {
-                Checks = new SoakChecks(Rt);
-                Rt.Scenes.SceneLoaded += s => ScenesEntered[s.Name] = ScenesEntered.GetValueOrDefault(s.Name) + 1;
+                Checks = new SoakChecks(Rt, Progress);
+                NewStart();
                 Host.OpenMenu();
-                Checks.AfterFrame();
+                Checks.ThrowIfFailed();
                 while (simulated < end)
                 {
                     var before = FramesRun;
                     var (name, _, act) = PickAction();
                     Counts[name] = Counts.GetValueOrDefault(name) + 1;
                     act(this);
+                    Checks.ThrowIfFailed();
                     simulated += (FramesRun - before) * FrameSeconds;
                     if (simulated >= nextMinute)
                     {
                         nextMinute += 60f;
-                        MemoryPerMinute.Add(ManagedMemory());
+                        bool both = _scenesThisStart.Contains(SceneNames.Game) && _scenesThisStart.Contains(SceneNames.MainMune);
+                        MemoryPerMinute.Add(new SoakMemory.Sample(ManagedMemory(), Rt.Scenes.ActiveScene.Name, both, _starts));
                     }
                 }
                 ReleaseEverything();
+                _framesBefore += Checks.Frames;
+                Checks = null!;
             }
         }
+    }
+
+    private void OnSceneLoaded(Blazesoul.Engine.Scene s)
+    {
+        ScenesEntered[s.Name] = ScenesEntered.GetValueOrDefault(s.Name) + 1;
+        _scenesThisStart.Add(s.Name);
+    }
+
+    /// <summary>The program is killed politely (preferences written) and started again on the same folder.</summary>
+    public void Restart()
+    {
+        _framesBefore += Checks.Frames;
+        Host.Restart();
+        SelectChannel(Rt, _channel);
+        Blazesoul.Game.State.AllManager.adNum = _adMode;
+        Progress.ProcessRestarted();
+        Checks = new SoakChecks(Rt, Progress);
+        NewStart();
+        Host.OpenMenu();
+    }
+
+    private readonly HashSet<string> _scenesThisStart = new();
+    private int _starts;
+
+    private void NewStart()
+    {
+        _starts++;
+        _scenesThisStart.Clear();
+        Rt.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     private static void SelectChannel(Runtime rt, Channel channel)
@@ -119,14 +189,15 @@ public sealed class SoakDriver
 
     private (string, int, Action<SoakDriver>) PickAction()
     {
-        int total = _actions.Sum(a => a.Weight);
+        var from = _playActions.Count > 0 && _random.NextDouble() < PlayShare && InPlay() ? _playActions : _actions;
+        int total = from.Sum(a => a.Weight);
         int roll = _random.Next(total);
-        foreach (var a in _actions)
+        foreach (var a in from)
         {
             if (roll < a.Weight) return a;
             roll -= a.Weight;
         }
-        return _actions[^1];
+        return from[^1];
     }
 
     /// <summary>Runs frames, checking the game after each.</summary>
@@ -135,8 +206,7 @@ public sealed class SoakDriver
         for (int i = 0; i < n; i++)
         {
             Rt.Step(FrameSeconds);
-            FramesRun++;
-            Checks.AfterFrame();
+            Checks.ThrowIfFailed();
         }
     }
 
@@ -221,7 +291,10 @@ public sealed class SoakDriver
     /// <summary>A direct scene request, as a developer scene or a panel would make one.</summary>
     public void ChangeScene()
     {
-        Rt.Scenes.LoadScene(_random.Next(2) == 0 ? SceneNames.MainMune : SceneNames.Game);
+        bool play = _random.Next(2) != 0;
+        // Straight into play, past the menu's start and resume: the story goes on from whatever memory holds.
+        if (play) Progress.StoryRestarted(prefsToo: false);
+        Rt.Scenes.LoadScene(play ? SceneNames.Game : SceneNames.MainMune);
         Frames(Next(5, 120));
     }
 

@@ -19,8 +19,11 @@ public class SoakTests(ITestOutputHelper output)
         // The run did get around: both scenes, every kind of action.
         Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.Game) > 0, "never reached the play scene");
         Assert.True(driver.ScenesEntered.GetValueOrDefault(SceneNames.MainMune) > 3, "never came back to the menu");
-        Assert.All(new[] { "press a control", "tap an action", "drag", "request an ad", "close an ad" },
+        Assert.All(new[] { "press a control", "tap an action", "drag", "request an ad", "close an ad", "enter play", "follow the mission marker" },
             kind => Assert.True(driver.Counts.GetValueOrDefault(kind) > 0, kind));
+        // And it played: went after an enemy, sat in a car, came back into play after a quit.
+        Assert.All(new[] { "fight: went after an enemy", "drive: in a car", "quit: back in play" },
+            outcome => Assert.True(driver.Counts.GetValueOrDefault(outcome) > 0, outcome));
     }
 
     [SoakLongRunFact]
@@ -39,19 +42,10 @@ public class SoakTests(ITestOutputHelper output)
         output.WriteLine($"seed {seed}: {minutes} simulated minutes, {driver.FramesRun} frames in {clock.Elapsed.TotalSeconds:0} s");
         output.WriteLine("actions: " + string.Join(", ", driver.Counts.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}")));
         output.WriteLine("scenes: " + string.Join(", ", driver.ScenesEntered.Select(k => $"{k.Key} {k.Value}")));
-        output.WriteLine("managed memory per minute (MB): " + string.Join(" ", driver.MemoryPerMinute.Select(b => (b / 1e6).ToString("0.0"))));
-        AssertMemoryFlat(driver.MemoryPerMinute);
+        output.WriteLine("managed memory per minute (MB): " + string.Join(" ", driver.MemoryPerMinute.Select(m => (m.Bytes / 1e6).ToString("0.0") + (m.Scene == SceneNames.Game ? "p" : "m"))));
+        output.WriteLine("tolerated (faults of other areas): " + (driver.Progress.Tolerated.Count == 0 ? "none" : string.Join(", ", driver.Progress.Tolerated.Select(k => $"{k.Key} {k.Value}"))));
+        Assert.Null(SoakMemory.Judge(driver.MemoryPerMinute));
         return driver;
-    }
-
-    // After the first minute (content built, caches warm) memory may wobble but not climb.
-    private static void AssertMemoryFlat(IReadOnlyList<long> samples)
-    {
-        if (samples.Count < 2) return;
-        long baseline = samples[0];
-        for (int i = 1; i < samples.Count; i++)
-            Assert.True(samples[i] <= baseline * 1.25 + 24_000_000,
-                $"managed memory grew from {baseline / 1e6:0.0} MB to {samples[i] / 1e6:0.0} MB by minute {i + 1}");
     }
 }
 

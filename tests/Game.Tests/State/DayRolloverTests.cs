@@ -100,6 +100,60 @@ public class DayRolloverTests
         Assert.True(w.Runtime.Log.Contains("系统时间异常！"));
     }
 
+    // Starts on the days given (offsets from the first), each time with the claim of the day taken and spins
+    // used; only a date later than any seen before is a new day, and the streak counts from that date.
+    [Theory]
+    [InlineData(new[] { 0, -1, 0 }, false, 3)]      // back a day and forward again: the same day
+    [InlineData(new[] { 0, -3, -1, 0 }, false, 3)]
+    [InlineData(new[] { 0, -1, 1 }, true, 3)]       // the next real day goes on with the streak
+    [InlineData(new[] { 0, -1, 2 }, true, 0)]       // a day missed breaks it
+    [InlineData(new[] { 0, 1 }, true, 3)]           // no clock trouble at all
+    public void InitDay_ClockBackAndForward_OnlyADateLaterThanAnySeenIsANewDay(int[] starts, bool newDay, int loopDay)
+    {
+        using var w = new GameTestHost();
+        SetToday(Today);
+        var cm = NewManager();
+        Prefs.SetInt("loopDay", 3);
+        foreach (int d in starts)
+        {
+            SetToday(Today.AddDays(d));
+            AllManager.isSignin = 0;
+            Prefs.SetInt("isSignin", 0);
+            Prefs.SetInt("rotateNum", 1);
+            cm.InitDay();
+        }
+        Assert.Equal(newDay ? 1 : 0, AllManager.isSignin);
+        Assert.Equal(newDay ? 5 : 1, Prefs.GetInt("rotateNum"));
+        Assert.Equal(loopDay, Prefs.GetInt("loopDay"));
+    }
+
+    // The manager starts in the menu (no game canvas): a new day found then is shown in the play scene, once,
+    // unless the claim was taken in the menu meanwhile.
+    [Theory]
+    [InlineData(true, false, true)]     // new day at start, claim open: the calendar opens in play
+    [InlineData(true, true, false)]     // claimed in the menu: nothing to open
+    [InlineData(false, false, false)]   // the same day as before: nothing
+    public void Start_ANewDayFoundInTheMenu_OpensTheCalendarInPlayWhileTheClaimIsOpen(bool newDay, bool claimedInMenu, bool opens)
+    {
+        using var w = new GameTestHost();
+        w.Runtime.Resources.RegisterTemplate("UI/Panel_Signin", () => new GameObject("Panel_Signin"));
+        SetToday(Today);
+        Prefs.SetString("lateDay", GameClock.ToShortDateText(Today.AddDays(newDay ? -1 : 0)));
+        Prefs.SetInt("isSignin", newDay ? 0 : 1);
+        NewManager();
+        w.Runtime.RunFrames(2);                                   // its start rolls the day over
+        Assert.Equal(GameClock.ToShortDateText(Today), Prefs.GetString("lateDay"));
+        if (claimedInMenu) AllManager.isSignin = 0;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<GameCanvasUI>();
+        ControlManager._instance!.InitDay();                      // the play scene's city is built
+        w.Runtime.RunSeconds(31f);
+        Assert.Equal(opens ? 1 : 0, canvas.Transform.ChildCount);
+        ControlManager._instance!.InitDay();                      // and built again: not a second time
+        w.Runtime.RunSeconds(31f);
+        Assert.Equal(opens ? 1 : 0, canvas.Transform.ChildCount);
+    }
+
     [Fact]
     public void InitDay_AnchorThatIsNoDate_IsTreatedAsFirstCheck()
     {

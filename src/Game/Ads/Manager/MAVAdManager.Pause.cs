@@ -3,10 +3,6 @@ namespace Blazesoul.Game.Ads;
 // The game pause while a paused interstitial is up.
 public sealed partial class MAVAdManager
 {
-    // The time scale the game had before the first paused ad; kept while several paused ads overlap, so
-    // closing them never restores the 0 an earlier pause had set.
-    private float _scaleBeforePause = 1f;
-
     private int PausedAdsOpen => interstitialClosePauseDict.Count + nativeInterstitialClosePauseDict.Count;
 
     /// <summary>
@@ -19,19 +15,20 @@ public sealed partial class MAVAdManager
             ? interstitialClosePauseDict : nativeInterstitialClosePauseDict;
         if (table.ContainsKey(param)) return null;
 
-        if (!isPause || PausedAdsOpen == 0) _scaleBeforePause = Runtime.Time.TimeScale;
+        // A hold, not a remembered scale: whatever else freezes or frees the game meanwhile (the pause menu,
+        // a scene change), closing the ad never brings back a stale 0.
         isPause = true;
-        Runtime.Time.TimeScale = 0f;
+        Runtime.Time.Hold(this);
         MAVLog.Log("game pause");
         return Resume;
     }
 
-    // Runs after its entry left the close table; the last open paused ad gives the game back its scale.
+    // Runs after its entry left the close table; the last open paused ad lets the game go.
     private void Resume()
     {
         if (PausedAdsOpen > 0) return;
         isPause = false;
-        Runtime.Time.TimeScale = _scaleBeforePause;
-        MAVLog.Log("game resum : timeScale = " + _scaleBeforePause.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.Time.Release(this);
+        MAVLog.Log("game resum : timeScale = " + Runtime.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

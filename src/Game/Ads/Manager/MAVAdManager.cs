@@ -148,7 +148,7 @@ public sealed partial class MAVAdManager : Behaviour
     /// <summary>Holds the game paused while an ad asks for it.</summary>
     internal void PauseCheck()
     {
-        if (isPause && Runtime.Time.TimeScale != 0f) Runtime.Time.TimeScale = 0f;
+        if (isPause) Runtime.Time.Hold(this);
     }
 
     /// <summary>Re-requests keys with a refresh period when their time is up (not on channel NONE).</summary>

@@ -97,7 +97,8 @@ public sealed class MAVAdSimulatorView : Behaviour, ICancelHandler
         {
             SimulatedAdKind.Banner => (new Color(0.2f, 0.45f, 0.8f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000f, 150f)),
             SimulatedAdKind.Patch => (new Color(0.85f, 0.5f, 0.2f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(420f, 260f)),
-            _ => (new Color(0.9f, 0.3f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 120f), new Vector2(160f, 160f)),
+            // Beside the HUD's left column of buttons (shop, weapons), not over it.
+            _ => (new Color(0.9f, 0.3f, 0.5f), new Vector2(0f, 0.5f), new Vector2(200f, 120f), new Vector2(160f, 160f)),
         };
         var box = MAVUi.Box("SimAd_" + ad.Kind, Transform, color, raycast: true);
         MAVUi.Place(box.RectTransform, anchor, offset, size);

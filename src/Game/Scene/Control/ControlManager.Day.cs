@@ -20,8 +20,14 @@ public partial class ControlManager
         AllManager.isSignin = GamePrefs.ReadOrKeep(PrefKeys.isSignin, AllManager.isSignin);
     }
 
+    // A new day (or a first check) was found while no game canvas was there to show the sign-in on: the
+    // play scene shows it once, if the claim is still open then.
+    private bool _signinDue;
+
     /// <summary>
-    /// The day rollover; runs each time the play scene's city has been built. Only calendar dates count.
+    /// The day rollover; runs when the manager starts and each time the play scene's city has been built.
+    /// Only calendar dates count, and only a date later than the latest one ever seen is a new day, so a
+    /// clock set back and forward again brings back no spins and no second claim.
     /// </summary>
     public void InitDay()
     {
@@ -42,9 +48,11 @@ public partial class ControlManager
             ScheduleSignin();
         }
 
-        // 2. Whole days since the anchor.
+        // 2. Whole days since the latest date seen: the anchor, or a later one the clock showed before it went back.
         GameClock.TryParseShortDate(AllManager.lateDay, out var late);
+        if (GameClock.TryParseShortDate(GamePrefs.GetString(PrefKeys.latestDay), out var latest) && latest > late) late = latest;
         int days = (today - late).Days;
+        if (days >= 0) GamePrefs.SetString(PrefKeys.latestDay, currentDay);
 
         // 3. A new day.
         if (days > 0)
@@ -58,6 +66,7 @@ public partial class ControlManager
             UI.GameUIManager._instance?.JiLiButton();
             ScheduleSignin();
         }
+        else if (_signinDue && AllManager.isSignin == 1) ScheduleSignin();
 
         // 4. Today or the next day: the streak goes on, wrapping after the seventh day.
         if (days is 0 or 1)
@@ -88,7 +97,7 @@ public partial class ControlManager
             GamePrefs.SetInt(PrefKeys.loopDay, 0);
         }
 
-        // 6. The clock went back.
+        // 6. The clock went back: the anchor follows it, the latest date seen stays.
         if (days < 0)
         {
             StoreLateDay(currentDay);
@@ -107,6 +116,7 @@ public partial class ControlManager
             Invoke(nameof(DelayShowSingin), SigninRetrySeconds);
             return;
         }
+        _signinDue = false;
         UI.UiPanels.OpenStretched("UI/Panel_Signin", canvas);
     }
 
@@ -118,7 +128,7 @@ public partial class ControlManager
 
     private void ScheduleSignin()
     {
-        if (_menu == null) return;
+        if (_menu == null) { _signinDue = true; return; }
         CancelInvoke(nameof(DelayShowSingin));
         Invoke(nameof(DelayShowSingin), SigninDelaySeconds);
     }

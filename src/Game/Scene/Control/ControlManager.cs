@@ -41,13 +41,23 @@ public partial class ControlManager : Behaviour
         Ads.MAVGameLink.Tooltips = info => Tooltips(null, info);
         Ads.MAVGameLink.AdNum = () => State.AllManager.adNum;
         Ads.MAVGameLink.ArmouredGetCall = ArmouredGetCall;
+        DataFolder = GameObject.GetComponent<DataFolderNotice>() ?? GameObject.AddComponent<DataFolderNotice>();
     }
+
+    /// <summary>Tells the player when the data folder cannot be written.</summary>
+    public DataFolderNotice? DataFolder { get; private set; }
 
     protected override void OnEnable()
     {
         if (_enabledOnce) return;
         _enabledOnce = true;
         InitDateSave();
+    }
+
+    // The day rolls over at start, so the menu's sign-in never pays from the state of the last day played.
+    protected override void Start()
+    {
+        if (_instance == this) InitDay();
     }
 
     protected override void OnDestroy()

@@ -94,20 +94,11 @@ public partial class MainMenu : Behaviour, ICancelHandler
         MAVGlobal.StartAds().CallAds("ins");
     }
 
-    private static bool _toldReadOnly;
-
-    [StaticReset] internal static void ResetStatics() => _toldReadOnly = false;
-
     /// <summary>The toast the menu shows, once per run, when nothing can be saved.</summary>
     public static string ReadOnlyFolderToast(string folder) => $"数据文件夹无法写入，游戏进度不会被保存。\n文件夹：{folder}";
 
     // Saves and settings fail quietly otherwise: the player is told once where the folder is.
-    private void WarnIfDataFolderReadOnly()
-    {
-        if (_toldReadOnly || Runtime.Paths.CanWrite()) return;
-        _toldReadOnly = true;
-        ControlManager._Instance?.ShowGameToast(ReadOnlyFolderToast(Runtime.Paths.Root), canvas);
-    }
+    private void WarnIfDataFolderReadOnly() => ControlManager._Instance?.DataFolder?.CheckAtStart(canvas);
 
     /// <summary>Shown when resume finds a save file it cannot read.</summary>
     public const string UnreadableSaveToast = "存档文件已损坏，无法继续游戏";

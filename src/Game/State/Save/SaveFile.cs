@@ -59,11 +59,13 @@ public static class SaveFile
         {
             PreserveCurrent(path, log);
             AtomicFile.WriteAllText(path, SaveJson.Serialize(save));
+            Rt.Paths.ReportWriteSucceeded(path);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"存档写入失败 {path}: {ex.Message}");
+            Rt.Paths.ReportWriteFailed(path, ex.Message);
             return false;
         }
     }

@@ -5,9 +5,8 @@ namespace Blazesoul.Game.UI;
 /// <summary>
 /// The pause of the play scene, on its canvas. The back key that nothing in front took (no ad view, no open
 /// panel with its own back handling) opens the pause menu, and so does the window losing the focus. While
-/// paused the game's time scale is held at 0; what it is to return to is the scale at the moment of pausing,
-/// or whatever someone else (a paused ad closing, a panel) set it to meanwhile, so resuming restores exactly
-/// the scale the game would have had without the pause.
+/// paused the pause holds the game's time (a hold of the clock, beside any other holder such as a paused
+/// ad); resuming gives the hold back, so the game runs at whatever scale it would have without the pause.
 /// </summary>
 public class GamePause : Behaviour, ICancelHandler
 {
@@ -15,16 +14,12 @@ public class GamePause : Behaviour, ICancelHandler
 
     private const string LoadPanelName = "LoadPanel";
 
-    private float _restore = 1f;
     private bool _wasFocused = true;
 
     /// <summary>The open pause menu, or null.</summary>
     public PauseMenu? Menu { get; private set; }
 
     public bool IsPaused => Menu is { IsDestroyed: false };
-
-    /// <summary>The scale that resuming gives back.</summary>
-    public float RestoreScale => _restore;
 
     protected override void Start() => _wasFocused = Runtime.Screen.Focused;
 
@@ -37,21 +32,11 @@ public class GamePause : Behaviour, ICancelHandler
             Pause();
         }
         _wasFocused = focused;
-        if (!IsPaused) return;
+        // A pause menu taken away by someone else gives its hold back too.
+        if (!IsPaused) { Runtime.Time.Release(this); Menu = null; return; }
         // Back to the menu from the pause: the loading panel runs on game time. Only the one on this canvas
         // leaves the scene; the play scene's own loading cover sits inside the HUD and may be paused over.
-        if (Transform.Find(LoadPanelName) is { GameObject.ActiveInHierarchy: true })
-        {
-            Resume();
-            return;
-        }
-        // Someone changed the scale while we held it: that is the scale to go back to.
-        var time = Runtime.Time;
-        if (time.TimeScale != 0f)
-        {
-            _restore = time.TimeScale;
-            time.TimeScale = 0f;
-        }
+        if (Transform.Find(LoadPanelName) is { GameObject.ActiveInHierarchy: true }) Resume();
     }
 
     /// <summary>The back key reaches the game: pause, unless a panel of the game's own (the return panel) waits for it.</summary>
@@ -72,9 +57,8 @@ public class GamePause : Behaviour, ICancelHandler
         Menu = go.GetComponent<PauseMenu>();
         if (Menu == null) { Destroy(go); return; }
         Menu.pause = this;
-        _restore = Runtime.Time.TimeScale;
-        Runtime.Time.TimeScale = 0f;
-        Debug.Log("Pause: paused at time scale " + _restore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.Time.Hold(this);
+        Debug.Log("Pause: paused at time scale " + Runtime.Time.FreeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Closes the pause menu and gives the game its time scale back.</summary>
@@ -83,17 +67,15 @@ public class GamePause : Behaviour, ICancelHandler
         if (!IsPaused) return;
         var menu = Menu!;
         Menu = null;
-        // A change made in this very frame, before our Update saw it, counts too.
-        if (Runtime.Time.TimeScale != 0f) _restore = Runtime.Time.TimeScale;
-        Runtime.Time.TimeScale = _restore;
+        Runtime.Time.Release(this);
         Destroy(menu.GameObject);
-        Debug.Log("Pause: resumed at time scale " + _restore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.Log("Pause: resumed at time scale " + Runtime.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     protected override void OnDestroy()
     {
         // Leaving the play scene while paused (back to the menu) must not leave the next scene frozen.
-        if (Menu != null) Runtime.Time.TimeScale = _restore;
+        Runtime.Time.Release(this);
         Menu = null;
     }
 }
