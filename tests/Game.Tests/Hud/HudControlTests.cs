@@ -170,7 +170,10 @@ public class HudControlTests
         {
             AllManager.adNum = 1;
             rt.Preferences.SetInt(PrefKeys.diamonCount, 4);
-            rt.Preferences.SetString(PrefKeys.lateDay, GameClock.ToShortDateText(GameClock.Now().Date.AddDays(-1)));
+            // Yesterday is the latest day the game has seen (the manager's own start check ran before this).
+            string yesterday = GameClock.ToShortDateText(GameClock.Now().Date.AddDays(-1));
+            rt.Preferences.SetString(PrefKeys.lateDay, yesterday);
+            rt.Preferences.SetString(PrefKeys.latestDay, yesterday);
         });
         Assert.True(p.Runtime.RunUntil(() => p.Runtime.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
         p.Runtime.RunFrames(2);

@@ -47,7 +47,7 @@ public sealed class SoakProgress
 public sealed partial class SoakChecks
 {
     /// <summary>Gold changes known to be paid without their receipt, and fixed elsewhere: tolerated (and counted) until then.</summary>
-    public static readonly (string What, int Delta)[] ToleratedUnreceipted = [("paid revival without its receipt", -600)];
+    public static readonly (string What, int Delta)[] ToleratedUnreceipted = [];
 
     private readonly SoakProgress _progress;
     private int _lastGold = int.MinValue;
