@@ -15,12 +15,13 @@ namespace Blazesoul.Desktop;
 /// <code>
 /// [state] t=12.50 scene=Game hero=10.00,0.00,-4.25 heading=90 cam=85 pitch=-12 lv=1 guide=0 first=1 pass=0
 ///   branch=0 target=TaskPoint_00@100.00,2.00,30.00 dist=125 hp=100/100 mp=80/100 gold=500 diamond=0
-///   fly=0 drive=0 dead=0 ground=1 pointer=free panels=Panel_Game,Panel_hint
+///   fly=0 drive=0 dead=0 ground=1 pointer=free spot=- panels=Panel_Game,Panel_hint
 /// </code>
 /// Headings are degrees clockwise seen from above, 0 along +Z and 90 along +X; <c>pitch</c> is the camera's,
 /// up positive. A field with nothing to show is <c>-</c> (no hero outside play, no target when the distance
 /// marker is hidden). <c>panels</c> lists the shown panels by name: the canvases' shown children, and inside
-/// the play HUD its shown sub-panels. <c>pointer</c> is <c>held</c> while the window holds the pointer for mouse look.
+/// the play HUD its shown sub-panels. <c>spot</c> is a guide step's bright hole (centre x,y and size in window
+/// pixels), where a touch reaches the game. <c>pointer</c> is <c>held</c> while the window holds the pointer for mouse look.
 /// </summary>
 internal sealed class StateTrace
 {
@@ -104,6 +105,13 @@ internal sealed class StateTrace
         Field("dead", hero is { playerDead: true } ? "1" : "0");
         _line.Append("ground=").Append(hero?.x_player is { isRayGround: true } ? '1' : '0').Append(' ');
         Field("pointer", _runtime.Input.PointerCaptured ? "held" : "free");
+        if (GuidComponent.Instance is { IsDestroyed: false, isShow: true } g && g.GameObject.ActiveInHierarchy)
+        {
+            // The guide's bright hole, in window pixels from the top-left: where a touch reaches the game.
+            int screenH = _runtime.Screen.Height;
+            Field("spot", string.Create(c, $"{g._Center.X:0},{screenH - g._Center.Y:0},{g._Size.X:0}x{g._Size.Y:0}"));
+        }
+        else Field("spot", "-");
         Field("panels", Panels());
         _line.Length--; // the last field's space
     }

@@ -57,6 +57,19 @@ internal sealed class PlayState
     public bool Dead => this["dead"] == "1";
     public bool Grounded => this["ground"] == "1";
     public bool PointerHeld => this["pointer"] == "held";
+    /// <summary>A guide step's bright hole: centre and size in window pixels; null without a guide.</summary>
+    public (int X, int Y, int W, int H)? Spot
+    {
+        get
+        {
+            var v = this["spot"];
+            if (v == "-") return null;
+            var p = v.Split(',', 'x');
+            int I(int i) => int.Parse(p[i], CultureInfo.InvariantCulture);
+            return (I(0), I(1), I(2), I(3));
+        }
+    }
+
     public IReadOnlyList<string> Panels => this["panels"] == "-" ? [] : this["panels"].Split(',');
 
     public bool HasPanel(string name) => Panels.Contains(name);

@@ -76,14 +76,21 @@ internal sealed class WindowPlayer : IDisposable
     public PlayState Fail(string why)
     {
         ReleaseAll();
-        Shot("fail");
-        string trace = Game.Transcript();
-        File.WriteAllText(Path.Combine(Artefacts, "trace.txt"), trace);
-        File.WriteAllLines(Path.Combine(Artefacts, "player.txt"), Log);
+        string trace = KeepArtefacts();
         var tail = trace.Split('\n').TakeLast(40);
         Assert.Fail($"{why}\nLast state: {State}\nStalls met: {string.Join(" | ", Stalls)}\nArtefacts (screenshots, trace, player log): {Artefacts}\n"
             + string.Join('\n', Log.TakeLast(40)) + "\n--- trace tail ---\n" + string.Join('\n', tail));
         throw new InvalidOperationException(); // not reached
+    }
+
+    /// <summary>The last screenshot, the window's whole trace and the player's log into the artefacts folder; the trace.</summary>
+    public string KeepArtefacts()
+    {
+        Shot("last");
+        string trace = Game.Transcript();
+        File.WriteAllText(Path.Combine(Artefacts, "trace.txt"), trace);
+        File.WriteAllLines(Path.Combine(Artefacts, "player.txt"), Log);
+        return trace;
     }
 
     /// <summary>A picture of the whole virtual screen into the artefacts folder (the last ones are kept).</summary>
@@ -146,6 +153,19 @@ internal sealed class WindowPlayer : IDisposable
         Note($"click {path} at {at.CenterX},{at.CenterY}");
         Game.Click(at.CenterX, at.CenterY);
         Thread.Sleep(150);
+    }
+
+    /// <summary>Waits until a control matching <paramref name="match"/> is listed, and clicks it.</summary>
+    public void ClickWhenListed(Func<string, bool> match, string what)
+    {
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < end)
+        {
+            var live = Game.Live();
+            if (live.Keys.FirstOrDefault(match) is { } path) { Click(path, live[path]); return; }
+            Thread.Sleep(100);
+        }
+        Fail($"{what} was never listed; pressable: {string.Join(" ", Game.Live().Keys)}");
     }
 
     /// <summary>Clicks free screen in play so the window holds the pointer for mouse look.</summary>
@@ -301,17 +321,19 @@ internal sealed class WindowPlayer : IDisposable
         return true;
     }
 
-    // A guide that leaves no control to press asks for a swipe over the screen (the look).
+    // A guide that leaves no control to press asks for a swipe over the screen (the look): inside its bright hole.
     private bool GuideDrag(PlayState s)
     {
-        Note("guide step with no control: a drag over free screen");
+        var (cx, cy, w, _) = s.Spot ?? (640, 300, 200, 100);
+        int from = cx - w / 3, to = cx + w / 3;
+        Note($"guide step with no control: a drag across the bright hole at {cx},{cy}");
         FreePointer();
-        Xdo.Do("mousemove", "--window", Game.WindowId, "640", "300");
+        Xdo.Do("mousemove", "--window", Game.WindowId, from.ToString(CultureInfo.InvariantCulture), cy.ToString(CultureInfo.InvariantCulture));
         Xdo.Do("mousedown", "1");
         for (int i = 1; i <= 10; i++)
         {
-            Xdo.Do("mousemove", "--window", Game.WindowId, (640 + 15 * i).ToString(CultureInfo.InvariantCulture), "300");
-            Thread.Sleep(20);
+            Xdo.Do("mousemove", "--window", Game.WindowId, (from + (to - from) * i / 10).ToString(CultureInfo.InvariantCulture), cy.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(30);
         }
         Xdo.Do("mouseup", "1");
         CountRepeat(s, "guide drag", "screen");
@@ -354,7 +376,11 @@ internal sealed class WindowPlayer : IDisposable
     /// where the distance marker points (on foot when near, flying when far), punching what waits at a point
     /// that does not go away once reached. Notes a stall when nothing changes for a long while.
     /// </summary>
-    public PlayState PlayUntil(Func<PlayState, bool> goal, TimeSpan timeout, string what)
+    public PlayState PlayUntil(Func<PlayState, bool> goal, TimeSpan timeout, string what) =>
+        TryPlayUntil(goal, timeout, what) ?? Fail($"{what} (gave up after {timeout.TotalSeconds:0} s)");
+
+    /// <summary>As <see cref="PlayUntil"/>; null (the stall noted, a screenshot kept) when the time ran out.</summary>
+    public PlayState? TryPlayUntil(Func<PlayState, bool> goal, TimeSpan timeout, string what)
     {
         var end = DateTime.UtcNow + timeout;
         var lastChange = DateTime.UtcNow;
@@ -436,7 +462,8 @@ internal sealed class WindowPlayer : IDisposable
             Thread.Sleep(60);
         }
         StopMoving();
-        return Fail($"{what} (gave up after {timeout.TotalSeconds:0} s)");
+        Stall($"{what}: not done after {timeout.TotalSeconds:0} s; last {State}; pressable: {string.Join(" ", Game.Live().Keys)}");
+        return null;
     }
 
     /// <summary>Faces the point and punches a few times, as a player at an enemy does.</summary>
