@@ -2,6 +2,7 @@ using System.Numerics;
 using Blazesoul.Desktop.Tests.Story;
 using Blazesoul.Game.Hero;
 using Blazesoul.Game.State;
+using Blazesoul.Game.UI;
 
 namespace Blazesoul.Desktop.Tests;
 
@@ -102,6 +103,22 @@ public class StateTraceTests : IDisposable
         Assert.Equal(80f, s.MaxMp);
         Assert.False(s.Dead);
         Assert.False(s.Flying);
+        Assert.Null(s.TargetName);
+
+        // The distance marker's target: name and position in one value, the metres beside it.
+        var hud = new GameObject("Panel_Game").AddComponent<GameUIManager>();
+        var point = new GameObject("TaskPoint 00");
+        point.Transform.Position = new Vector3(-1.5f, 0f, -1125.25f);
+        hud.taskPoint = point.Transform;
+        hud.isShowDis = true;
+        hud.taskPointDisNum = 42;
+        trace.AfterStep();
+        s = PlayState.Parse(Lines[^1])!;
+        Assert.Equal(Fields, Keys(s.Line));
+        Assert.Equal("TaskPoint_00", s.TargetName);
+        Assert.Equal(new Vector3(-1.5f, 0f, -1125.25f), s.Target);
+        Assert.Equal(42, s.Distance);
+        Behaviour.Destroy(hud.GameObject);
         Behaviour.Destroy(go);
         Rt.Step(1f / 60f);
     }

@@ -90,8 +90,8 @@ internal sealed class StateTrace
         if (target != null)
         {
             var t = target.Position;
-            Field("target", Token(target.GameObject.Name));
-            _line.Append(c, $"@{t.X:0.00},{t.Y:0.00},{t.Z:0.00} dist={hud!.taskPointDisNum} ");
+            Field("target", string.Create(c, $"{Token(target.GameObject.Name)}@{t.X:0.00},{t.Y:0.00},{t.Z:0.00}"));
+            _line.Append(c, $"dist={hud!.taskPointDisNum} ");
         }
         else { Field("target", "-"); _line.Append("dist=- "); }
 

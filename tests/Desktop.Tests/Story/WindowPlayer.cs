@@ -40,7 +40,8 @@ internal sealed class WindowPlayer : IDisposable
         Game = game;
     }
 
-    public PlayState? State => PlayState.Parse(Game.LastState);
+    public PlayState? State =>
+        Game.LastState is { } line ? PlayState.Parse(line) ?? throw new Xunit.Sdk.XunitException($"unreadable state line: {line}") : null;
 
     public void Note(string text) => Log.Add($"{_wall.Elapsed.TotalSeconds,6:0.0}s {text}");
 
