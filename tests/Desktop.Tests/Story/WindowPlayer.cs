@@ -369,6 +369,7 @@ internal sealed class WindowPlayer : IDisposable
     private void StopMoving()
     {
         Release("w");
+        Release("s");
         Release("Shift_L");
     }
 
@@ -390,6 +391,7 @@ internal sealed class WindowPlayer : IDisposable
         var bestAt = DateTime.UtcNow;
         string? bestFor = null;
         int unstick = 0;
+        float cruise = 0f;
         while (DateTime.UtcNow < end)
         {
             if (!Game.Running) Fail($"the game ended while: {what}");
@@ -421,17 +423,24 @@ internal sealed class WindowPlayer : IDisposable
             if (!HoldPointer()) { Thread.Sleep(200); continue; }
 
             float d = Flat(hero, target);
-            if (s.TargetName != bestFor) { bestFor = s.TargetName; best = d; bestAt = DateTime.UtcNow; unstick = 0; }
+            if (s.TargetName != bestFor) { bestFor = s.TargetName; best = d; bestAt = DateTime.UtcNow; unstick = 0; cruise = target.Y + 45f; }
             if (d < best - 1.5f) { best = d; bestAt = DateTime.UtcNow; }
             else if (DateTime.UtcNow - bestAt > TimeSpan.FromSeconds(8))
             {
                 // No nearer for a while: blocked, or at a point that wants something else (an enemy to beat).
                 bestAt = DateTime.UtcNow;
                 unstick++;
-                Note($"no nearer to {s.TargetName} ({d:0} m) for 8 s, try {unstick}");
+                Note($"no nearer to {s.TargetName} ({d:0} m, {hero.Y:0} m up) for 8 s, try {unstick}");
                 if (d < 4f) { Punch(s, target); continue; }
-                if (unstick % 2 == 1 && !s.Flying && s.Mp > 20f) { Tap("f"); continue; }
-                Tap("space");
+                // Against a wall: back off, and fly higher over what is in the way.
+                StopMoving();
+                Hold("s");
+                Thread.Sleep(900);
+                Release("s");
+                cruise = MathF.Max(cruise, hero.Y) + 35f;
+                if (!s.Flying && s.Mp > 0.3f * s.MaxMp) { Tap("f"); continue; }
+                if (!s.Flying) Tap("space");
+                continue;
             }
             float bearing = Bearing(hero, target);
             if (d < 3.5f && !s.Flying) { Punch(s, target); continue; }
@@ -442,12 +451,29 @@ internal sealed class WindowPlayer : IDisposable
                 Until(x => x.Flying, TimeSpan.FromSeconds(3));
                 continue;
             }
+            if (!s.Flying && d > 70f && s.Grounded)
+            {
+                // Too little energy for the way: it fills again on the ground.
+                StopMoving();
+                Note($"waiting for energy ({s.Mp:0}/{s.MaxMp:0})");
+                Until(x => x.Mp >= 0.9f * x.MaxMp || x.Level != s.Level || x.TargetName != s.TargetName, TimeSpan.FromSeconds(60), Serve);
+                bestAt = DateTime.UtcNow;
+                continue;
+            }
             if (s.Flying)
             {
                 float above = hero.Y - target.Y;
+                if (s.Mp < 0.1f * s.MaxMp && d > 30f)
+                {
+                    // Nearly empty far from the point: down to the ground before the jets give out.
+                    StopMoving();
+                    Tap("f");
+                    Until(x => x.Grounded, TimeSpan.FromSeconds(20));
+                    continue;
+                }
                 float pitch;
                 if (d < MathF.Max(6f, above * 0.8f)) pitch = -MathF.Atan2(above, MathF.Max(d, 1f)) * 180f / MathF.PI; // down onto it
-                else if (hero.Y < target.Y + 45f) pitch = 30f;                                                   // up, clear of the roofs
+                else if (hero.Y < cruise - 3f) pitch = 40f;                                                   // up, clear of the roofs
                 else pitch = 0f;
                 SteerCamera(s, bearing, pitch);
                 Hold("w");

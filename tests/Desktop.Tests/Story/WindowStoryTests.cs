@@ -51,15 +51,17 @@ public class WindowStoryTests(ITestOutputHelper output)
     }
 
     /// <summary>The story's stages in order, each with what shows it is done and how long a player may take.</summary>
-    private static readonly (string Name, Func<PlayState, bool> Done, int Seconds)[] Chain =
+    private static readonly (string Name, Func<PlayState, bool> Done, int Seconds, int Pays)[] Chain =
     [
-        ("navigation guide", s => s.Guide >= 2, 180),
-        ("mission 1", s => s.Level >= 2 && s.Pass, 180),
-        ("mission 2", s => s.Level >= 3, 240),
-        ("mission 3", s => s.Level >= 4, 240),
-        ("mission 4", s => s.Level >= 5, 240),
-        ("mission 5", s => s.Level >= 100, 300),
+        ("navigation guide", s => s.Guide >= 2, 180, 0),
+        ("mission 1", s => s.Level >= 2 && s.Pass, 180, 1000),
+        ("mission 2", s => s.Level >= 3, 240, 1000),
+        ("mission 3", s => s.Level >= 4, 240, 1000),
+        ("mission 4", s => s.Level >= 5, 240, 1500),
+        ("mission 5", s => s.Level >= 100, 300, 2000),
     ];
+
+    private const int SignInPay = 400, RevivalPrice = 600;
 
     private void Play(WindowPlayer p)
     {
@@ -71,17 +73,23 @@ public class WindowStoryTests(ITestOutputHelper output)
         // The opening, the sign-in and the first guide, up to the first marked point.
         p.PlayUntil(s => s.TargetName is { } t && t.StartsWith("TaskPoint", StringComparison.Ordinal) && s.First, Long, "the opening and the first guide");
         Milestone(p, "opening");
-        Assert.True(p.SignedIn, "the sign-in calendar never offered its day");
-        Assert.Equal(400, p.State!.Gold); // the first day's sign-in pays 400
 
         var reached = new List<string> { "opening" };
         string? stalledAt = null;
-        foreach (var (name, done, seconds) in Chain)
+        foreach (var (name, done, seconds, pays) in Chain)
         {
+            int gold = p.State!.Gold, revivals = p.Revivals;
+            bool signed = p.SignedIn;
             if (p.TryPlayUntil(done, TimeSpan.FromSeconds(seconds), name) == null) { stalledAt = name; break; }
+            // A stage's reward is paid once it ends (a "gold" line that follows the level by a frame is waited for);
+            // coins picked up on the way may add, a revival costs its price, the day's sign-in pays its own.
+            int expected = gold + pays - (p.Revivals - revivals) * RevivalPrice + (p.SignedIn && !signed ? SignInPay : 0);
+            var paid = p.Until(s => s.Gold >= expected, TimeSpan.FromSeconds(10));
+            Assert.True(paid != null, $"{name} paid too little: gold {gold} before, {p.State!.Gold} after, {expected} expected at least");
             reached.Add(name);
             Milestone(p, name);
         }
+        Assert.True(p.SignedIn, "the sign-in calendar never offered its day");
         output.WriteLine($"reached: {string.Join(", ", reached)}; stalled at: {stalledAt ?? "nothing"}");
 
         // Wherever the chain got to, the game quits from the pause menu, the files hold it, and 继续游戏 goes on from there.
