@@ -29,7 +29,7 @@ public class StateTraceTests : IDisposable
 
     private static readonly string[] Fields =
         ["t", "scene", "hero", "heading", "cam", "pitch", "lv", "guide", "first", "pass", "branch", "target", "dist",
-         "hp", "mp", "gold", "diamond", "fly", "drive", "dead", "ground", "pointer", "spot", "panels"];
+         "foe", "hp", "mp", "gold", "diamond", "fly", "drive", "dead", "ground", "pointer", "spot", "panels"];
 
     private static string[] Keys(string line) =>
         line[StateTrace.Prefix.Length..].Split(' ').Select(t => t[..t.IndexOf('=')]).ToArray();

@@ -14,7 +14,7 @@ namespace Blazesoul.Desktop;
 /// money, target). An outside driver sending real input steers by it; it reads the game, never changes it.
 /// <code>
 /// [state] t=12.50 scene=Game hero=10.00,0.00,-4.25 heading=90 cam=85 pitch=-12 lv=1 guide=0 first=1 pass=0
-///   branch=0 target=TaskPoint_00@100.00,2.00,30.00 dist=125 hp=100/100 mp=80/100 gold=500 diamond=0
+///   branch=0 target=TaskPoint_00@100.00,2.00,30.00 dist=125 foe=- hp=100/100 mp=80/100 gold=500 diamond=0
 ///   fly=0 drive=0 dead=0 ground=1 pointer=free spot=- panels=Panel_Game,Panel_hint
 /// </code>
 /// Headings are degrees clockwise seen from above, 0 along +Z and 90 along +X; <c>pitch</c> is the camera's,
@@ -94,6 +94,7 @@ internal sealed class StateTrace
             _line.Append(c, $"dist={hud!.taskPointDisNum} ");
         }
         else { Field("target", "-"); _line.Append("dist=- "); }
+        _line.Append("foe=").Append(MarkedFoe(hero)).Append(' ');
 
         if (hero != null)
             _line.Append(c, $"hp={hero.x_hp:0}/{hero.maxHp:0} mp={hero.x_strength:0}/{hero.maxStrength:0} ");
@@ -122,6 +123,31 @@ internal sealed class StateTrace
         _line.Append(name).Append('=').Append(value).Append(' ');
         _key.Append(name).Append('=').Append(value).Append(' ');
     }
+
+    private string _foe = "-";
+    private int _foeAge = int.MaxValue;
+
+    // The nearest living enemy the map marks (a story target): "name@x,y,z". Looked up every few frames only.
+    private string MarkedFoe(ZOR_PlayerAttribute? hero)
+    {
+        if (hero == null) return "-";
+        if (++_foeAge < FoeRefreshFrames) return _foe;
+        _foeAge = 0;
+        Transform? best = null;
+        float bestDist = float.MaxValue;
+        foreach (var sign in _runtime.FindObjectsOfType<SiteSign>())
+        {
+            if (sign.flgType != MapFlgType.Enemy || !sign.GameObject.ActiveInHierarchy || sign.Transform.Parent is not { } foe) continue;
+            if (foe.GameObject.GetComponent<Blazesoul.Game.Enemies.Enemy>() is { isDead: true }) continue;
+            float d = Vector3.Distance(foe.Position, hero.Transform.Position);
+            if (d < bestDist) { bestDist = d; best = foe; }
+        }
+        if (best == null) return _foe = "-";
+        var p = best.Position;
+        return _foe = string.Create(CultureInfo.InvariantCulture, $"{Token(best.GameObject.Name)}@{p.X:0.00},{p.Y:0.00},{p.Z:0.00}");
+    }
+
+    private const int FoeRefreshFrames = 10;
 
     private string Panels()
     {

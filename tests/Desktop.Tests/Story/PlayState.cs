@@ -46,6 +46,9 @@ internal sealed class PlayState
     public string? TargetName => this["target"] is var t && t != "-" ? t.Split('@')[0] : null;
 
     public Vector3? Target => this["target"] is var t && t.Contains('@') ? Vec(t[(t.IndexOf('@') + 1)..]) : null;
+    /// <summary>The nearest living enemy the map marks, or null.</summary>
+    public Vector3? Foe => this["foe"] is var f && f.Contains('@') ? Vec(f[(f.IndexOf('@') + 1)..]) : null;
+    public string? FoeName => this["foe"] is var f && f != "-" ? f.Split('@')[0] : null;
     public int? Distance => this["dist"] == "-" ? null : Int("dist");
     public float Hp => Ratio("hp").Value;
     public float Mp => Ratio("mp").Value;

@@ -398,7 +398,7 @@ internal sealed class WindowPlayer : IDisposable
             var s = State;
             if (s == null) { Thread.Sleep(100); continue; }
             if (goal(s)) { StopMoving(); return s; }
-            string key = $"{s.Level} {s.Guide} {s.TargetName} {s["panels"]} {s.Gold} {s.Dead}";
+            string key = $"{s.Level} {s.Guide} {s.TargetName} {s.FoeName} {s["panels"]} {s.Gold} {s.Dead}";
             if (key != lastKey) { lastKey = key; lastChange = DateTime.UtcNow; Note("now " + s.Line[StateTrace.Prefix.Length..]); }
             if (DateTime.UtcNow - lastChange > TimeSpan.FromSeconds(45))
             {
@@ -407,7 +407,8 @@ internal sealed class WindowPlayer : IDisposable
             }
             if (s.Dead) { StopMoving(); if (!Serve(s)) Thread.Sleep(100); continue; }
             if (Serve(s)) { StopMoving(); continue; }
-            if (s.Target is not { } target || s.Hero is not { } hero || s.Driving)
+            // The marker's point, or else the enemy the map marks (a story fight has no marker).
+            if ((s.Target ?? s.Foe) is not { } target || s.Hero is not { } hero || s.Driving)
             {
                 StopMoving();
                 Thread.Sleep(100);
@@ -423,14 +424,15 @@ internal sealed class WindowPlayer : IDisposable
             if (!HoldPointer()) { Thread.Sleep(200); continue; }
 
             float d = Flat(hero, target);
-            if (s.TargetName != bestFor) { bestFor = s.TargetName; best = d; bestAt = DateTime.UtcNow; unstick = 0; cruise = target.Y + 45f; }
+            string goalName = s.TargetName ?? "foe " + s.FoeName;
+            if (goalName != bestFor) { bestFor = goalName; best = d; bestAt = DateTime.UtcNow; unstick = 0; cruise = target.Y + 45f; }
             if (d < best - 1.5f) { best = d; bestAt = DateTime.UtcNow; }
             else if (DateTime.UtcNow - bestAt > TimeSpan.FromSeconds(8))
             {
                 // No nearer for a while: blocked, or at a point that wants something else (an enemy to beat).
                 bestAt = DateTime.UtcNow;
                 unstick++;
-                Note($"no nearer to {s.TargetName} ({d:0} m, {hero.Y:0} m up) for 8 s, try {unstick}");
+                Note($"no nearer to {goalName} ({d:0} m, {hero.Y:0} m up) for 8 s, try {unstick}");
                 if (d < 4f) { Punch(s, target); continue; }
                 // Against a wall: back off, and fly higher over what is in the way.
                 StopMoving();
