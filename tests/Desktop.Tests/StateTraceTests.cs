@@ -118,7 +118,27 @@ public class StateTraceTests : IDisposable
         Assert.Equal("TaskPoint_00", s.TargetName);
         Assert.Equal(new Vector3(-1.5f, 0f, -1125.25f), s.Target);
         Assert.Equal(42, s.Distance);
+        Assert.Null(s.FoeName);
         Behaviour.Destroy(hud.GameObject);
+
+        // A story enemy carries the map's enemy sign: the nearest living one is the foe.
+        GameObject Marked(string name, Vector3 at)
+        {
+            var enemy = new GameObject(name);
+            enemy.Transform.Position = at;
+            var sign = new GameObject("MapSiteSign");
+            sign.Transform.SetParent(enemy.Transform, false);
+            sign.AddComponent<SiteSign>().flgType = MapFlgType.Enemy;
+            return enemy;
+        }
+        Marked("t5", new Vector3(300f, 0f, 0f));
+        Marked("t3", new Vector3(20f, 1f, -30f));
+        var unmarked = new GameObject("thug");
+        unmarked.Transform.Position = go.Transform.Position;
+        for (int i = 0; i < 12; i++) trace.AfterStep();
+        s = PlayState.Parse(Lines[^1])!;
+        Assert.Equal("t3", s.FoeName);
+        Assert.Equal(new Vector3(20f, 1f, -30f), s.Foe);
         Behaviour.Destroy(go);
         Rt.Step(1f / 60f);
     }

@@ -125,13 +125,13 @@ internal sealed class StateTrace
     }
 
     private string _foe = "-";
-    private int _foeAge = int.MaxValue;
+    private int _foeAge = FoeRefreshFrames;
 
     // The nearest living enemy the map marks (a story target): "name@x,y,z". Looked up every few frames only.
     private string MarkedFoe(ZOR_PlayerAttribute? hero)
     {
         if (hero == null) return "-";
-        if (++_foeAge < FoeRefreshFrames) return _foe;
+        if (_foeAge++ < FoeRefreshFrames) return _foe;
         _foeAge = 0;
         Transform? best = null;
         float bestDist = float.MaxValue;

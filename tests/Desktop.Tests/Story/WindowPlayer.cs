@@ -250,6 +250,8 @@ internal sealed class WindowPlayer : IDisposable
 
     private static bool Under(string path, string panel) => path.StartsWith("Canvas/" + panel + "/", StringComparison.Ordinal);
 
+    private static bool SignIn(string path) => path.Contains("/Panel_Signin/", StringComparison.Ordinal);
+
     private static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     /// <summary>
@@ -265,10 +267,10 @@ internal sealed class WindowPlayer : IDisposable
         string? choice = null, why = null;
 
         if (Pick(k => Under(k, "Panel_Failed") && Leaf(k) == "Bt_Confirm") is { } revive) { choice = revive; why = "revive"; }
-        else if (s.HasPanel("Panel_Signin") && Pick(k => Under(k, "Panel_Signin")) != null)
+        else if (Pick(SignIn) != null)
         {
-            string? sign = SignedIn ? null : Pick(k => Under(k, "Panel_Signin") && Label(live[k]) is var l && l.Contains("签到") && !l.Contains("双倍"));
-            choice = sign ?? Pick(k => Under(k, "Panel_Signin") && Leaf(k).Contains("close", StringComparison.OrdinalIgnoreCase));
+            string? sign = SignedIn ? null : Pick(k => SignIn(k) && Label(live[k]) is var l && l.Contains("签到") && !l.Contains("双倍"));
+            choice = sign ?? Pick(k => SignIn(k) && Leaf(k).Contains("close", StringComparison.OrdinalIgnoreCase));
             if (sign != null) { SignedIn = true; why = "sign in"; } else why = "sign-in close";
         }
         else if (Pick(k => Leaf(k) == "nextImgBtn") is { } next) { choice = next; why = "dialogue next"; }

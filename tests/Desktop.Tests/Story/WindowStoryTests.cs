@@ -94,6 +94,7 @@ public class WindowStoryTests(ITestOutputHelper output)
 
         // Wherever the chain got to, the game quits from the pause menu, the files hold it, and 继续游戏 goes on from there.
         QuitAndContinue(p);
+        Assert.True(p.SignedIn, "the day's sign-in was never offered");
 
         // What today's game lets a player reach by real input alone; each stage past it is a stall listed in the log.
         Assert.True(reached.Count >= ExpectedReach.Length && reached.Take(ExpectedReach.Length).SequenceEqual(ExpectedReach),
@@ -123,9 +124,19 @@ public class WindowStoryTests(ITestOutputHelper output)
 
         p.Game.Dispose();
         p.Attach(WindowSession.Start(p.DataDir, "--size", "1280x720", "--trace-state", "6"));
+        int gold = before.Gold;
+        if (!p.SignedIn)
+        {
+            // The calendar did not come up in play: the menu's 每日签到 opens it.
+            p.Stall("the sign-in calendar never opened in play; signed in from the menu");
+            p.ClickWhenListed(k => k == "Canvas/MainMenuPanel/bts/Bt_Signin", "the menu's 每日签到");
+            p.Expect(s => p.SignedIn && !p.Game.Live().Keys.Any(k => k.Contains("/Panel_Signin/", StringComparison.Ordinal)), Long, "the menu's sign-in", p.Serve);
+            gold += SignInPay;
+            p.Expect(s => s.Gold == gold, TimeSpan.FromSeconds(10), $"the sign-in paid nothing (gold {gold - SignInPay})");
+        }
         p.ClickWhenListed(k => k == "Canvas/MainMenuPanel/bts/Bt_Resume", "the menu's 继续游戏");
         var resumed = p.PlayUntil(s => s.Scene == "Game" && s.Hero != null && !s.HasPanel("LoadPanel"), Long, "the resumed game's play view");
-        Assert.Equal((before.Level, before.Gold, before.First, before.Pass), (resumed.Level, resumed.Gold, resumed.First, resumed.Pass));
+        Assert.Equal((before.Level, gold, before.First, before.Pass), (resumed.Level, resumed.Gold, resumed.First, resumed.Pass));
         Milestone(p, "quit and continue");
     }
 
