@@ -84,7 +84,7 @@ public class WindowStoryTests(ITestOutputHelper output)
             // A stage's reward is paid once it ends (a "gold" line that follows the level by a frame is waited for);
             // coins picked up on the way may add, a revival costs its price, the day's sign-in pays its own.
             int expected = gold + pays - (p.Revivals - revivals) * RevivalPrice + (p.SignedIn && !signed ? SignInPay : 0);
-            var paid = p.Until(s => s.Gold >= expected, TimeSpan.FromSeconds(10));
+            var paid = p.Until(s => s.Gold >= expected, TimeSpan.FromSeconds(30), p.Serve); // the reward panel is taken first
             Assert.True(paid != null, $"{name} paid too little: gold {gold} before, {p.State!.Gold} after, {expected} expected at least");
             reached.Add(name);
             Milestone(p, name);
@@ -132,7 +132,7 @@ public class WindowStoryTests(ITestOutputHelper output)
             p.ClickWhenListed(k => k == "Canvas/MainMenuPanel/bts/Bt_Signin", "the menu's 每日签到");
             p.Expect(s => p.SignedIn && !p.Game.Live().Keys.Any(k => k.Contains("/Panel_Signin/", StringComparison.Ordinal)), Long, "the menu's sign-in", p.Serve);
             gold += SignInPay;
-            p.Expect(s => s.Gold == gold, TimeSpan.FromSeconds(10), $"the sign-in paid nothing (gold {gold - SignInPay})");
+            p.Expect(s => s.Gold == gold, TimeSpan.FromSeconds(10), $"the sign-in paid nothing (gold {gold - SignInPay})", p.Serve);
         }
         p.ClickWhenListed(k => k == "Canvas/MainMenuPanel/bts/Bt_Resume", "the menu's 继续游戏");
         var resumed = p.PlayUntil(s => s.Scene == "Game" && s.Hero != null && !s.HasPanel("LoadPanel"), Long, "the resumed game's play view");
