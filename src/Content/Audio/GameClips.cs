@@ -38,6 +38,7 @@ public static class GameClips
         ["player_fire"] = Sfx(0.28f, l => SfxRecipes.Shot(l, 110f, 5000f, 51)),
         ["player_fire2"] = Sfx(0.18f, l => SfxRecipes.Shot(l, 160f, 7000f, 52)),
         ["player_fire3"] = Sfx(0.45f, l => SfxRecipes.Shot(l, 70f, 3200f, 53)),
+        ["player_dryFire"] = Sfx(0.12f, SfxRecipes.DryFire),
         ["player_fist"] = Sfx(0.2f, l => SfxRecipes.Hit(150f, l, 0.6f, 61)),
         ["player_fist2"] = Sfx(0.26f, l => SfxRecipes.Hit(110f, l, 0.8f, 62)),
         ["player_atkPeople"] = Sfx(0.22f, l => SfxRecipes.Hit(220f, l, 1f, 63)),

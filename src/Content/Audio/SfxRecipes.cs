@@ -13,6 +13,17 @@ internal static class SfxRecipes
         return b.Normalized(0.6f);
     }
 
+    /// <summary>The hammer falling on an empty chamber: a hard metallic tick, then the softer one of the spring.</summary>
+    public static float[] DryFire(float length)
+    {
+        var b = new SynthBuffer(length, false);
+        Voice(b, Wave.Noise, 0f, 0.014f, 0f, 0f, 0.9f, 0.0004f, 0.007f, 9000f, 81);
+        Voice(b, Wave.Square, 0f, 0.035f, 3400f, 2600f, 0.3f, 0.0004f, 0.02f);
+        Voice(b, Wave.Noise, 0.05f, 0.012f, 0f, 0f, 0.45f, 0.0004f, 0.006f, 6500f, 82);
+        Voice(b, Wave.Sine, 0.05f, 0.03f, 2100f, 1900f, 0.2f, 0.0004f, 0.02f);
+        return b.Normalized(0.7f);
+    }
+
     public static float[] UiAward(float length)
     {
         var b = new SynthBuffer(length, false);

@@ -7,18 +7,20 @@ using Blazesoul.Game;
 using Blazesoul.Game.Enemies;
 using Blazesoul.Game.Hero;
 using Blazesoul.Game.Messaging;
+using Blazesoul.Game.World;
 
 namespace Blazesoul.Content.Enemies;
 
 /// <summary>
 /// Developer scenes for looking at fights on a street of the city: "EnemyView_Fists" (melee soldiers round
 /// the hero, who keeps punching), "EnemyView_Guns" (rifle soldiers and hostile thugs shooting at him) and
-/// "EnemyView_Chief" (the sub-chief closing in). The hero is the real one from his template, with his own
-/// logic; a fixed camera watches.
+/// "EnemyView_Chief" (the sub-chief closing in) and "EnemyView_Standoff" (the hero standing still: a thug posted
+/// at a guard point walks his route, the sub-chief shoots from the edge of his territory). The hero is the real
+/// one from his template, with his own logic; a fixed camera watches.
 /// </summary>
 public static class EnemyViewScenes
 {
-    public const string Fists = "EnemyView_Fists", Guns = "EnemyView_Guns", Chief = "EnemyView_Chief";
+    public const string Fists = "EnemyView_Fists", Guns = "EnemyView_Guns", Chief = "EnemyView_Chief", Standoff = "EnemyView_Standoff";
 
     private static readonly Vector3 Spot = new(-40, 0, -1148);
 
@@ -35,6 +37,23 @@ public static class EnemyViewScenes
         }, punch: false));
         rt.Scenes.Register(Chief, _ => Build(rt, new Vector3(5f, 1.9f, 1.6f), new Vector3(0.6f, 1.2f, 3.2f),
             p => p.Spawn(Spot + new Vector3(1f, 0, 4.5f)), punch: true));
+        rt.Scenes.Register(Standoff, _ => Build(rt, new Vector3(9f, 2.4f, -2f), new Vector3(0.5f, 1f, 6f), p =>
+        {
+            p.Spawn(Spot + new Vector3(0f, 0, 7.5f));
+            Posted(p, Spot + new Vector3(5f, 0, 11f), yaw: 270f, reach: 7f);
+        }, punch: false));
+    }
+
+    /// <summary>A thug posted as the crowd manager posts one, then taken off its list (see <see cref="Thug"/>).</summary>
+    private static void Posted(ZOR_PeopleManager p, Vector3 at, float yaw, float reach)
+    {
+        var guard = new GameObject("ViewGuardPoint");
+        guard.Transform.Position = at;
+        guard.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        guard.AddComponent<CityRecord<GuardPointData>>().Init(new(guard.Name, at, yaw, reach));
+        int before = p.peopleList.Count;
+        p.Spawn(0, [guard.Transform]);
+        if (p.peopleList.Count > before) p.Remove(p.peopleList[^1]);
     }
 
     private static Vector3 Around(int i, int n, float r) => new(MathF.Sin(i * MathF.Tau / n + 0.4f) * r, 0, MathF.Cos(i * MathF.Tau / n + 0.4f) * r + 1f);

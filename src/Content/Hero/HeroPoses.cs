@@ -117,12 +117,12 @@ internal static class HeroPoses
     public static Joints AimPistol()
     {
         var j = new Joints();
-        j.Set(Bone.Chest, -2f, -12f);
-        j.Set(Bone.Head, 0f, 10f);
-        j.Set(Bone.UpperArmR, -84f, -4f, 0f);
+        j.Set(Bone.Chest, -2f, 10f);
+        j.Set(Bone.Head, 0f, -10f);
+        j.Set(Bone.UpperArmR, -96f, 16f, 0f);
         j.Set(Bone.LowerArmR, -4f);
-        j.Set(Bone.HandR, 6f);
-        j.Set(Bone.UpperArmL, -74f, 34f, 0f);
+        j.Set(Bone.HandR, 10f, -24f, 0f);
+        j.Set(Bone.UpperArmL, -90f, 62f, 0f);
         j.Set(Bone.LowerArmL, -24f, 0f, 0f);
         j.Set(Bone.HandL, 0f, 0f, 20f);
         return j;

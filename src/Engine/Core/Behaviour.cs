@@ -3,7 +3,8 @@ using System.Collections;
 namespace Blazesoul.Engine;
 
 /// <summary>
-/// A scripted component. Call order for one behaviour: <see cref="Awake"/> (when its object is first active),
+/// A scripted component. Call order for one behaviour: <see cref="Awake"/> (when its object is first active; for
+/// an object built in a construction, such as a template copy, once the construction has ended),
 /// <see cref="OnEnable"/>, <see cref="Start"/> (once, before its first <see cref="Update"/>, also when created
 /// mid-frame), then each frame <see cref="FixedUpdate"/> per physics step, <see cref="Update"/>, routines,
 /// <see cref="LateUpdate"/>; finally <see cref="OnDisable"/> and <see cref="OnDestroy"/> at the end of the frame

@@ -24,6 +24,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued;
 
+    /// <summary>True while the object is part of an open construction (see <see cref="Runtime.Construct"/>).</summary>
+    internal bool UnderConstruction;
+
     public int Layer
     {
         get => _layer;

@@ -48,6 +48,22 @@ public static class Mathf
         return to * t + from * (1f - t);
     }
 
+    /// <summary>Frames per second at which a per-frame approach factor was tuned.</summary>
+    public const float TunedFrameRate = 60f;
+
+    /// <summary>
+    /// The fraction to cover in a frame of <paramref name="deltaTime"/> seconds so that an approach tuned as
+    /// "<paramref name="perFrameAt60"/> of the remaining way each frame at 60 FPS" takes the same time at any frame
+    /// rate: 1 − (1 − f)^(dt × 60). At 1/60 s it is the factor itself.
+    /// </summary>
+    public static float FrameRateFactor(float perFrameAt60, float deltaTime)
+    {
+        float f = Clamp01(perFrameAt60);
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return 0f;
+        if (f >= 1f) return 1f;
+        return 1f - MathF.Pow(1f - f, deltaTime * TunedFrameRate);
+    }
+
     /// <summary>Critically damped spring toward a target; keeps its velocity between calls.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {

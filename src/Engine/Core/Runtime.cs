@@ -182,11 +182,13 @@ public sealed partial class Runtime : IDisposable
         _objects.Add(obj);
         _roots.Add(obj.Transform);
         HierarchyVersion++;
+        NoteConstructed(obj);
     }
 
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
+        if (HoldLifecycle(b)) { _heldBehaviours.Add(b); return; }
         if (!b.GameObject.ActiveInHierarchy) return;
         b.Awoken = true;
         Call(b, static x => x.Awake());
@@ -196,6 +198,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void RefreshEnabledState(Behaviour b)
     {
+        if (HoldLifecycle(b)) return;
         // Awake belongs to the object becoming active, whether or not the behaviour is enabled.
         if (!b.Awoken && b.IsAttached && b.GameObject.ActiveInHierarchy) { b.Awoken = true; Call(b, static x => x.Awake()); }
         if (b.IsActiveAndEnabled)
@@ -214,6 +217,8 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    private readonly Stack<List<Component>> _visitLists = new();
+
     internal void OnHierarchyActiveChanged(GameObject root)
     {
         if (!root.ActiveInHierarchy) Routines.StopAllUnder(root);
@@ -221,8 +226,14 @@ public sealed partial class Runtime : IDisposable
 
         void Visit(GameObject obj)
         {
-            foreach (var c in obj.Components.ToArray())
+            // A copy, as callbacks may add components; the copies are reused (callbacks may toggle other objects
+            // in turn), so showing and hiding an object each frame allocates nothing.
+            var components = _visitLists.Count > 0 ? _visitLists.Pop() : new List<Component>();
+            components.AddRange(obj.Components);
+            foreach (var c in components)
                 if (c is Behaviour b && !b.IsDestroyed) RefreshEnabledState(b);
+            components.Clear();
+            _visitLists.Push(components);
             var t = obj.Transform;
             for (int i = 0; i < t.ChildCount; i++)
             {

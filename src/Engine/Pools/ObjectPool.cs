@@ -103,9 +103,9 @@ public sealed class ObjectPool
         }
         else
         {
-            obj = template.Instantiate(parent);
+            // Placed before its behaviours wake, so a new instance starts where it was asked for.
+            obj = template.Instantiate(position, rotation, parent);
             if (obj == null) return null;
-            obj.Transform.SetPositionAndRotation(position, rotation);
             entry = new Entry(template);
             _entries[obj] = entry;
             _manager.Track(obj, this);

@@ -29,13 +29,20 @@ public sealed class Template
 
     /// <summary>
     /// Builds a fresh tree in the active scene of the current runtime and returns its root, named
-    /// "&lt;Name&gt;(Clone)". Behaviours of the copy get Awake and OnEnable while it is built, Start before
-    /// their first update. With a parent, the root keeps the local pose the builder gave it. A builder
+    /// "&lt;Name&gt;(Clone)". The tree is built whole: its behaviours get Awake and OnEnable only once the builder
+    /// has returned and the root is named and placed, so they see every reference the builder set; Start comes
+    /// before their first update. With a parent, the root keeps the local pose the builder gave it. A builder
     /// that fails logs an error, leaves nothing behind and gives null.
     /// </summary>
-    public GameObject? Instantiate(Transform? parent = null)
+    public GameObject? Instantiate(Transform? parent = null) => Build(parent, null);
+
+    /// <summary>As <see cref="Instantiate(Transform?)"/>, with the root placed at a world pose before its behaviours wake.</summary>
+    public GameObject? Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Build(parent, (position, rotation));
+
+    private GameObject? Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
         var runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is current.");
+        using var construction = runtime.Construct();
         int before = runtime.AllObjects.Count;
         GameObject? root;
         try { root = _build(); }
@@ -52,14 +59,7 @@ public sealed class Template
         }
         root.Name = Name + "(Clone)";
         if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
-        return root;
-    }
-
-    /// <summary>As <see cref="Instantiate(Transform?)"/>, then places the root at a world pose.</summary>
-    public GameObject? Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var root = Instantiate(parent);
-        root?.Transform.SetPositionAndRotation(position, rotation);
+        if (pose is { } p) root.Transform.SetPositionAndRotation(p.Position, p.Rotation);
         return root;
     }
 

@@ -35,7 +35,11 @@ public partial class HeroActionInput
             // The number of the weapon in hand again puts it away.
             if (type == current) type = WeaponType.Fist;
             if (Unlocked(type)) HandOver(type);
-            else Debug.Log($"武器未解锁: {type}");
+            else
+            {
+                Debug.Log($"武器未解锁: {type}");
+                Controls?.WeaponLocked(type);
+            }
             return;
         }
         if (input.GetButtonDown(InputMap.NextWeapon)) Cycle(current, +1);

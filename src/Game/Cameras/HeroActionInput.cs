@@ -223,6 +223,9 @@ public interface IHeroControls
     void Fly(bool takeOff);
     void ChooseWeapon(WeaponType type);
 
+    /// <summary>A weapon key of a weapon not unlocked yet: the player is told so on screen.</summary>
+    void WeaponLocked(WeaponType type);
+
     /// <summary>The movement keys let go, as a finger lifts off the on-screen stick.</summary>
     void ReleaseStick();
 }

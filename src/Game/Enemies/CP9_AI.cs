@@ -139,7 +139,7 @@ public class CP9_AI : Behaviour
                 break;
             case MonsterState.WALK:
                 Step(walkSpeed);
-                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, turnSpeed);
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, TurnStep);
                 SetBool("Runing", true);
                 if (WeaponName.Length > 0) SetBool(WeaponName, false);
                 RandomActionCheck();
@@ -378,8 +378,11 @@ public class CP9_AI : Behaviour
     private void TurnToward(Vector3 point)
     {
         targetRotation = LookAlong(point - Transform.Position);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, turnSpeed);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, TurnStep);
     }
+
+    // turnSpeed is the share of the turn made per frame at 60 FPS; any other frame rate turns as fast.
+    private float TurnStep => Mathf.FrameRateFactor(turnSpeed, Time.DeltaTime);
 
     private Quaternion LookAlong(Vector3 d)
     {

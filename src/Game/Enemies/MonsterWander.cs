@@ -190,7 +190,8 @@ public class MonsterWander : Behaviour
         return d.LengthSquared() < 1e-8f ? Transform.Rotation : Rotations.LookRotation(d);
     }
 
-    private void Turn() => Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, turnSpeed);
+    // turnSpeed is the share of the turn made per frame at 60 FPS; any other frame rate turns as fast.
+    private void Turn() => Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, Mathf.FrameRateFactor(turnSpeed, Time.DeltaTime));
 
     private void Step(float speed) => Transform.Translate(Transform.Forward * Time.DeltaTime * speed, worldSpace: true);
 }

@@ -204,7 +204,8 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
             ShowGun(true);
             SetBool("AttackHand", false);
             SetBool("ShootState", true);
-            Transform.LookAt(target!.Position);
+            // Turned on the level: a shot fired while tilted toward the target would leave from beside the gun.
+            Transform.LookAt(target!.Position with { Y = Transform.Position.Y });
             aTimer += Time.DeltaTime;
             if (aTimer > Rand.Range(2, 5))
             {

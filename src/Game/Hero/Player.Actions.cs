@@ -58,37 +58,60 @@ public partial class Player
         }
     }
 
-    /// <summary>One use of the weapon in hand, once the layer-0 clip has finished.</summary>
-    public void Shoot()
+    /// <summary>
+    /// One use of the weapon in hand: its trigger, sound and (for a gun) the bullet. False when nothing went off,
+    /// an empty gun clicking instead. The shot clips play on the upper-body layer, so whatever the legs do (a
+    /// jump, a landing, the punches) never holds a shot back; <see cref="pt_CD"/> paces the shots.
+    /// </summary>
+    public bool Shoot()
     {
-        if (BaseNormalizedTime <= 1f) return;
         var attr = playerAttribute;
         var weapon = attr?.CurrentWeapon;
         switch (attr?.currentWep ?? WeaponType.Fist)
         {
             case WeaponType.Pistol or WeaponType.Revolver:
-                SetTrigger(T_PT);
-                weapon?.Shoot();
-                PlayerHooks.PlaySound?.Invoke(HeroSound.Fire);
-                break;
+                return Fire(weapon, T_PT, HeroSound.Fire);
             case WeaponType.Rifle_1 or WeaponType.Rifle_2 or WeaponType.Rifle_3:
-                SetTrigger(T_UZI);
-                weapon?.Shoot();
-                PlayerHooks.PlaySound?.Invoke(HeroSound.Fire2);
-                break;
+                return Fire(weapon, T_UZI, HeroSound.Fire2);
             case WeaponType.Gatlinmachine:
-                SetTrigger(T_LMG);
-                weapon?.Shoot();
-                PlayerHooks.PlaySound?.Invoke(HeroSound.Fire3);
-                break;
+                return Fire(weapon, T_LMG, HeroSound.Fire3);
             case WeaponType.Knife or WeaponType.Stick:
                 SetTrigger(T_Knife);
                 PlayerHooks.PlaySound?.Invoke(HeroSound.Fist2);
-                break;
+                return true;
             default:
                 Debug.Log("走这里说明出现问题");
-                break;
+                return false;
         }
+    }
+
+    private bool Fire(Weapons.Weapon? weapon, string trigger, HeroSound sound)
+    {
+        if (weapon != null && !weapon.Shoot())
+        {
+            playerAttribute?.DryFire();
+            return false;
+        }
+        SetTrigger(trigger);
+        PlayerHooks.PlaySound?.Invoke(sound);
+        _shotAt = Time.Elapsed;
+        return true;
+    }
+
+    /// <summary>Time of the last shot that went off.</summary>
+    private float _shotAt = float.NegativeInfinity;
+
+    /// <summary>Longer than any shot clip: a shot whose clip never reported its end frees the weapon after this.</summary>
+    public const float ShotClipLimit = 0.75f;
+
+    /// <summary>
+    /// The weapon may fire again once the shot clip said so; should that event never come (the clip cut short by
+    /// a change of pose, no animator), it comes back after <see cref="ShotClipLimit"/> instead of leaving the gun
+    /// dead until the stance drops.
+    /// </summary>
+    internal void FreeStuckShot()
+    {
+        if (!pt_CD && Time.Elapsed - _shotAt > ShotClipLimit) pt_CD = true;
     }
 
     public void Attack()

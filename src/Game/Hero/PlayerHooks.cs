@@ -19,6 +19,8 @@ public enum HeroSound
     Exertion,
     /// <summary>Touching down after a hard landing (player channel).</summary>
     DownFool,
+    /// <summary>The trigger pulled on an empty gun: the hammer's click (attack channel).</summary>
+    DryFire,
 }
 
 /// <summary>

@@ -79,7 +79,7 @@ public partial class ZOR_PlayerAttribute
         playerDead = false;
         idleSpeedState = 0f;
         flySpeedState = 0f;
-        walkSpeed = 3f;
+        walkSpeed = BaseWalkSpeed;
         playerTransform = Transform;
         currentHitEnemy = null;
     }
@@ -243,6 +243,8 @@ public partial class ZOR_PlayerAttribute
     public void ChangedWeapon(object? msg)
     {
         var pool = WeaponManager.Instance;
+        // A reload under way belongs to the gun that went empty.
+        if (!ReferenceEquals(msg, CurrentWeapon)) _reloadLeft = 0f;
         if (msg is not Weapon w)
         {
             if (msg != null) Debug.LogWarning("ZOR_PlayerAttribute: weapon message with " + msg.GetType().Name + " treated as no weapon.");
@@ -270,6 +272,7 @@ public partial class ZOR_PlayerAttribute
     /// <summary>Refills the magazine of the weapon in hand (nothing with the fist).</summary>
     public void ChangedBullet()
     {
+        _reloadLeft = 0f;
         if (currentWep == WeaponType.Fist || weapon == null) return;
         weapon.currentBullet = weapon.bulletNum;
     }

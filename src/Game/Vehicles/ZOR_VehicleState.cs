@@ -159,7 +159,7 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable, IP
         AIBrake = false;
         trafficStop = false;
         currentFwdSpeed = forwardSpeed;
-        if (raycastSteer != 0f) raycastSteer = Mathf.SmoothStep(raycastSteer, 0f, dt * 10f);
+        if (raycastSteer != 0f) raycastSteer = Mathf.Lerp(raycastSteer, 0f, SteerFactor(10f / Mathf.TunedFrameRate, dt));
 
         var (leftPush, rightPush) = Probe();
         var probe = ProbePoint;
@@ -169,9 +169,9 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable, IP
         if (!AIBrake && !RearGear) AIAccel = currentFwdSpeed / 50f;
         else AIAccel = stopTimer == 3f ? currentFwdSpeed / -100f : 0f;
 
-        raycastSteer = Mathf.SmoothStep(raycastSteer, (leftPush + rightPush) * 50f, dt * 5f);
+        raycastSteer = Mathf.Lerp(raycastSteer, (leftPush + rightPush) * 50f, SteerFactor(5f / Mathf.TunedFrameRate, dt));
         float aim = stopTimer != 0f ? targetAngle / -40f : targetAngle / 60f;
-        AISteer = Mathf.SmoothStep(AISteer, aim, steerSpeed / 3f);
+        AISteer = Mathf.Lerp(AISteer, aim, SteerFactor(steerSpeed / 3f, dt));
         AIControl();
 
         if (nextNode == null)
@@ -184,6 +184,10 @@ public partial class ZOR_VehicleState : Behaviour, IRoadTraveller, IPoolable, IP
         float angle = MathF.Atan2(p.X + widthDistance, p.Z) * Mathf.Rad2Deg + raycastSteer;
         targetAngle = float.IsFinite(angle) ? Mathf.Clamp(angle, -65f, 65f) : 0f;
     }
+
+    // The steering smoothings were tuned as a smooth-step share per frame at 60 FPS; scaled by the frame time
+    // they steer alike at any frame rate.
+    private static float SteerFactor(float tunedAt60, float dt) => Mathf.FrameRateFactor(Mathf.SmoothStep(0f, 1f, tunedAt60), dt);
 
     private Vector3 ProbePoint => (raycastPoint ?? Transform).Position;
 

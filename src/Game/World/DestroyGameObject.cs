@@ -36,9 +36,11 @@ public static class TrafficCensus
 /// <summary>
 /// Returns a far-away traffic car or person to its pool: once farther than <see cref="clearDistance"/> from
 /// the player, a person goes to "EnemiesPool" (and this component is removed), a car to "CarsPool" with its
-/// road forgotten. An AI car lifted more than 3 above its parent (thrown up) goes back at once.
+/// road forgotten. An AI car lifted more than 3 above its parent (thrown up) goes back at once. A person's
+/// despawner belongs to one outing: it leaves with the person whenever the pool takes him back, however he got
+/// there, so the next spawner of that instance (the story, another zone) decides afresh.
 /// </summary>
-public class DestroyGameObject : Behaviour
+public class DestroyGameObject : Behaviour, IPoolable
 {
     /// <summary>Above this local height an AI car counts as thrown and is removed.</summary>
     public const float ThrownHeight = 3f;
@@ -80,6 +82,16 @@ public class DestroyGameObject : Behaviour
             }
         }
         if (Transform.LocalPosition.Y > ThrownHeight && GetComponent<IRoadTraveller>() is { IsTrafficAI: true }) ReturnCar();
+    }
+
+    void IPoolable.OnSpawned() { }
+
+    void IPoolable.OnDespawned()
+    {
+        if (!human) return;
+        // Spent at once: the instance may be handed out again before the removal at the end of the frame.
+        human = false;
+        Destroy(this);
     }
 
     private void ReturnCar()

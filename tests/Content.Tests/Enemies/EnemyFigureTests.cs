@@ -47,6 +47,7 @@ public sealed class EnemyFigureTests : IDisposable
     [InlineData(EnemyViewScenes.Fists)]
     [InlineData(EnemyViewScenes.Guns)]
     [InlineData(EnemyViewScenes.Chief)]
+    [InlineData(EnemyViewScenes.Standoff)]
     public void ViewScene_PlaysItsFightWithTheRealHero_WithoutAWarning(string scene)
     {
         // Each hit on the hero is a trace line.
@@ -63,7 +64,13 @@ public sealed class EnemyFigureTests : IDisposable
         Assert.Equal("Player", hero.GameObject.Tag);
         Assert.NotNull(hero.GetComponent<Player>());
         Assert.DoesNotContain(Rt.Log.Captured, l => l.Level >= LogLevel.Warning);
-        if (scene == EnemyViewScenes.Guns) Assert.True(Rt.Log.Contains("被射了"), "the hero is shot at");
+        if (scene is EnemyViewScenes.Guns or EnemyViewScenes.Standoff) Assert.True(Rt.Log.Contains("被射了"), "the hero is shot at");
         else Assert.True(hurt > 0f, "the hero's fists land");
+        if (scene != EnemyViewScenes.Standoff) return;
+        // The posted thug walks his route, his pistol away: nothing has provoked him.
+        var thug = Rt.FindObjectsOfType<Enemy>().Single();
+        Assert.False(thug.isAttack);
+        Assert.False(thug.weapon!.GameObject.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(thug.boundBox!.vertices[0], thug.boundBox.vertices[1]) > 6f);
     }
 }

@@ -216,4 +216,35 @@ public class LifecycleTests
         Assert.Equal(2, Of(w, "Good").Count(e => e == "Update"));
         Assert.True(w.Runtime.Log.Contains(LogLevel.Error, "update failed"));
     }
+    /// <summary>Shows its gun while it fires and hides it between shots, every other frame.</summary>
+    private sealed class GunToggler : Behaviour
+    {
+        public GameObject? gun;
+        protected internal override void Update() => gun!.SetActive(!gun.ActiveSelf);
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        public int Enables;
+        protected internal override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void ShowingAndHidingAnObject_EveryFrame_AllocatesNothing_AndItsBehavioursFollow()
+    {
+        using var w = new TestHost();
+        var holder = new GameObject("holder");
+        var gun = new GameObject("gun");
+        gun.Transform.SetParent(holder.Transform);
+        var muzzle = new GameObject("muzzle");
+        muzzle.Transform.SetParent(gun.Transform);
+        gun.AddComponent<Quiet>();
+        var flash = muzzle.AddComponent<Quiet>();
+        holder.AddComponent<GunToggler>().gun = gun;
+
+        long bytes = Blazesoul.Testing.FrameAllocations.Measure(w.Runtime, warmFrames: 10, frames: 60);
+
+        Assert.Equal(0, bytes);
+        Assert.True(flash.Enables > 30, flash.Enables.ToString());
+    }
 }

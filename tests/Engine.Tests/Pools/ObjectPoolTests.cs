@@ -120,9 +120,9 @@ public class ObjectPoolTests
         Assert.All(hooks, h => Assert.Equal((2, 2), (h.Spawns, h.Despawns)));
         Assert.All(hooks, h => Assert.True(h.ActiveWhenDespawned));
         Assert.Equal(["Spawned:enemy00(Clone)", "Despawned:enemy00(Clone)", "Spawned:enemy00(Clone)", "Despawned:enemy00(Clone)"], events);
-        // Reuse: OnEnable before OnSpawned, OnDespawned before OnDisable.
+        // A new copy wakes once built and named; reuse: OnEnable before OnSpawned, OnDespawned before OnDisable.
         var root = w.Events.Where(e => e.StartsWith("enemy00")).ToList();
-        Assert.Equal(["enemy00.Awake", "enemy00.OnEnable", "enemy00(Clone).OnSpawned", "enemy00(Clone).OnDespawned", "enemy00(Clone).OnDisable",
+        Assert.Equal(["enemy00(Clone).Awake", "enemy00(Clone).OnEnable", "enemy00(Clone).OnSpawned", "enemy00(Clone).OnDespawned", "enemy00(Clone).OnDisable",
                       "enemy00(Clone).OnEnable", "enemy00(Clone).OnSpawned", "enemy00(Clone).OnDespawned", "enemy00(Clone).OnDisable"], root);
     }
 

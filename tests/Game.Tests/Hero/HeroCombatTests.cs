@@ -218,6 +218,24 @@ public class HeroShootTests
     }
 
     [Fact]
+    public void Fire_HeldWithNoShotClipToFreeTheGun_StillShootsAboutEveryThreeQuartersOfASecond()
+    {
+        // No animator: no shot clip ever reports its end.
+        using var w = new HeroWorld(animator: false);
+        var gun = w.Weapon(WeaponType.Pistol, infinite: false, magazine: 10);
+        w.Send(6, gun);
+        w.Frames(2);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            if (frame % 6 == 0) w.Send(8, true);
+            w.Frames(1);
+        }
+        // Two seconds of held fire: the raise, then a shot at once and one each time the gun is freed.
+        Assert.InRange(10 - gun.currentBullet, 3, 4);
+        Assert.Equal(10 - gun.currentBullet, w.Sounds.Count(s => s == HeroSound.Fire));
+    }
+
+    [Fact]
     public void Fire_AtScenery_LeavesABulletMarkThere()
     {
         var (w, gun) = Armed();

@@ -58,6 +58,35 @@ public class HeldButtonTests
         Assert.False(Player.recoilAim);
     }
 
+    [Theory]
+    [InlineData("control_player_bts/run_bt", 3)]
+    [InlineData("control_player_bts/bullet_Bt", 8)]
+    public void AHeldButton_HiddenByASecondFingersTakeOff_StopsThere_AndDoesNotGoOnAfterTheLanding(string button, int code)
+    {
+        using var p = new PlaySceneHost();
+        if (code == 8) EquipGun(p);
+        p.Hold(button, 10);
+        Assert.Equal(true, p.Hub.Of(code)[^1].Payload);
+        // A second finger takes off: the walking group, the held button with it, goes away under the first.
+        var fly = p.Centre("control_player_bts/fly_bt");
+        p.Host.Touch(2, fly, true);
+        p.Host.Touch(2, fly, false);
+        Assert.False(p.Hud.control_player_bts!.ActiveSelf);
+        if (code == 3) Assert.Equal(false, p.Hub.Of(3)[^1].Payload);
+        Assert.False(Player.recoilAim);
+        p.Runtime.RunFrames(30);
+        p.Press("control_fligth_bts/land_bt");
+        Assert.True(p.Hud.control_player_bts.ActiveSelf);
+        int sent = p.Hub.Of(code).Count;
+        p.Runtime.RunFrames(60);
+        Assert.DoesNotContain(p.Hub.Of(code).Skip(sent), m => Equals(m.Payload, true));
+        Assert.False(Player.recoilAim);
+        // The first finger lifts at last: nothing more starts.
+        p.Host.Touch(1, p.Centre(button), false);
+        p.Runtime.RunFrames(10);
+        Assert.DoesNotContain(p.Hub.Of(code).Skip(sent), m => Equals(m.Payload, true));
+    }
+
     [Fact]
     public void HoldingRun_DrainsEnergyAndRunsUntilExhaustedAtFivePercent_ThenStaysOffWhileHeld()
     {

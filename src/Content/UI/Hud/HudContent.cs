@@ -22,7 +22,7 @@ public static class HudContent
     private static readonly Color ButtonHot = Color.FromBytes(255, 150, 30, 225);
     private static readonly Color ButtonCool = Color.FromBytes(70, 92, 130, 215);
 
-    private static readonly string[] WeaponNames = ["拳头", "手枪", "左轮", "步枪", "冲锋枪", "狙击枪", "加特林", "匕首", "铁棍"];
+    private static readonly string[] WeaponNames = WeaponReadout.Names;
 
     /// <summary>Builds the HUD's children under <paramref name="hud"/> and returns its behaviour, wired.</summary>
     public static GameUIManager Build(Transform hud)
@@ -42,6 +42,7 @@ public static class HudContent
         BuildCounters(hud, ui);
         BuildSmallMap(hud, ui);
         BuildCentre(hud, ui);
+        BuildWeaponReadout(hud, ui);
         BuildJoystick(hud, ui);
         BuildWalking(hud, ui);
         BuildFlying(hud, ui);
@@ -205,6 +206,29 @@ public static class HudContent
         var speed = UiKit.Label("speed_Img", hud, "» 加速 «", 40, new Vector2(400, 60), new Vector2(0, -260), UiKit.PanelEdge, bold: true);
         ui.speed_Img = speed.GameObject;
         speed.GameObject.SetActive(false);
+    }
+
+    // Bottom centre, outside the touch groups: it stays when they are hidden for keyboard play.
+    private static void BuildWeaponReadout(Transform hud, GameUIManager ui)
+    {
+        // The behaviour stays on an always-active holder, so it can bring the box back after hiding it.
+        var holder = UiKit.Rect("WeaponReadout", hud, new Vector2(440, 104), new Vector2(0, 64), new Vector2(0.5f, 0f));
+        var box = UiKit.Box("Box", holder, new Vector2(440, 104), Vector2.Zero, Color.FromBytes(12, 16, 28, 160));
+        box.RaycastTarget = false;
+        var icon = UiKit.Rect("icon", box.Transform, new Vector2(120, 72), new Vector2(-140, 0)).GameObject.AddComponent<Image>();
+        icon.SpriteName = HudSprites.WeaponIcon(0);
+        icon.RaycastTarget = false;
+        var name = UiKit.Label("weapon", box.Transform, WeaponNames[0], 30, new Vector2(280, 40), new Vector2(60, 22), UiKit.TextLight, bold: true);
+        var ammo = UiKit.Label("ammo", box.Transform, "", 30, new Vector2(280, 40), new Vector2(60, -22), UiKit.TextLight, bold: true);
+        name.RaycastTarget = false;
+        ammo.RaycastTarget = false;
+        var readout = holder.GameObject.AddComponent<WeaponReadout>();
+        readout.hud = ui;
+        readout.panel = box.GameObject;
+        readout.icon = icon;
+        readout.weaponLabel = name;
+        readout.ammoLabel = ammo;
+        readout.iconNames = Enumerable.Range(0, WeaponNames.Length).Select(HudSprites.WeaponIcon).ToArray();
     }
 
     private static void BuildJoystick(Transform hud, GameUIManager ui)

@@ -42,6 +42,7 @@ public class PlayerIdleState : ZOR_PlayerState
                 attr.walkSpeed = 1.5f;
                 player.SetState(Player.shoot_state);
             }
+            else if (use == 0 && attr?.CurrentWeapon != null) attr.DryFire();
         }
         else if (player.takeFly)
         {

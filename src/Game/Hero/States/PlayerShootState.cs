@@ -24,23 +24,35 @@ public class PlayerShootState : ZOR_PlayerState
         var attr = player.Attr;
         if (attr == null) return;
 
+        player.FreeStuckShot();
         if (player.attack02_bol && player.pt_CD)
         {
-            var enemy = attr.currentHitEnemy;
-            bool locked = enemy != null && !enemy.IsDestroyed && enemy.GameObject.ActiveInHierarchy;
-            if (locked) player.RotaTo();
-            else attr.CancelCurrentEnemy();
-
             var weapon = attr.CurrentWeapon;
-            if (weapon != null && weapon.GetShoot() == 2)
+            if (weapon != null && weapon.GetShoot() == 0)
             {
-                if (locked) HitLocked(attr, enemy!, weapon.gunHurt);
-                else Aim(player, attr, weapon);
+                // An empty gun: the hammer clicks, nothing is hit, and the magazine refills by itself (or on the
+                // reload key); the stance stays up while the trigger is pulled.
+                attr.DryFire();
+                player.attack02_bol = false;
+                idleTimer = 0f;
             }
-            player.pt_CD = false;
-            player.Shoot();
-            idleTimer = 0f;
-            player.attack02_bol = false;
+            else
+            {
+                var enemy = attr.currentHitEnemy;
+                bool locked = enemy != null && !enemy.IsDestroyed && enemy.GameObject.ActiveInHierarchy;
+                if (locked) player.RotaTo();
+                else attr.CancelCurrentEnemy();
+
+                if (weapon != null && weapon.GetShoot() == 2)
+                {
+                    if (locked) HitLocked(attr, enemy!, weapon.gunHurt);
+                    else Aim(player, attr, weapon);
+                }
+                player.pt_CD = false;
+                player.Shoot();
+                idleTimer = 0f;
+                player.attack02_bol = false;
+            }
         }
 
         idleTimer += Time.DeltaTime;
@@ -53,7 +65,7 @@ public class PlayerShootState : ZOR_PlayerState
             player.SetState(Player.Idle_state);
             idleTimer = 0f;
             player.pt_CD = true;
-            attr.walkSpeed = 3f;
+            attr.walkSpeed = attr.BaseWalkSpeed;
         }
     }
 

@@ -26,22 +26,34 @@ public partial class Weapon
         return currentBullet <= 0 ? 0 : 2;
     }
 
-    /// <summary>The effects of one use; a finite firearm spends a bullet.</summary>
-    public void Shoot()
+    /// <summary>
+    /// The effects of one use; a finite firearm spends a bullet. An empty one does not fire (false): the
+    /// magazine never goes below 0.
+    /// </summary>
+    public bool Shoot()
     {
         if (weaponType == WeaponType.Stick)
         {
             if (daoguang != null) daoguang.Emitting = true;
-            return;
+            return true;
         }
         if (!infinite)
         {
+            if (currentBullet <= 0)
+            {
+                currentBullet = 0;
+                return false;
+            }
             currentBullet--;
             Debug.Log(currentBullet + "bullet Number");
         }
         muzzleFlash?.Play();
         bulletTrack?.Play();
+        return true;
     }
+
+    /// <summary>A gun (it has a magazine), as against the fist-held blades.</summary>
+    public bool IsFirearm => weaponType is not (WeaponType.Knife or WeaponType.Stick or WeaponType.Fist);
 
     /// <summary>The blade trail stops.</summary>
     public void MeleeEmitting()

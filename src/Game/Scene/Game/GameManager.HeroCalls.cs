@@ -47,6 +47,7 @@ public partial class GameManager
             case HeroSound.Fire3: audio.AtkAudio(audio.player_fire3, false); break;
             case HeroSound.Fist: audio.AtkAudio(audio.player_fist, false); break;
             case HeroSound.Fist2: audio.AtkAudio(audio.player_fist2, false); break;
+            case HeroSound.DryFire: audio.AtkAudio(audio.player_dryFire, false); break;
             case HeroSound.Exertion: audio.PlayerJlAudio(); break;
             case HeroSound.DownFool: audio.PlayerAudio(audio.player_downFool, false); break;
         }

@@ -15,6 +15,7 @@ public partial class AudioManager
             case HeroSound.Fire2: AtkAudio(player_fire2, false); break;
             case HeroSound.Fire3: AtkAudio(player_fire3, false); break;
             case HeroSound.Fist: AtkAudio(player_fist, false); break;
+            case HeroSound.DryFire: AtkAudio(player_dryFire, false); break;
             default: AtkAudio(player_fist2, false); break;
         }
     }

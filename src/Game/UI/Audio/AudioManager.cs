@@ -43,6 +43,8 @@ public partial class AudioManager : Behaviour
     public AudioClip? player_fire3;
     public AudioClip? player_fist;
     public AudioClip? player_fist2;
+    /// <summary>An empty gun's click.</summary>
+    public AudioClip? player_dryFire;
     public AudioClip? player_atkPeople;
     public AudioClip? player_fly;
     public AudioClip? player_downFool;

@@ -60,6 +60,7 @@ public partial class GameUIManager : IHeroControls
         if (pick < 0)
         {
             Debug.LogWarning($"[GameUIManager] 武器未解锁: {type}");
+            WeaponLocked(type);
             return;
         }
         int current = IndexOfCurrent();
@@ -67,6 +68,11 @@ public partial class GameUIManager : IHeroControls
         Select(pick);
         FinishSwitch();
     }
+
+    /// <summary>The toast a locked weapon's key shows.</summary>
+    public static string LockedToast(WeaponType type) => WeaponReadout.NameOf(type) + "尚未解锁";
+
+    public void WeaponLocked(WeaponType type) => PanelFlow.Current?.ShowGameToast(LockedToast(type), null);
 
     private int IndexOfUnlocked(WeaponType type)
     {

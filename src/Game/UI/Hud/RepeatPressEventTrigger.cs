@@ -178,6 +178,9 @@ public class RepeatPressEventTrigger : UIBase, IPointerDownHandler, IPointerUpHa
 
     protected override void OnDisable()
     {
+        // Hidden under the finger (a second finger's take-off swaps the control groups): the hold ends here, as a
+        // lift would end it, or the button would go on by itself once its group shows again.
+        if (isPointDown && Name != BoostButtonName) Release();
         if (Name != BoostButtonName || Runtime.Scenes.ActiveScene.Name == SceneNames.MainMune) return;
         isPointDown = false;
         if (AudioManager._instance is { } audio)
