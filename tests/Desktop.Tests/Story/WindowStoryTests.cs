@@ -90,7 +90,7 @@ public class WindowStoryTests(ITestOutputHelper output)
             Milestone(p, name);
         }
         Assert.True(p.SignedIn, "the sign-in calendar never offered its day");
-        output.WriteLine($"reached: {string.Join(", ", reached)}; stalled at: {stalledAt ?? "nothing"}");
+        output.WriteLine($"reached: {string.Join(", ", reached)}; stalled at: {stalledAt ?? "nothing"}; revivals {p.Revivals}; shop seen {p.ShopSeen}");
 
         // Wherever the chain got to, the game quits from the pause menu, the files hold it, and 继续游戏 goes on from there.
         QuitAndContinue(p);
@@ -102,7 +102,8 @@ public class WindowStoryTests(ITestOutputHelper output)
     }
 
     /// <summary>The stages a player gets through today; raised as the faults that stall the rest are mended.</summary>
-    private static readonly string[] ExpectedReach = ["opening"];
+    private static readonly string[] ExpectedReach =
+        ["opening", "navigation guide", "mission 1", "mission 2", "mission 3", "mission 4", "mission 5"];
 
     /// <summary>Pause menu → 退出游戏 → confirm; the saved files hold what the screen showed; a new start's 继续游戏 goes on from there.</summary>
     private void QuitAndContinue(WindowPlayer p)
@@ -121,6 +122,12 @@ public class WindowStoryTests(ITestOutputHelper output)
         Assert.Equal(before.First, save.save_isFirst);
         Assert.Equal(before.Pass, save.save_isPassGuide);
         Assert.Equal(before.Gold, SavedGold(p.DataDir));
+        if (before.Level == 100)
+        {
+            // The chain's armour parts: mission 1's and mission 5's.
+            Assert.Equal('1', save.save_armouredsList[0][2]);
+            Assert.Equal('1', save.save_armouredsList[0][4]);
+        }
 
         p.Game.Dispose();
         p.Attach(WindowSession.Start(p.DataDir, "--size", "1280x720", "--trace-state", "6"));
