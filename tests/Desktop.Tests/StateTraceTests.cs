@@ -29,7 +29,7 @@ public class StateTraceTests : IDisposable
 
     private static readonly string[] Fields =
         ["t", "scene", "hero", "heading", "cam", "pitch", "lv", "guide", "first", "pass", "branch", "target", "dist",
-         "foe", "hp", "mp", "gold", "diamond", "fly", "drive", "dead", "ground", "pointer", "spot", "panels"];
+         "foe", "task", "hp", "mp", "gold", "diamond", "fly", "drive", "dead", "ground", "pointer", "spot", "panels"];
 
     private static string[] Keys(string line) =>
         line[StateTrace.Prefix.Length..].Split(' ').Select(t => t[..t.IndexOf('=')]).ToArray();
@@ -138,6 +138,18 @@ public class StateTraceTests : IDisposable
         for (int i = 0; i < 12; i++) trace.AfterStep();
         s = PlayState.Parse(Lines[^1])!;
         Assert.Equal("t3", s.FoeName);
+        Assert.Equal("-", s["task"]);
+
+        // A shown branch task point is the task; a hidden one is not.
+        var fight = new GameObject("VicePoint_2") { Tag = Blazesoul.Game.Scene.GameManager.VicePointTag };
+        fight.Transform.Position = new Vector3(-50f, 0f, 10f);
+        var hidden = new GameObject("VicePoint_0") { Tag = Blazesoul.Game.Scene.GameManager.VicePointTag };
+        hidden.Transform.Position = go.Transform.Position;
+        hidden.SetActive(false);
+        for (int i = 0; i < 12; i++) trace.AfterStep();
+        s = PlayState.Parse(Lines[^1])!;
+        Assert.Equal("VicePoint_2", s.TaskName);
+        Assert.Equal(new Vector3(-50f, 0f, 10f), s.Task);
         Assert.Equal(new Vector3(20f, 1f, -30f), s.Foe);
         Behaviour.Destroy(go);
         Rt.Step(1f / 60f);

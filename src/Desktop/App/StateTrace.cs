@@ -14,7 +14,7 @@ namespace Blazesoul.Desktop;
 /// money, target). An outside driver sending real input steers by it; it reads the game, never changes it.
 /// <code>
 /// [state] t=12.50 scene=Game hero=10.00,0.00,-4.25 heading=90 cam=85 pitch=-12 lv=1 guide=0 first=1 pass=0
-///   branch=0 target=TaskPoint_00@100.00,2.00,30.00 dist=125 foe=- hp=100/100 mp=80/100 gold=500 diamond=0
+///   branch=0 target=TaskPoint_00@100.00,2.00,30.00 dist=125 foe=- task=- hp=100/100 mp=80/100 gold=500 diamond=0
 ///   fly=0 drive=0 dead=0 ground=1 pointer=free spot=- panels=Panel_Game,Panel_hint
 /// </code>
 /// Headings are degrees clockwise seen from above, 0 along +Z and 90 along +X; <c>pitch</c> is the camera's,
@@ -95,6 +95,7 @@ internal sealed class StateTrace
         }
         else { Field("target", "-"); _line.Append("dist=- "); }
         _line.Append("foe=").Append(MarkedFoe(hero)).Append(' ');
+        _line.Append("task=").Append(_task).Append(' ');
 
         if (hero != null)
             _line.Append(c, $"hp={hero.x_hp:0}/{hero.maxHp:0} mp={hero.x_strength:0}/{hero.maxStrength:0} ");
@@ -133,6 +134,7 @@ internal sealed class StateTrace
         if (hero == null) return "-";
         if (_foeAge++ < FoeRefreshFrames) return _foe;
         _foeAge = 0;
+        _task = NearestTaskPoint(hero.Transform.Position);
         Transform? best = null;
         float bestDist = float.MaxValue;
         foreach (var sign in _runtime.FindObjectsOfType<SiteSign>())
@@ -148,6 +150,23 @@ internal sealed class StateTrace
     }
 
     private const int FoeRefreshFrames = 10;
+
+    private string _task = "-";
+
+    // The nearest shown branch task point (the map's side-task sign): "name@x,y,z".
+    private string NearestTaskPoint(Vector3 from)
+    {
+        GameObject? best = null;
+        float bestDist = float.MaxValue;
+        foreach (var o in _runtime.FindAllWithTag(GameManager.VicePointTag))
+        {
+            float d = Vector3.Distance(o.Transform.Position, from);
+            if (d < bestDist) { bestDist = d; best = o; }
+        }
+        if (best == null) return "-";
+        var p = best.Transform.Position;
+        return string.Create(CultureInfo.InvariantCulture, $"{Token(best.Name)}@{p.X:0.00},{p.Y:0.00},{p.Z:0.00}");
+    }
 
     private string Panels()
     {

@@ -49,6 +49,9 @@ internal sealed class PlayState
     /// <summary>The nearest living enemy the map marks, or null.</summary>
     public Vector3? Foe => this["foe"] is var f && f.Contains('@') ? Vec(f[(f.IndexOf('@') + 1)..]) : null;
     public string? FoeName => this["foe"] is var f && f != "-" ? f.Split('@')[0] : null;
+    /// <summary>The nearest shown branch task point, or null.</summary>
+    public Vector3? Task => this["task"] is var f && f.Contains('@') ? Vec(f[(f.IndexOf('@') + 1)..]) : null;
+    public string? TaskName => this["task"] is var f && f != "-" ? f.Split('@')[0] : null;
     public int? Distance => this["dist"] == "-" ? null : Int("dist");
     public float Hp => Ratio("hp").Value;
     public float Mp => Ratio("mp").Value;

@@ -273,6 +273,7 @@ internal sealed class WindowPlayer : IDisposable
             choice = sign ?? Pick(k => SignIn(k) && Leaf(k).Contains("close", StringComparison.OrdinalIgnoreCase));
             if (sign != null) { SignedIn = true; why = "sign in"; } else why = "sign-in close";
         }
+        else if (Pick(k => Under(k, "Panel_BranchTask") && Leaf(k) == "Bt_Ok") is { } accept) { choice = accept; why = "branch task accept"; }
         else if (Pick(k => Leaf(k) == "nextImgBtn") is { } next) { choice = next; why = "dialogue next"; }
         else if (Pick(k => Leaf(k) == "commonClick") is { } reward) { choice = reward; why = "reward"; }
         else if (Pick(k => Under(k, "Panel_hint") && Leaf(k).Contains("close", StringComparison.OrdinalIgnoreCase)) is { } hint) { choice = hint; why = "hint close"; }
@@ -384,7 +385,8 @@ internal sealed class WindowPlayer : IDisposable
         TryPlayUntil(goal, timeout, what) ?? Fail($"{what} (gave up after {timeout.TotalSeconds:0} s)");
 
     /// <summary>As <see cref="PlayUntil"/>; null (the stall noted, a screenshot kept) when the time ran out.</summary>
-    public PlayState? TryPlayUntil(Func<PlayState, bool> goal, TimeSpan timeout, string what)
+    /// <param name="where">Where to go instead of the marker's point (null from it: the marker's point).</param>
+    public PlayState? TryPlayUntil(Func<PlayState, bool> goal, TimeSpan timeout, string what, Func<PlayState, Vector3?>? where = null)
     {
         var end = DateTime.UtcNow + timeout;
         var lastChange = DateTime.UtcNow;
@@ -410,7 +412,7 @@ internal sealed class WindowPlayer : IDisposable
             if (s.Dead) { StopMoving(); if (!Serve(s)) Thread.Sleep(100); continue; }
             if (Serve(s)) { StopMoving(); continue; }
             // The marker's point, or else the enemy the map marks (a story fight has no marker).
-            if ((s.Target ?? s.Foe) is not { } target || s.Hero is not { } hero || s.Driving)
+            if ((where?.Invoke(s) ?? s.Target ?? s.Foe) is not { } target || s.Hero is not { } hero || s.Driving)
             {
                 StopMoving();
                 Thread.Sleep(100);

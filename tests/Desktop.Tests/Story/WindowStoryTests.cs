@@ -90,6 +90,8 @@ public class WindowStoryTests(ITestOutputHelper output)
             Milestone(p, name);
         }
         Assert.True(p.SignedIn, "the sign-in calendar never offered its day");
+        if (stalledAt == null && (FightDone = FightTask(p))) reached.Add("fight task");
+        else stalledAt ??= "fight task";
         output.WriteLine($"reached: {string.Join(", ", reached)}; stalled at: {stalledAt ?? "nothing"}; revivals {p.Revivals}; shop seen {p.ShopSeen}");
 
         // Wherever the chain got to, the game quits from the pause menu, the files hold it, and 继续游戏 goes on from there.
@@ -104,6 +106,33 @@ public class WindowStoryTests(ITestOutputHelper output)
     /// <summary>The stages a player gets through today; raised as the faults that stall the rest are mended.</summary>
     private static readonly string[] ExpectedReach =
         ["opening", "navigation guide", "mission 1", "mission 2", "mission 3", "mission 4", "mission 5"];
+
+    private const int FightTaskGold = 850;
+    private bool FightDone;
+
+    /// <summary>
+    /// The fight task at its point: its offer accepted, the criminal beaten before the countdown ends; a lost
+    /// attempt (the hero beaten, the time out) is tried again, as a player would. True once paid.
+    /// </summary>
+    private bool FightTask(WindowPlayer p)
+    {
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            int gold = p.State!.Gold, revivals = p.Revivals;
+            bool began = false;
+            var end = p.TryPlayUntil(s => { began |= s.Branch; return began && !s.Branch; }, TimeSpan.FromSeconds(240),
+                $"the fight task, attempt {attempt}", s => s.Branch ? s.Foe ?? s.Target : s.Task);
+            if (end == null) return false;
+            int expected = gold + FightTaskGold - (p.Revivals - revivals) * RevivalPrice;
+            if (p.Until(s => s.Gold >= expected, TimeSpan.FromSeconds(20), p.Serve) != null)
+            {
+                Milestone(p, "fight task");
+                return true;
+            }
+            p.Stall($"the fight task, attempt {attempt}, ended unpaid: gold {gold} before, {p.State!.Gold} after");
+        }
+        return false;
+    }
 
     /// <summary>Pause menu → 退出游戏 → confirm; the saved files hold what the screen showed; a new start's 继续游戏 goes on from there.</summary>
     private void QuitAndContinue(WindowPlayer p)
@@ -128,6 +157,7 @@ public class WindowStoryTests(ITestOutputHelper output)
             Assert.Equal('1', save.save_armouredsList[0][2]);
             Assert.Equal('1', save.save_armouredsList[0][4]);
         }
+        if (FightDone) Assert.Equal('1', save.save_armouredsList[0][0]); // the fight task's part
 
         p.Game.Dispose();
         p.Attach(WindowSession.Start(p.DataDir, "--size", "1280x720", "--trace-state", "6"));
