@@ -418,7 +418,8 @@ internal sealed class WindowPlayer : IDisposable
                 Thread.Sleep(100);
                 continue;
             }
-            if (s.Panels.Any(p => p is not ("Panel_Game" or "closeHint")))
+            // The task countdown is shown the whole task long and asks nothing.
+            if (s.Panels.Any(p => p is not ("Panel_Game" or "closeHint" or "Timer")))
             {
                 // Something in front that offers nothing to press yet (a panel opening, a dialogue typing).
                 StopMoving();

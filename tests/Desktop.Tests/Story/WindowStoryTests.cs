@@ -116,11 +116,11 @@ public class WindowStoryTests(ITestOutputHelper output)
     /// </summary>
     private bool FightTask(WindowPlayer p)
     {
-        for (int attempt = 1; attempt <= 3; attempt++)
+        for (int attempt = 1; attempt <= 2; attempt++)
         {
             int gold = p.State!.Gold, revivals = p.Revivals;
             bool began = false;
-            var end = p.TryPlayUntil(s => { began |= s.Branch; return began && !s.Branch; }, TimeSpan.FromSeconds(240),
+            var end = p.TryPlayUntil(s => { began |= s.Branch; return began && !s.Branch; }, TimeSpan.FromSeconds(180),
                 $"the fight task, attempt {attempt}", s => s.Branch ? s.Foe ?? s.Target : s.Task);
             if (end == null) return false;
             int expected = gold + FightTaskGold - (p.Revivals - revivals) * RevivalPrice;
