@@ -105,7 +105,7 @@ public class WindowStoryTests(ITestOutputHelper output)
 
     /// <summary>The stages a player gets through today; raised as the faults that stall the rest are mended.</summary>
     private static readonly string[] ExpectedReach =
-        ["opening", "navigation guide", "mission 1", "mission 2", "mission 3", "mission 4", "mission 5"];
+        ["opening", "navigation guide", "mission 1", "mission 2", "mission 3", "mission 4", "mission 5", "fight task"];
 
     private const int FightTaskGold = 850;
     private bool FightDone;
