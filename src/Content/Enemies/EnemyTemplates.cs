@@ -78,10 +78,13 @@ public static class EnemyTemplates
         // colliders would be rebuilt in the physics world on every step it takes.
         var rig = go.AddComponent<Rigidbody>();
         rig.IsKinematic = true;
+        // The body volume is always live (the hero's blows land on it) and floats a hand's breadth over the
+        // street: the thug stands by his ground probe, and a volume resting on the street would be a contact
+        // pair in every physics step.
         var body = go.AddComponent<CapsuleCollider>();
         body.Radius = 0.3f;
-        body.Height = 1.8f;
-        body.Center = new Vector3(0, 0.9f, 0);
+        body.Height = 1.7f;
+        body.Center = new Vector3(0, 0.95f, 0);
         var head = go.AddComponent<BoxCollider>();
         head.Size = new Vector3(0.3f, 0.3f, 0.3f);
         head.Center = new Vector3(0, 1.65f, 0);

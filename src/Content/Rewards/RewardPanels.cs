@@ -39,6 +39,8 @@ public static partial class RewardPanels
         hud.tuiJingQi_Panel = BuildThruster(root).GameObject;
         BuildAchievement(root);
         hud.equipmentItem = BuildEquipment(root).GameObject;
+        // A HUD control, drawn with the HUD under every panel (the shop, the turntable's dim layer).
+        hud.equipmentItem.Transform.SetSiblingIndex(hud.shopPanel.Transform.SiblingIndex);
         var hooks = hud.GameObject.AddComponent<RewardHooks>();
         hooks.shopPanel = hud.shopPanel;
         hooks.turntablePanel = hud.rotarydraw_Panel;

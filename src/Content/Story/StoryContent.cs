@@ -236,10 +236,18 @@ public static class StoryContent
         var armourButton = armour.GameObject.AddComponent<Button>();
         armourButton.TargetGraphic = armour;
         armourButton.OnClick.AddListener(() => hud.OnOpenShop(1));
+        // The mission marker keeps off it as off the other panel buttons.
+        if (hud.taskPointDis_Img?.GetComponent<Blazesoul.Game.Hero.Weapons.CArrowLockAt>() is { } marker)
+            marker.avoid = [.. marker.avoid, (RectTransform)armour.Transform];
+        // With the HUD's other controls, under its panels.
+        if (hud.shopPanel != null) armour.Transform.SetSiblingIndex(hud.shopPanel.Transform.SiblingIndex);
 
         // The guides' targets.
         hud.guidance = [hud.fly_bt!.Transform, hudRoot.FindDeep("Joystick")!, DragSpot(hudRoot), hud.boostButton!.Transform, hudRoot.FindDeep("land_bt")!];
-        hud.getAguidance = [armour.Transform];
+        // The armour guide walks into the shop's armour page and out again: the page's way-to-get button,
+        // the note it opens, and the shop's close.
+        var shop = hud.shopPanel!.Transform;
+        hud.getAguidance = [armour.Transform, shop.FindDeep("Bt_GetPath")!, shop.FindDeep("getPathPanel")!.Find("Bt_Hide")!, shop.Find("Bt_Close")!];
         hud.weaponGuidance = [hudRoot.Find("shop_bt")!];
         // What each highlighted control stands for on the keys and the pad.
         Keys(hud.fly_bt.Transform, InputMap.Fly.Name);
@@ -273,6 +281,8 @@ public static class StoryContent
 
         // The car guide's car, parked with the city's cars.
         gm.GameObject.AddComponent<TaskCar>();
+        // The garage's car, shown in the street when the player comes out of the garage.
+        gm.GameObject.AddComponent<GarageCar>();
 
         BuildMissionPanel(canvas, hud, gm);
         BuildBigMap(canvas, hud, rt);

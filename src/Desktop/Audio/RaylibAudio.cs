@@ -44,18 +44,8 @@ internal sealed class RaylibAudio : IDisposable
         if (_backend != null && ReferenceEquals(_runtime.Audio.Backend, _backend)) _backend.Update();
     }
 
-    /// <summary>False when the system plainly has no sound output (Linux without sound cards or a sound server).</summary>
-    private static bool MayHaveDevice()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        try
-        {
-            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return true;
-        }
-        catch (IOException) { } catch (UnauthorizedAccessException) { }
-        string? run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return run != null && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
-    }
+    /// <summary>False when the system plainly has no sound output (Linux without sound cards, a sound server or an ALSA set-up).</summary>
+    private static bool MayHaveDevice() => !OperatingSystem.IsLinux() || SoundOutputProbe.System.MayHaveOutput();
 
     /// <summary>Gives the model a silent backend again, which closes the device (before the window goes).</summary>
     public void Dispose()

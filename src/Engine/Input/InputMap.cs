@@ -15,6 +15,9 @@ public static class InputMap
     public static readonly InputAction Jump = Action("Jump", [Key.Space], GamepadButton.FaceDown);
     public static readonly InputAction Run = Action("Run", [Key.LeftShift, Key.RightShift], GamepadButton.LeftTrigger);
     public static readonly InputAction Fly = Action("Fly", [Key.F], GamepadButton.FaceUp);
+    // In flight: straight up and straight down while held.
+    public static readonly InputAction Climb = Action("Climb", [Key.Q], GamepadButton.DpadUp);
+    public static readonly InputAction Descend = Action("Descend", [Key.C], GamepadButton.LeftStick);
     public static readonly InputAction Punch = Action("Punch", [Key.J], GamepadButton.FaceLeft);
     public static readonly InputAction Fire = Action("Fire", [Key.K, Key.MouseLeft], GamepadButton.RightTrigger);
     public static readonly InputAction Reload = Action("Reload", [Key.R], GamepadButton.FaceRight);

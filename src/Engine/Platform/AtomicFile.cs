@@ -10,6 +10,12 @@ public static class AtomicFile
     /// <summary>Test seam: runs after the temporary file is written and before the rename (a crash simulation throws here).</summary>
     internal static Action<string>? BeforeRename;
 
+    /// <summary>Test seam: runs after the rename (the new contents are in place; a crash simulation throws here).</summary>
+    internal static Action<string>? AfterRename;
+
+    /// <summary>Test seam: runs before <see cref="Delete"/> removes a file (a crash simulation throws here).</summary>
+    internal static Action<string>? BeforeDelete;
+
     /// <summary>Test seam: runs before a bad file is moved aside (a refusing folder throws here).</summary>
     internal static Action<string>? BeforeMoveAside;
 
@@ -39,6 +45,15 @@ public static class AtomicFile
             try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { }
             throw;
         }
+        AfterRename?.Invoke(path);
+    }
+
+    /// <summary>Removes a file when it exists (the counterpart of a write, with its own test seam).</summary>
+    public static void Delete(string path)
+    {
+        if (!File.Exists(path)) return;
+        BeforeDelete?.Invoke(path);
+        File.Delete(path);
     }
 
     private static string TemporaryName(string target, int processId, Guid id) => $".{target}.{processId}.{id:N}.tmp";
@@ -82,13 +97,28 @@ public static class AtomicFile
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { return false; }
     }
 
+    /// <summary>Copies a file that is about to lose part of its contents aside, kept for inspection, and returns where it went.</summary>
+    public static string CopyAside(string path, string reason)
+    {
+        BeforeMoveAside?.Invoke(path);
+        var target = AsideName(path, reason);
+        File.Copy(path, target);
+        return target;
+    }
+
+    private static string AsideName(string path, string reason)
+    {
+        var target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        int n = 1;
+        while (File.Exists(target) || Directory.Exists(target)) target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
+        return target;
+    }
+
     /// <summary>Moves a bad file (or a folder standing where a file belongs) aside, kept for inspection, and returns where it went.</summary>
     public static string MoveAside(string path, string reason = "corrupt")
     {
         BeforeMoveAside?.Invoke(path);
-        var target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        int n = 1;
-        while (File.Exists(target) || Directory.Exists(target)) target = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmss}-{n++}";
+        var target = AsideName(path, reason);
         if (Directory.Exists(path)) Directory.Move(path, target);
         else File.Move(path, target);
         return target;

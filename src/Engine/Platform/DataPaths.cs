@@ -22,7 +22,7 @@ public sealed class DataPaths
     /// <summary>The data folder itself.</summary>
     public string Root { get; }
 
-    /// <summary>The folder for saves ("persistent data"); created on first use.</summary>
+    /// <summary>The folder for saves ("persistent data"); created on first use, when an interrupted <see cref="FileCommit"/> is also finished.</summary>
     public string PersistentDataPath
     {
         get
@@ -33,6 +33,8 @@ public sealed class DataPaths
                 {
                     Directory.CreateDirectory(Root);
                     AtomicFile.RemoveStaleTemporaries(Root, _log);
+                    // Before anything reads the folder: a change of several files a crash cut short is finished.
+                    FileCommit.Recover(Root, _log);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {

@@ -9,7 +9,8 @@ namespace Blazesoul.Engine;
 /// <see cref="FlushInterval"/>, on <see cref="Save"/> and when the runtime is disposed. A file that cannot be
 /// read, or is larger than <see cref="MaxFileBytes"/>, is moved aside (kept; left in place when that fails),
 /// a warning is logged and the store starts empty. A stored value out of its type's range (an int beyond 32
-/// bits, a float that is not finite) is dropped with a warning, so its key reads as the default.
+/// bits, a float that is not finite) is dropped with a warning, so its key reads as the default; the file as it
+/// was is first copied aside, since the next write no longer holds the value.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -87,10 +88,15 @@ public sealed class PreferenceStore
 
     public IReadOnlyCollection<string> Keys { get { EnsureLoaded(); return _entries.Keys; } }
 
+    /// <summary>True while changes wait to be written.</summary>
+    public bool HasPendingChanges => _dirty;
+
     /// <summary>Writes pending changes now; false (and an error line) when the disk refused.</summary>
     public bool Save()
     {
         EnsureLoaded();
+        // A change of several files the disk refused goes out whole with this write, with their contents of now.
+        if (_owed is { } owed) return SaveWith([], owed.Label);
         try
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
@@ -104,6 +110,45 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Writes the store together with other files of its folder as one change (<see cref="FileCommit"/>):
+    /// after a crash all of them are old or all new. False (and an error line) when the disk refused.
+    /// </summary>
+    public bool SaveWith(IReadOnlyList<(string Name, string Text)> others, string label)
+    {
+        EnsureLoaded();
+        var files = new List<(string Name, string Text)>(others.Count + 1) { (Path.GetFileName(FilePath), Serialize()) };
+        files.AddRange(others);
+        if (_owed is { } owed)
+            foreach (var file in owed.Files())
+                if (!files.Exists(f => f.Name == file.Name)) files.Add(file);
+        try
+        {
+            FileCommit.WriteAll(Path.GetDirectoryName(FilePath)!, files, label);
+            _dirty = false;
+            _owed = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"\"{label}\" not saved to {Path.GetDirectoryName(FilePath)}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private (Func<IReadOnlyList<(string Name, string Text)>> Files, string Label)? _owed;
+
+    /// <summary>
+    /// After a <see cref="SaveWith"/> the disk refused: every later write of the store (the frame's flush, the
+    /// quit) takes the other files along, made fresh by <paramref name="files"/>, until one succeeds, so the
+    /// store never reaches the disk without them.
+    /// </summary>
+    public void OweWith(Func<IReadOnlyList<(string Name, string Text)>> files, string label)
+    {
+        _owed = (files, label);
+        _dirty = true;
+    }
+
     /// <summary>Writes pending changes, if any.</summary>
     public void Flush()
     {
@@ -113,6 +158,7 @@ public sealed class PreferenceStore
     /// <summary>Forgets the in-memory state so the next read loads the file again (a restart, for tests).</summary>
     internal void Reload()
     {
+        _owed = null;
         _entries.Clear();
         _loaded = false;
         _dirty = false;
@@ -141,6 +187,7 @@ public sealed class PreferenceStore
         _loaded = true;
         var path = FilePath;
         if (!File.Exists(path)) return;
+        bool outOfRange = false;
         try
         {
             long size = new FileInfo(path).Length;
@@ -160,10 +207,13 @@ public sealed class PreferenceStore
                 if (OutOfRange(entry) is { } why)
                 {
                     _runtime.Log.Warning($"Preference \"{key}\" in {path} ignored: {why}; the default is used.");
+                    outOfRange = true;
                     continue;
                 }
                 _entries[key] = entry;
             }
+            // The next write drops what could not be read: the original is kept aside first, like any bad file.
+            if (outOfRange) KeepCopyAside(path);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException
             or InvalidDataException or UnauthorizedAccessException or NullReferenceException)
@@ -176,6 +226,15 @@ public sealed class PreferenceStore
                 kept = $"it could not be moved aside ({moveEx.Message}) and stays in place";
             }
             _runtime.Log.Warning($"Preference file {path} could not be read ({ex.Message}); {kept}, using defaults.");
+        }
+    }
+
+    private void KeepCopyAside(string path)
+    {
+        try { _runtime.Log.Warning($"Preference file {path} held values out of range; the original is kept as {AtomicFile.CopyAside(path, "out-of-range")}."); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"Preference file {path} held values out of range and could not be copied aside: {ex.Message}");
         }
     }
 

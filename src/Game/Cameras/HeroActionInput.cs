@@ -27,6 +27,7 @@ public partial class HeroActionInput : Behaviour
     private object? _stickBoxed;
     private bool _moving;
     private bool _running, _boosting;
+    private int _vertical;
     private bool _firing;
     private float _lastFire = float.NegativeInfinity, _lastPunch = float.NegativeInfinity, _lastRaise = float.NegativeInfinity;
     private bool _looking;
@@ -59,6 +60,7 @@ public partial class HeroActionInput : Behaviour
         if (Lets(gate, InputMap.Jump.Name) && input.GetButtonDown(InputMap.Jump)) Send(1, null);
         RunOrBoost(Lets(gate, InputMap.Run.Name) && input.GetButton(InputMap.Run));
         if (Lets(gate, InputMap.Fly.Name) && input.GetButtonDown(InputMap.Fly)) Fly();
+        ClimbOrDescend(Lets(gate, InputMap.Climb.Name) && input.GetButton(InputMap.Climb), Lets(gate, InputMap.Descend.Name) && input.GetButton(InputMap.Descend));
         if (Lets(gate, InputMap.Reload.Name) && input.GetButtonDown(InputMap.Reload)) Send(9, null);
         if (gate == null)
         {
@@ -120,6 +122,22 @@ public partial class HeroActionInput : Behaviour
         bool run = held && !flying, boost = held && flying;
         if (_running != run) { _running = run; if (Controls != null) Controls.HoldRun(run); else Send(3, run ? True : False); }
         if (_boosting != boost) { _boosting = boost; if (Controls != null) Controls.HoldBoost(boost); else Send(11, boost ? True : False); }
+    }
+
+    /// <summary>In flight the climb and descent keys hold the HUD's 上升 and 下降 buttons (or send the climb themselves).</summary>
+    private void ClimbOrDescend(bool climb, bool descend)
+    {
+        int wanted = Player.flyState ? (climb ? 1 : 0) - (descend ? 1 : 0) : 0;
+        if (wanted == _vertical) return;
+        if (Controls != null)
+        {
+            if (_vertical > 0) Controls.HoldClimb(false);
+            if (_vertical < 0) Controls.HoldDescend(false);
+            if (wanted > 0) Controls.HoldClimb(true);
+            if (wanted < 0) Controls.HoldDescend(true);
+        }
+        else Send(Player.VerticalFlightCode, (float)wanted);
+        _vertical = wanted;
     }
 
     private static void Fly()
@@ -210,6 +228,7 @@ public partial class HeroActionInput : Behaviour
     {
         StopMoving();
         RunOrBoost(false);
+        ClimbOrDescend(false, false);
         StopFiring();
         if (_looking) EndLook();
     }
@@ -220,6 +239,12 @@ public interface IHeroControls
 {
     void HoldRun(bool held);
     void HoldBoost(bool held);
+
+    /// <summary>The HUD's 上升 button held or let go.</summary>
+    void HoldClimb(bool held);
+
+    /// <summary>The HUD's 下降 button held or let go.</summary>
+    void HoldDescend(bool held);
     void Fly(bool takeOff);
     void ChooseWeapon(WeaponType type);
 

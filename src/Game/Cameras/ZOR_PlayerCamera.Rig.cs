@@ -13,6 +13,12 @@ public partial class ZOR_PlayerCamera
 
     private bool _warnedRig, _warnedBone;
 
+    /// <summary>Room kept between the camera and anything solid: its near plane's half-size and a little more.</summary>
+    public const float ClearRadius = 0.15f;
+
+    // The hero's own body never blocks his camera.
+    private const int ClearMask = CameraLayerMask & ~(1 << 12);
+
     protected override void Awake()
     {
         // The rig is where the desktop's keys, mouse and pad come into the hero.
@@ -64,6 +70,21 @@ public partial class ZOR_PlayerCamera
         Transform.Rotation = Quaternion.Identity;
     }
 
+    /// <summary>Pitch of <see cref="FaceHeading"/>: a little down, the street ahead and the hero in view.</summary>
+    public const float LevelPitch = 12f;
+
+    /// <summary>Looks the way <paramref name="heading"/> (degrees about the vertical) points, a little down (the player got out of a car).</summary>
+    public void FaceHeading(float heading)
+    {
+        if (!float.IsFinite(heading)) return;
+        x = heading;
+        y = LevelPitch;
+        Transform.Rotation = Quaternion.Identity;
+        if (!RigReady()) return;
+        camPivot[0].LocalEulerAngles = new Vector3(0, x, 0);
+        camPivot[1].LocalEulerAngles = new Vector3(y, 0, 0);
+    }
+
     private bool Aiming => _p != null && !_p.IsDestroyed && _p.isAim;
 
     protected override void LateUpdate()
@@ -108,6 +129,7 @@ public partial class ZOR_PlayerCamera
         }
 
         FollowBone();
+        KeepClear();
 
         if (recoilInfluence && aiming && Player.recoilAim && GameSettings.Of(Runtime).CameraShake) RecoilInfluenceCam();
         else cam.LocalRotation = Quaternion.Slerp(cam.LocalRotation, Quaternion.Identity, Math.Clamp(2 * dt, 0f, 1f));
@@ -183,6 +205,34 @@ public partial class ZOR_PlayerCamera
         var anchor = bone ?? _p.Transform;
         var target = anchor.Position + Transform.Up * cameraOffset.Y;
         if (IsFinite(target)) Transform.Position = target;
+    }
+
+    /// <summary>
+    /// The probes above look from the pivot along a few directions only, and miss what stands beside the camera on
+    /// its shoulder, a roof's plant room or a pivot pushed into a wall by the hero's pose. The last word: the way
+    /// from the hero's body to the pivot and on to the camera is swept with a sphere, and the camera stops short of
+    /// whatever it meets, so it never ends inside a building, a roof or a car.
+    /// </summary>
+    private void KeepClear()
+    {
+        var cam = camPivot[2];
+        var pivot = camPivot[0].Position;
+        var from = pivot;
+        if (_p != null && !_p.IsDestroyed)
+        {
+            var body = _p.Transform.Position + _p.Transform.Up * 0.9f;
+            var up = pivot - body;
+            float reach = up.Length();
+            if (reach > 1e-3f && Physics.SphereCast(body, ClearRadius, up, out var wall, reach, ClearMask, QueryTriggerInteraction.Ignore)
+                && !wall.GameObject.CompareTag("Player"))
+                from = body + up / reach * MathF.Max(0f, wall.Distance - 0.02f);
+        }
+        var way = cam.Position - from;
+        float length = way.Length();
+        if (!(length > 1e-3f) || !float.IsFinite(length)) return;
+        if (Physics.SphereCast(from, ClearRadius, way, out var hit, length, ClearMask, QueryTriggerInteraction.Ignore)
+            && !hit.GameObject.CompareTag("Player"))
+            cam.Position = from + way / length * MathF.Max(0f, hit.Distance - 0.02f);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

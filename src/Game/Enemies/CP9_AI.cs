@@ -358,10 +358,10 @@ public class CP9_AI : Behaviour
             isAtk = false;
             if (weapon != null && CurrentIs("AttackIn", out float n) && n >= 0.9f)
             {
-                if (Physics.Raycast(weapon.Transform.Position, Transform.Forward, out hit, weapon.wepDis)
-                    && hit.GameObject.CompareTag("Player")
-                    && hit.GameObject.GetComponent<ZOR_PlayerAttribute>() is { } attribute)
-                    attribute.OnHit(weapon.wepDamge);
+                // From the chest toward the hero, the weapon's reach ahead of it: a hero close enough to stand
+                // inside the swing, or hovering over it, is struck where he is.
+                var chest = Transform.Position + new Vector3(0f, EnemyStrike.ChestHeight, 0f);
+                EnemyStrike.Hit(chest, playerUnit.GetComponent<ZOR_PlayerAttribute>(), weapon.wepDis + EnemyStrike.WeaponAhead)?.OnHit(weapon.wepDamge);
                 atkTimer = 0f;
                 weapon.MeleeEmitting();
             }

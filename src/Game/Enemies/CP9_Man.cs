@@ -70,6 +70,8 @@ public class CP9_Man : CP9_Base, IPlayerHitTarget
 
     void IPlayerHitTarget.OnHitByPlayer(float damage, int identification) => OnHit(damage, identification);
 
+    bool IPlayerHitTarget.Standing => !death && currentState is not (MonsterState.Death or MonsterState.FALLDOWN or MonsterState.GETUP);
+
     /// <summary>A hit: 0 a gunshot, 1 a weapon blow or punch.</summary>
     public void OnHit(float damage, int identificat)
     {

@@ -1,11 +1,36 @@
 using System.Collections;
 using Blazesoul.Engine;
+using Blazesoul.Game.Hero;
 
 namespace Blazesoul.Game.Enemies;
 
 // Blows, knock-downs and death of a street enemy.
-public partial class Enemy
+public partial class Enemy : IPlayerHitTarget
 {
+    /// <summary>The hero's blows in a row that knock a thug down (his shots only stagger).</summary>
+    public const int BlowsToKnockDown = 3;
+
+    /// <summary>The hero's blows since the last knock-down.</summary>
+    public int blowNum;
+
+    /// <summary>
+    /// The hero's shot (identification 0) or blow (1): a blow or a stagger, and every third blow in a row a
+    /// knock-down. The dead take nothing, so a locked aim cannot kill a body twice.
+    /// </summary>
+    void IPlayerHitTarget.OnHitByPlayer(float damage, int identification)
+    {
+        if (isDead || enemyState == enemyState.dead) return;
+        if (identification == 1 && ++blowNum >= BlowsToKnockDown)
+        {
+            blowNum = 0;
+            OnHit(damage, EnemyGame.FindPlayer(gameManager)?.GameObject);
+            return;
+        }
+        OnHit(damage);
+    }
+
+    bool IPlayerHitTarget.Standing => !isDead && enemyState != enemyState.dead && hit_tr is { Enabled: true };
+
     /// <summary>
     /// A blow. Hit points are tested before the damage comes off, so the blow that empties them leaves the
     /// enemy standing in <see cref="enemyState.hit"/> and the next one kills.

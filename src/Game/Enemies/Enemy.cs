@@ -64,7 +64,7 @@ public partial class Enemy : Behaviour
     public int p_index;
     public ObjectPool? enemiesPool;
 
-    private RaycastHit _obstacleHit, _groundHit, _shotHit;
+    private RaycastHit _obstacleHit, _groundHit;
     private Coroutine? _destroyThis;
     private StateLine _stateLine;
 
@@ -117,8 +117,11 @@ public partial class Enemy : Behaviour
         enemyState = enemyState.idle;
         isAttack = _templateAttack ?? isAttack;
         SetBool("dead", false);
+        blowNum = 0;
+        // The body volume is where the hero's fists, blade and aim ray land, so it is always live; the switch
+        // decides only whether the head volume is struck as well.
+        if (hit_tr != null) hit_tr.Enabled = true;
         bool strikable = (gameManager ??= EnemyGame.FindController())?.DamageToEnemt ?? false;
-        if (hit_tr != null) hit_tr.Enabled = strikable;
         if (!strikable && hit_tr1 != null) hit_tr1.Enabled = false;
         GroundCheck();
         CancelInvoke(GroundCheckName);
@@ -274,12 +277,13 @@ public partial class Enemy : Behaviour
         }
         // The shot waits, ready, while the story holds the player's attention.
         if (FireHold.Now) return;
+        // Aimed at the hero's aim point, so a hero hovering over the street is shot as well as one on it.
         if (shootRayPoint != null
-            && Physics.Raycast(shootRayPoint.Position, shootRayPoint.Forward, out _shotHit, A_atkDis, 1 << World.CityLayers.Player))
+            && EnemyStrike.Hit(shootRayPoint.Position, EnemyGame.FindAttribute(gameManager), A_atkDis, 1 << World.CityLayers.Player) is { } struck)
         {
             if (!CurrentIs("Attack_shoot")) SetTrigger("shoot");
             weapon?.Shoot();
-            _shotHit.GameObject.GetComponent<ZOR_PlayerAttribute>()?.OnHit(toHurt);
+            struck.OnHit(toHurt);
             EnemySounds.Enemy(EnemySounds.Fire);
         }
         timer = 0f;

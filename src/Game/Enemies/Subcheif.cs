@@ -63,6 +63,8 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
 
     void IPlayerHitTarget.OnHitByPlayer(float damage, int identification) => OnHit(damage);
 
+    bool IPlayerHitTarget.Standing => !Dead;
+
     public void PlayerFlyCallBack(bool fly)
     {
         playerFly = fly;
@@ -232,9 +234,10 @@ public class Subcheif : AttributeVri, IPlayerHitTarget
     private void DamageToPlayerLongAtk()
     {
         var from = gunPoint ?? Transform;
-        if (!Physics.Raycast(from.Position, target!.Position - from.Position, out var hit, 4096f, Physics.AllLayers)) return;
+        // Trigger volumes (the hero's live fist, a pickup) never take the shot meant for him.
+        if (!Physics.Raycast(from.Position, target!.Position - from.Position, out var hit, 4096f, Physics.AllLayers, QueryTriggerInteraction.Ignore)) return;
         EnemySounds.Attack(EnemySounds.Fire);
-        if (hit.GameObject.CompareTag("Player")) hit.GameObject.GetComponent<ZOR_PlayerAttribute>()?.OnHit(3f);
+        hit.GameObject.GetComponentInParent<ZOR_PlayerAttribute>()?.OnHit(3f);
     }
 
     private void FollowPathFind(Transform eye)

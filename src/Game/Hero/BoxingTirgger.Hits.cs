@@ -10,13 +10,10 @@ public partial class BoxingTirgger
     protected override void OnTriggerEnter(Collider other)
     {
         var struck = other.GameObject;
-        if (HitTargets.IsSquadTag(struck.Tag)) HitTargets.Strike(struck, damamge, identification);
-        else if (struck.Tag == HitTargets.Subchief)
-        {
-            Debug.Log("攻击到头目");
-            HitTargets.Strike(struck, damamge, identification);
-        }
-        else return;
+        if (!HitTargets.IsEnemyTag(struck.Tag)) return;
+        if (struck.Tag == HitTargets.Subchief) Debug.Log("攻击到头目");
+        // An enemy-tagged object that takes no hits (a body on its way back to the pool) is no landed blow.
+        if (!HitTargets.Strike(struck, damamge, identification)) return;
         DisPatch(3, 14, other.Transform);
         DisPatch(3, 16, BoxedOne);
     }

@@ -8,4 +8,7 @@ namespace Blazesoul.Game.Hero;
 public interface IPlayerHitTarget
 {
     void OnHitByPlayer(float damage, int identification);
+
+    /// <summary>Up and fighting: a blow would land (not dead, not lying down).</summary>
+    bool Standing { get; }
 }

@@ -10,6 +10,17 @@ public partial class Player
     /// <summary>Flight never goes below this height.</summary>
     public const float MinFlyHeight = 2f;
 
+    /// <summary>Character-area code of the climb and descent: a number, 1 up, -1 down, 0 level.</summary>
+    public const int VerticalFlightCode = 15;
+
+    /// <summary>Metres per second of a held climb or descent.</summary>
+    public const float VerticalFlightSpeed = 8f;
+
+    /// <summary>The held climb (1) or descent (-1); 0 flies level.</summary>
+    public float flyVertical;
+
+    private bool _wasVertical;
+
     /// <summary>Energy per second spent in flight and regained on the ground while no game controller keeps it.</summary>
     public const float EnergyPerSecond = 1.5f;
 
@@ -70,6 +81,8 @@ public partial class Player
             }
         }
 
+        ClimbOrDescend();
+
         Vector3 origin = groundChanged?.Position ?? Transform.Position + Transform.Up * 0.25f;
         Vector3 down = -(groundChanged?.Up ?? Transform.Up);
         if (Physics.SphereCast(origin, ProbeRadius, down, out var touch, ProbeReach, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
@@ -78,6 +91,24 @@ public partial class Player
             rig.Position = new Vector3(p.X, touch.Point.Y, p.Z);
             if (HeroLog.TraceEnabled)
                 HeroLog.Trace("飞行中碰到了什么东西" + touch.Collider.Name + "====" + touch.Point + "===" + p + "===" + touch.Normal);
+        }
+    }
+
+    /// <summary>A held climb or descent sets the vertical speed; letting go holds the height again.</summary>
+    private void ClimbOrDescend()
+    {
+        if (rig == null) return;
+        var v = rig.Velocity;
+        if (flyVertical != 0f)
+        {
+            rig.Velocity = new Vector3(v.X, flyVertical * VerticalFlightSpeed, v.Z);
+            _wasVertical = true;
+            MinFly();
+        }
+        else if (_wasVertical)
+        {
+            rig.Velocity = new Vector3(v.X, 0f, v.Z);
+            _wasVertical = false;
         }
     }
 

@@ -28,6 +28,7 @@ public partial class Player
         Bind([1]);
         Bind([3]);
         Bind([7]);
+        Bind([VerticalFlightCode]);
         Bind([11]);
         Bind([12]);
         Bind([13]);
@@ -70,6 +71,10 @@ public partial class Player
                 isFlyingRun = boost;
                 if (!boost) FlyingUp();
                 break;
+            case VerticalFlightCode:
+                if (message is float f && float.IsFinite(f)) flyVertical = Math.Clamp(f, -1f, 1f);
+                else Debug.LogWarning("Player: vertical flight message without a number ignored.");
+                break;
             case 12:
                 if (message is Vector2 v) JoyMove(v);
                 else Debug.LogWarning("Player: joystick message without a 2-vector ignored.");
@@ -93,6 +98,7 @@ public partial class Player
     private void FlyMessage(bool fly)
     {
         flyState = fly;
+        if (!fly) flyVertical = 0f;
         RaiseFlyAction(fly);
         var attr = playerAttribute;
         if (fly)

@@ -67,9 +67,10 @@ public class ArmouredPanel : Behaviour
 
     public void OnShowGetPathClick()
     {
-        GuideStep();
+        // Shown before the guide goes on: its next step points into it.
         getPathPanel?.SetActive(true);
         ShopPanel._instance?.UpdateIsShowArJlBt();
+        GuideStep();
     }
 
     public void OnHideGetPathClick()

@@ -51,6 +51,8 @@ public class EquipmentItem : Behaviour
 
     protected override void Update()
     {
+        // Each icon is a video: none in a build that offers no videos.
+        if (!RewardVideo.AdsOffered) { HideAll(); return; }
         if (!isLoopIcon || itemIcon.Count == 0) return;
         if (swicthTmp > swicthTimer)
         {

@@ -76,7 +76,9 @@ public class GetRewardHint : Behaviour, IRewardPanel
     public void InstanceReward(int[][] rewards, string titleStr, string sdkTip, bool showSdkBtn, int id)
     {
         indexId = id;
-        sdkClick?.GameObject.SetActive(showSdkBtn);
+        // The doubling is a video's: a build without videos offers only the plain reward.
+        sdkClick?.GameObject.SetActive(showSdkBtn && RewardVideo.AdsOffered);
+        UiPanels.CentreWhenAlone(commonClick, sdkClick?.GameObject);
         if (title != null) title.Content = titleStr ?? "";
         if (tips != null) tips.Content = "";
         if (tips1 != null) tips1.Content = "";
@@ -122,7 +124,7 @@ public class GetRewardHint : Behaviour, IRewardPanel
     /// <summary>The video button (doubled gold, paid when the video is earned) or the plain one (paid now).</summary>
     public void OnClickBut(bool isSdk)
     {
-        if (_chosen) return;
+        if (_chosen || isSdk && !RewardVideo.AdsOffered) return;
         this.isSdk = isSdk;
         Debug.Log(isSdk ? "选择：观看视频双倍领取" : "选择：直接领取");
         if (isSdk)
@@ -145,7 +147,6 @@ public class GetRewardHint : Behaviour, IRewardPanel
     {
         if (PlayHooks.MianMissionAward_Common is { } award) award(indexId, doubled);
         else Debug.LogWarning($"[GetRewardHint] 没有任务奖励的发放者，任务 {indexId} 未发放");
-        RewardVideo.Commit();
     }
 
     private void Close()

@@ -10,7 +10,9 @@ namespace Blazesoul.Game.Rewards;
 
 /// <summary>
 /// The lucky turntable: five spins a day, each started by a rewarded video. The prize is drawn by the weights
-/// before the pointer stops and the pointer is then eased onto that slot; ten spins in all give the revolver.
+/// as the spin starts and paid in the same write that takes the spin, so a crash mid-spin never uses a spin
+/// without its prize; the pointer is then eased onto that slot, where the prize is shown. Ten spins in all
+/// give the revolver.
 /// </summary>
 public class LuckyTurntablePlane : Behaviour
 {
@@ -119,20 +121,25 @@ public class LuckyTurntablePlane : Behaviour
         if (_state != State.None) FinishNow(quiet: GameObject.ActiveSelf);
     }
 
-    /// <summary>True when every weight is a positive number; otherwise an error line and no spin ever starts.</summary>
+    /// <summary>
+    /// True when every weight is a number of 0 or more and at least one is above 0 (a 0 slot is never
+    /// drawn); otherwise an error line and no spin ever starts.
+    /// </summary>
     public static bool ValidWeights(float[]? weights)
     {
-        if (weights == null || weights.Length == 0 || weights.Any(w => !float.IsFinite(w) || w <= 0f))
+        if (weights == null || weights.Length == 0 || weights.Any(w => !float.IsFinite(w) || w < 0f) || !weights.Any(w => w > 0f))
         {
-            Debug.LogError("[LuckyTurntablePlane] 概率表无效（每一项都必须大于 0）: " +
+            Debug.LogError("[LuckyTurntablePlane] 概率表无效（每一项不能小于 0，且至少一项大于 0）: " +
                 string.Join(", ", (weights ?? []).Select(w => w.ToString(CultureInfo.InvariantCulture))));
             return false;
         }
         return true;
     }
 
+    // A revolver won and not yet shown on the weapon bar (the spin still turning) is owned already.
     private static bool OwnsRevolver() =>
-        GameManager._instance is { IsDestroyed: false } gm ? gm.IsUnlockingWeapon(WeaponType.Revolver) : ShopPanel.IsUnlocked((int)WeaponType.Revolver);
+        ShopPanel.IsUnlocked((int)WeaponType.Revolver)
+        || GameManager._instance is { IsDestroyed: false } gm && gm.IsUnlockingWeapon(WeaponType.Revolver);
 
     private static void Unlock(WeaponType type)
     {
@@ -197,6 +204,12 @@ public class LuckyTurntablePlane : Behaviour
         CurState = State.Start;
         _time = 0f;
         _stopRoutine = StartCoroutine(StopRoutine());
+        // Runs inside the video's payment: the spin taken and its prize are one write.
+        Payment.Run("转盘", TakeSpinAndPayPrize);
+    }
+
+    private void TakeSpinAndPayPrize()
+    {
         GamePrefs.SetInt(PrefKeys.rotateNum, rotateNum - 1);
         rotateNum = GamePrefs.GetInt(PrefKeys.rotateNum);
         Debug.Log("今日抽将次数" + rotateNum);
@@ -212,6 +225,10 @@ public class LuckyTurntablePlane : Behaviour
                 Debug.Log("获得左轮");
             }
         }
+        probabilityValue = ProbabilityChoose(probability);
+        _revolverWon = probabilityValue == 0 && !OwnsRevolver();
+        PayPrize();
+        _prizeToShow = true;
         UpdateTexts();
     }
 
@@ -219,12 +236,16 @@ public class LuckyTurntablePlane : Behaviour
     {
         yield return new WaitForSeconds(3f);
         _stopRoutine = null;
-        Draw();
+        Prepare();
     }
 
-    private void Draw()
+    private bool _revolverWon;
+    // A prize paid and not yet shown; the test controls stop the pointer without one.
+    private bool _prizeToShow;
+
+    /// <summary>The slot drawn at the start is where the pointer goes.</summary>
+    private void Prepare()
     {
-        probabilityValue = ProbabilityChoose(probability);
         if (GamePrefs.GetInt(PrefKeys.rotateNum) <= 4) vd_img?.SetActive(true);
         EndAngle = probabilityValue >= 0 && probabilityValue < StopAngles.Length ? StopAngles[probabilityValue] : 0f;
         CurState = State.Prepared;
@@ -244,8 +265,11 @@ public class LuckyTurntablePlane : Behaviour
             }
             r -= probe[i];
         }
-        Debug.Log("抽中: " + (probe.Length - 1));
-        return probe.Length - 1;
+        // r at the very top of the range (or rounding): the last slot that can be drawn at all.
+        int last = Array.FindLastIndex(probe, w => w > 0f);
+        if (last < 0) last = probe.Length - 1;
+        Debug.Log("抽中: " + last);
+        return last;
     }
 
     protected override void Update()
@@ -282,7 +306,7 @@ public class LuckyTurntablePlane : Behaviour
     private void PayOut(bool quiet = false)
     {
         if (pointer != null) pointer.LocalEulerAngles = new Vector3(0f, 0f, _endAngle);
-        if (quiet) PayQuietly();
+        if (quiet) { ShowRevolverOnBar(hint: false); _prizeToShow = false; }
         else GetReward();
         CurState = State.None;
         var finish = OnFinish;
@@ -290,60 +314,62 @@ public class LuckyTurntablePlane : Behaviour
         finish?.Invoke();
     }
 
-    /// <summary>Ends a spin at once: the prize (drawn now when it was not yet) is paid and the pointer rests on it.</summary>
+    /// <summary>Ends a spin at once: the pointer rests on the prize, paid when the spin started.</summary>
     private void FinishNow(bool quiet)
     {
         if (_stopRoutine != null) { StopCoroutine(_stopRoutine); _stopRoutine = null; }
-        if (_state == State.Start) Draw();
-        Debug.Log("[LuckyTurntablePlane] 转盘关闭，直接发放本次奖品");
+        if (_state == State.Start) Prepare();
+        Debug.Log("[LuckyTurntablePlane] 转盘关闭，直接显示本次奖品");
         PayOut(quiet);
     }
 
-    /// <summary>The prize of <see cref="probabilityValue"/> straight into the state and onto disk, with no hint.</summary>
-    private void PayQuietly()
+    /// <summary>Gold of each slot; slot 0 pays gold only once the revolver is owned.</summary>
+    public static int GoldOf(int slot) => slot switch { 0 or 3 => 2000, 2 => 100, 5 => 500, _ => 0 };
+
+    // Into the state, no pop-up: the prize shows when the pointer stops on it.
+    private void PayPrize()
     {
-        int gold = probabilityValue switch { 2 => 100, 3 => 2000, 5 => 500, _ => 0 };
-        if (probabilityValue == 0)
+        if (_revolverWon)
         {
-            if (OwnsRevolver()) gold = 2000;
-            else
-            {
-                int id = (int)WeaponType.Revolver;
-                while (AllManager.unlockingList.Count <= id) AllManager.unlockingList.Add(false);
-                AllManager.unlockingList[id] = true;
-                GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
-                ControlManager._instance?.SaveByJson();
-            }
+            int id = (int)WeaponType.Revolver;
+            while (AllManager.unlockingList.Count <= id) AllManager.unlockingList.Add(false);
+            AllManager.unlockingList[id] = true;
+            GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
+            ControlManager._instance?.SaveByJson();
+            return;
         }
-        AllManager.playerGold += gold;
-        GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
-        RewardVideo.Commit();
+        int gold = probabilityValue is >= 0 and <= 5 ? GoldOf(probabilityValue) : 0;
+        if (gold > 0) Wallet.AddGold(gold);
     }
 
+    // The revolver won is put on the weapon bar (with its hint) when the pointer stops.
+    private void ShowRevolverOnBar(bool hint)
+    {
+        if (!_revolverWon) return;
+        _revolverWon = false;
+        ShowRevolverTaken();
+        UpdateTexts();
+        if (hint) Unlock(WeaponType.Revolver);
+    }
+
+    /// <summary>Shows the prize paid when the spin started: the award sound and its hint.</summary>
     public void GetReward()
     {
+        if (!_prizeToShow) return;
+        _prizeToShow = false;
         RewardVideo.AwardSound();
-        switch (probabilityValue)
+        if (_revolverWon)
         {
-            case 0:
-                if (!OwnsRevolver())
-                {
-                    Unlock(WeaponType.Revolver);
-                    ShowRevolverTaken();
-                    GamePrefs.SetInt(PrefKeys.RotarydrawCount, 0);
-                    UpdateTexts();
-                    RewardVideo.Commit();
-                }
-                else RewardVideo.AwardGold(2000, "金币");
-                break;
-            case 1:
-            case 4:
-                ControlManager._instance?.ShowHint(ThanksHint, false, null);
-                break;
-            case 2: RewardVideo.AwardGold(100, "金币"); break;
-            case 3: RewardVideo.AwardGold(2000, "金币"); break;
-            case 5: RewardVideo.AwardGold(500, "金币"); break;
-            default: Debug.LogWarning($"[LuckyTurntablePlane] 未知奖品 {probabilityValue}"); break;
+            ShowRevolverOnBar(hint: true);
+            return;
+        }
+        int gold = probabilityValue is >= 0 and <= 5 ? GoldOf(probabilityValue) : 0;
+        if (probabilityValue is < 0 or > 5) Debug.LogWarning($"[LuckyTurntablePlane] 未知奖品 {probabilityValue}");
+        else if (gold == 0) ControlManager._instance?.ShowHint(ThanksHint, false, null);
+        else if (ControlManager._instance is { } control)
+        {
+            control.ShowHint("金币", true, null)?.InstanceAward(Runtime.UI.Sprites.Get(ControlManager.GoldSprite), gold);
+            if (Runtime.Scenes.ActiveScene.Name == SceneNames.Game) PlayHooks.UpdateGoldDiamondCount?.Invoke();
         }
     }
 
@@ -353,7 +379,7 @@ public class LuckyTurntablePlane : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>Test control: draws a prize, then stops at the typed angle.</summary>
+    /// <summary>Test control: draws a slot, then stops at the typed angle; only a paid spin pays (at its start).</summary>
     public void OnStopClick()
     {
         probabilityValue = ProbabilityChoose(probability);

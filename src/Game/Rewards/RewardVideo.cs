@@ -1,14 +1,16 @@
 using Blazesoul.Engine;
 using Blazesoul.Game.Ads;
 using Blazesoul.Game.Scene;
+using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 
 namespace Blazesoul.Game.Rewards;
 
 /// <summary>
 /// The reward economy's one way to a rewarded video and to a payment. A reward runs at most once and only
-/// while the panel that asked for it still exists (a scene change destroys it); every payment is written to
-/// disk before the frame that shows it ends, so a killed process never loses what it was told it got.
+/// while the panel that asked for it still exists (a scene change destroys it); every reward is one
+/// <see cref="Payment"/>, on disk whole before anything shows it, so a killed process never loses what it
+/// was told it got nor keeps half of it.
 /// </summary>
 public static class RewardVideo
 {
@@ -31,27 +33,18 @@ public static class RewardVideo
                 Debug.LogWarning($"[Rewards] {what}: 奖励到达时面板已不存在，不发放");
                 return;
             }
-            reward();
-            Commit();
+            Payment.Run("视频奖励 " + what, reward);
         });
     }
 
     /// <summary>The tool tip every video reward shows on the HUD canvas.</summary>
     public static void Tooltip() => MAVGameLink.ShowTooltip(RewardTooltip);
 
-    /// <summary>Writes the preference store now (gold, counters); the save file is written by whoever unlocks.</summary>
-    public static void Commit() => Runtime.Current?.Preferences.Save();
-
-    /// <summary>Pays gold through the control manager (stored, award hint) and writes it to disk at once.</summary>
+    /// <summary>Pays gold through the control manager (stored, award hint), or straight into the wallet without one.</summary>
     public static void AwardGold(int amount, string text)
     {
         if (ControlManager._instance is { } control) control.AwardGold(amount, text);
-        else
-        {
-            State.AllManager.playerGold += amount;
-            State.GamePrefs.SetInt(State.PrefKeys.playerGold, State.AllManager.playerGold);
-        }
-        Commit();
+        else Wallet.AddGold(amount);
     }
 
     public static void ButtonSound() => AudioManager._instance?.ButtonAudi_Play();

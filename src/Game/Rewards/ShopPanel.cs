@@ -187,10 +187,12 @@ public partial class ShopPanel : Behaviour
                     row.SetWeaponProperties(tableRow.name, tableRow.atk, tableRow.speed, tableRow.price, tableRow.id, tableRow.wapName, tableRow.info, IsUnlocked(id));
                 else
                 {
-                    Debug.LogWarning($"[ShopPanel] 武器表没有编号 {id}");
+                    // The template's price is no price: without its row the weapon is not for sale.
+                    Debug.LogError($"[ShopPanel] 武器表没有编号 {id} 的可用行，该武器不出售");
                     row.id = id;
                     row.isUnlock = IsUnlocked(id);
                 }
+                row.forSale = tableRow != null;
             }
             if (item.Transform.Find("Image")?.GameObject.GetComponent<Image>() is { } picture)
             {
@@ -247,7 +249,7 @@ public partial class ShopPanel : Behaviour
     {
         bool locked = !row.isUnlock;
         lock_Img?.SetActive(locked);
-        pirce_bt?.SetActive(locked);
+        pirce_bt?.SetActive(locked && row.forSale);
         freeGetWeap_bt?.SetActive(locked && row.id is (int)WeaponType.Knife or (int)WeaponType.Stick && RewardVideo.AdsOffered);
     }
 
@@ -257,14 +259,15 @@ public partial class ShopPanel : Behaviour
         var row = currentWeappr;
         if (row == null) return;
         if (row.isUnlock) return;
-        if (AllManager.playerGold >= row.price && row.price >= 0)
+        if (row.forSale && AllManager.playerGold >= row.price && row.price >= 0)
         {
-            AllManager.playerGold -= row.price;
-            GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
-            // The unlock reaches the save file first: a crash in between never takes the gold without the weapon.
-            if (PlayHooks.UnlockingWeapon is { } unlock) unlock(row.id);
-            else MarkUnlocked(row.id);
-            RewardVideo.Commit();
+            // The gold and the weapon go to disk in one write: a crash never gives one without the other.
+            Payment.Run("商店 " + row.name, () =>
+            {
+                if (!Wallet.TrySpendGold(row.price)) return;
+                if (PlayHooks.UnlockingWeapon is { } unlock) unlock(row.id);
+                else MarkUnlocked(row.id);
+            });
             return;
         }
         ControlManager._instance?.ShowGameToast(NoGoldToast, Transform.Parent);
@@ -304,6 +307,8 @@ public partial class ShopPanel : Behaviour
         ColourLabels(commodity_Group, id, SelectedTab);
         if (id != 0) return;
         gold_Group_goldItmes?.GameObject.SetActive(true);
+        // The free gold is a video's.
+        goldBig_bt?.Transform.Parent?.GameObject.SetActive(RewardVideo.AdsOffered);
         foreach (var offer in Offers())
             if (offer.GetComponent<Toggle>() is { IsOn: true }) offer.OnCommodityToggles_Gold();
     }

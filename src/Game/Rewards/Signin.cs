@@ -56,9 +56,11 @@ public class Signin : Behaviour
                 open.Interactable = true;
                 SetDayText(loop, ClaimText);
             }
-            doubleBtn?.GameObject.SetActive(true);
+            // The double claim is a video's: only in a build that offers videos.
+            doubleBtn?.GameObject.SetActive(RewardVideo.AdsOffered);
         }
         else doubleBtn?.GameObject.SetActive(false);
+        UiPanels.CentreWhenAlone(closeBtn, doubleBtn?.GameObject);
         Debug.Log("loopDay:" + loop);
         for (int i = 0; i < Math.Min(loop, dayItem.Count); i++) SetDayText(i, DoneText);
         doubleBtn?.OnClick.AddListener(OnDoubleClick);
@@ -107,22 +109,36 @@ public class Signin : Behaviour
         Claim(amount, id);
     }
 
+    /// <summary>The double claim: paid when its video has been watched (at once on a channel without ads).</summary>
     public void OnDoubleClick()
     {
         RewardVideo.ButtonSound();
-        if (!ClaimOpen()) return;
-        int loop = AllManager.loopDay;
-        Debug.Log("点击===双倍的哪一个" + loop);
-        int amount = loop >= 0 && loop < DoubleGold.Length ? DoubleGold[loop] : 0;
-        Claim(amount, loop);
-        Debug.Log("视频成功回调===签到" + AllManager.playerGold);
+        if (!RewardVideo.AdsOffered || !ClaimOpen()) return;
+        Debug.Log("点击===双倍的哪一个" + AllManager.loopDay);
+        RewardVideo.Request(this, "双倍签到", () =>
+        {
+            // The day may have been claimed while the video ran.
+            if (!ClaimOpen()) return;
+            int loop = AllManager.loopDay;
+            int amount = loop >= 0 && loop < DoubleGold.Length ? DoubleGold[loop] : 0;
+            Claim(amount, loop);
+            Debug.Log("视频成功回调===签到" + AllManager.playerGold);
+        });
     }
 
     private void Claim(int amount, int dayButton)
     {
         Close();
-        AllManager.playerGold += amount;
-        GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
+        // The gold and the claimed day are one write.
+        Payment.Run("签到", () => Pay(amount, dayButton));
+        RewardVideo.AwardSound();
+        ControlManager._instance?.ShowHint(HintTitle, true, null)?.InstanceAward(goldSrpite, amount);
+        if (GameUIManager._instance is { IsDestroyed: false } hud) hud.UpdateGoldDiamondCount();
+    }
+
+    private void Pay(int amount, int dayButton)
+    {
+        Wallet.AddGold(amount);
         string today = GameClock.TodayText();
         if (DayButton(dayButton) is { } pressed) pressed.Interactable = false;
         AllManager.lateDay = today;
@@ -134,11 +150,7 @@ public class Signin : Behaviour
         GamePrefs.SetInt(PrefKeys.isSignin, 0);
         GamePrefs.SetString(ClaimDayKey, today);
         doubleBtn?.GameObject.SetActive(false);
-        // On disk before the hint can show.
-        RewardVideo.Commit();
-        RewardVideo.AwardSound();
-        ControlManager._instance?.ShowHint(HintTitle, true, null)?.InstanceAward(goldSrpite, amount);
-        if (GameUIManager._instance is { IsDestroyed: false } hud) hud.UpdateGoldDiamondCount();
+        UiPanels.CentreWhenAlone(closeBtn, doubleBtn?.GameObject);
     }
 
     public void OnCloseClick()

@@ -57,6 +57,25 @@ public static class GamePrefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>
+    /// Forgets the game's progress and keeps what the player chose for himself: the settings ("Settings.*"),
+    /// the desktop's keys, pad and window ("Desktop.*") and the menu's sound and shake switches.
+    /// </summary>
+    public static void DeleteProgress()
+    {
+        foreach (var key in Store.Keys.ToList())
+            if (!IsPlayersOwn(key)) Store.DeleteKey(key);
+    }
+
+    /// <summary>A key that belongs to the player's own set-up rather than to a game's progress.</summary>
+    public static bool IsPlayersOwn(string key) =>
+        key.StartsWith(GameSettings.Prefix, StringComparison.Ordinal)
+        || key.StartsWith(DesktopPrefix, StringComparison.Ordinal)
+        || key is PrefKeys.isOpenMusic or PrefKeys.isOpenSound or PrefKeys.isOpenShake;
+
+    /// <summary>Keys the desktop host keeps for itself (bindings, pad, window).</summary>
+    public const string DesktopPrefix = "Desktop.";
+
     /// <summary>A settings switch (1 on, 2 off); a missing key keeps <paramref name="current"/> (on at start).</summary>
     public static int ReadSwitch(string key, int current) => Store.HasKey(key) ? Store.GetInt(key) : current;
 

@@ -7,7 +7,8 @@ namespace Blazesoul.Game.Vehicles;
 
 /// <summary>
 /// A reward car's roadside volume: the car parked beside it cannot be taken until the player walks in and a
-/// rewarded video pays, which brings back the car's door handle and says so on the HUD.
+/// rewarded video pays, which brings back the car's door handle and says so on the HUD. A build that offers
+/// no videos has nothing to unlock it with: there the car is an ordinary parked car and the spot shows no sign.
 /// </summary>
 public class SdkCarItem : Behaviour, ICarSpot
 {
@@ -46,8 +47,15 @@ public class SdkCarItem : Behaviour, ICarSpot
         // Parked along the kerb the way the spot faces.
         if (car != null) car.Transform.Rotation = Transform.Rotation;
         carComp = car?.Transform.Find("Components")?.GameObject;
+        if (!VideosOffered)
+        {
+            obj?.SetActive(false);
+            return;
+        }
         carComp?.SetActive(false);
     }
+
+    private static bool VideosOffered => State.AllManager.adNum is 1 or 2 or 3;
 
     public void ReceiveData() => isSdk = false;
 
@@ -55,14 +63,14 @@ public class SdkCarItem : Behaviour, ICarSpot
     {
         // The hero's own collider (the object the original rig named "Characters").
         bool hero = other.GameObject.Name == "Characters" || other.CompareTag("Player");
-        if (!hero || isTriggerObj) return;
+        if (!hero || isTriggerObj || !VideosOffered) return;
         MAVGlobal.StartAds().CallAds("video", Reward);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         isTriggerObj = false;
-        obj?.SetActive(true);
+        if (VideosOffered) obj?.SetActive(true);
     }
 
     private void Reward()

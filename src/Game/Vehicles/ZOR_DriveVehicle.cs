@@ -171,6 +171,7 @@ public class ZOR_DriveVehicle : Behaviour
                 ai?.SetCurrentCar(handle.Root, CameraState.Player);
                 if (ai != null && ai.currentCar == x_vehicleState) ai.currentCar = null;
                 StandUp();
+                FaceTheCameraAlong(ai);
                 break;
         }
     }
@@ -230,7 +231,12 @@ public class ZOR_DriveVehicle : Behaviour
         ai?.SetCurrentCar(null, CameraState.Player);
         if (ai != null) ai.currentCar = null;
         StandUp();
+        FaceTheCameraAlong(ai);
     }
+
+    // Out of the car the camera looks the way the hero faces; left reset it looked north whatever he faced.
+    private void FaceTheCameraAlong(ZOR_AIController? ai) =>
+        ai?.x_playerCamera?.FaceHeading(Rotations.ToEuler(Transform.Rotation).Y);
 
     private void ShowSkin(bool shown)
     {

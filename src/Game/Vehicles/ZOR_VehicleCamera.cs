@@ -22,6 +22,9 @@ public class ZOR_VehicleCamera : Behaviour
     public LayerMask lineOfSightMask = Physics.DefaultRaycastLayers;
     public float yVelocity, xVelocity;
 
+    /// <summary>Room kept between the camera and a wall or a car behind.</summary>
+    public const float ClearRadius = 0.3f;
+
     /// <summary>All three pivots to identity local rotation, the third back to its origin.</summary>
     public void ResetVehicle()
     {
@@ -41,7 +44,9 @@ public class ZOR_VehicleCamera : Behaviour
         var rotation = Rotations.Euler(pitch, yaw, 0f);
         var back = Vector3.Transform(-Vector3.UnitZ, rotation);
         var anchor = target.Position + new Vector3(0f, height, 0f);
-        float d = Physics.Raycast(anchor, back, out var hit, distance, lineOfSightMask, QueryTriggerInteraction.Ignore) ? hit.Distance : distance;
+        // A sphere the size of the near plane and more: a thin ray let the camera stop on the wall's face, half in it.
+        float d = Physics.SphereCast(anchor, ClearRadius, back, out var hit, distance, lineOfSightMask, QueryTriggerInteraction.Ignore)
+            ? MathF.Max(0f, hit.Distance - 0.05f) : distance;
         Transform.SetPositionAndRotation(anchor + back * d, rotation);
     }
 

@@ -1,5 +1,6 @@
 namespace Blazesoul.Engine.Tests.Preferences;
 
+[Collection(AtomicFileSeams.Name)]
 public class PreferenceStoreTests
 {
     [Fact]
@@ -115,7 +116,9 @@ public class PreferenceStoreTests
         Assert.False(rt.Preferences.HasKey(key));
         Assert.Equal(7, rt.Preferences.GetInt("ok"));
         Assert.Single(rt.Log.Captured, e => e.Level == LogLevel.Warning && e.Text.Contains($"\"{key}\""));
-        Assert.Empty(Directory.GetFiles(host.DataDir, "preferences.json.corrupt-*"));
+        // The original, with the value the next write drops, is kept aside.
+        var kept = Assert.Single(Directory.GetFiles(host.DataDir, "preferences.json.out-of-range-*"));
+        Assert.Equal(contents.Insert(1, "\"ok\":{\"i\":7},"), File.ReadAllText(kept));
 
         // The next change is written, with no failing frame on the way.
         rt.Preferences.SetInt("gold", 5);

@@ -48,10 +48,14 @@ public class TestHost : IDisposable
     /// <summary>Lines tests record against the current runtime, in order (see <see cref="EventLog"/>).</summary>
     public List<string> Events => EventLog.For(Runtime);
 
-    /// <summary>Quits (the runtime's dispose writes pending preferences) and starts again on the same folder.</summary>
-    public Runtime Restart()
+    /// <summary>
+    /// Quits (the runtime's dispose writes pending preferences) and starts again on the same folder;
+    /// <paramref name="afterQuit"/> runs in between (a test's crash seam lifted once the old run is gone).
+    /// </summary>
+    public Runtime Restart(Action? afterQuit = null)
     {
         Runtime.Dispose();
+        afterQuit?.Invoke();
         Runtime = Open();
         return Runtime;
     }

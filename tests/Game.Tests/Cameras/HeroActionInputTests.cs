@@ -41,7 +41,7 @@ public class HeroActionInputTests
         public Fixture()
         {
             Hub = new GameObject("Recorder").AddComponent<Recorder>();
-            Hub.Bind(1, 2, 3, 6, 7, 8, 9, 11, 12, 13);
+            Hub.Bind(1, 2, 3, 6, 7, 8, 9, 11, 12, 13, Player.VerticalFlightCode);
             Input = Rig.Rig.GetComponent<HeroActionInput>()!;
             Rig.Frames(1);
             Hub.Got.Clear();
@@ -138,6 +138,23 @@ public class HeroActionInputTests
         f.Frames(2);
         Player.flyState = false;
         Assert.Equal(["3:True", "3:False", "11:True", "11:False"], f.Hub.Messages);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Q }, true, new[] { "15:1", "15:0" })]
+    [InlineData(new[] { Key.C }, true, new[] { "15:-1", "15:0" })]
+    [InlineData(new[] { Key.Q, Key.C }, true, new string[0])]   // both held: level
+    [InlineData(new[] { Key.Q }, false, new string[0])]         // on foot the keys do nothing
+    public void ClimbAndDescendKeys_InFlight_SendTheClimbWhileHeld(Key[] keys, bool flying, string[] sent)
+    {
+        using var f = new Fixture();
+        Player.flyState = flying;
+        foreach (var k in keys) f.Hold(k);
+        f.Frames(3);
+        foreach (var k in keys) f.Hold(k, false);
+        f.Frames(2);
+        Player.flyState = false;
+        Assert.Equal(sent, f.Hub.Messages);
     }
 
     [Theory]

@@ -69,7 +69,8 @@ public class StreetEnemyTests
         var e = w.Spawn<Enemy>("enemy00", new Vector3(5, 0, 5));
         w.People.Add(e.GameObject);
         w.Frames(1);
-        Assert.False(e.hit_tr!.Enabled);
+        // The body volume stays live without the switch: it is where the hero's blows land.
+        Assert.True(e.hit_tr!.Enabled);
         e.OnHit(60);
         Assert.Equal(enemyState.hit, e.enemyState);
         e.OnHit(60);

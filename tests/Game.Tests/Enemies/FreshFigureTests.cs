@@ -12,7 +12,7 @@ public class FreshFigureTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void NewlyPostedThug_PatrolsWithHisPistolAway_AndHisHitVolumesFollowTheDamageSwitch(bool damageToEnemy)
+    public void NewlyPostedThug_PatrolsWithHisPistolAway_AndHisHeadVolumeFollowsTheDamageSwitch(bool damageToEnemy)
     {
         using var w = new EnemyWorld(damageToEnemy: damageToEnemy);
         Assert.Equal(0, w.Pool.TotalCount);
@@ -28,8 +28,8 @@ public class FreshFigureTests
         Assert.Equal(enemyState.Patrol, e.enemyState);
         Assert.NotNull(e.weapon);
         Assert.False(e.weapon!.GameObject.ActiveInHierarchy);
-        Assert.Equal(damageToEnemy, e.hit_tr!.Enabled);
-        // Off, neither volume can be struck; on, the head keeps the state it was built with.
+        // The body can always take the hero's blows; the head volume follows the damage switch.
+        Assert.True(e.hit_tr!.Enabled);
         Assert.Equal(damageToEnemy, e.hit_tr1!.Enabled);
     }
 

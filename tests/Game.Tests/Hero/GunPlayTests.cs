@@ -170,7 +170,8 @@ public class GunPlayTests
         Assert.Equal("拳头", Text("weapon"));
         Assert.Equal("", Text("ammo"));
 
-        // Away in flight, back on landing.
+        // Away in flight, back on landing (out of the home first, as its door leaves it: no take-off indoors).
+        p.Hud.IsDisabledFly_Bt(false);
         Tap(p, InputMap.Fly.Keys[0]);
         p.Runtime.RunFrames(30);
         Assert.False(readout.Transform.Find("Box")!.GameObject.ActiveInHierarchy);

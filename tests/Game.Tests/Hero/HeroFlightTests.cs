@@ -112,6 +112,31 @@ public class HeroFlightTests
         Assert.Equal(new[] { true, false }, calls);
     }
 
+    // Held climb (1) or descent (-1) for a second, hovering or on the stick; then let go for a second.
+    [Theory]
+    [InlineData(1f, false, 20f, 8f)]
+    [InlineData(-1f, false, 20f, -8f)]
+    [InlineData(1f, true, 20f, 8f)]
+    [InlineData(-1f, true, 20f, -8f)]
+    [InlineData(-1f, false, 4f, -2f)]   // never below the flight floor
+    public void ClimbAndDescent_MoveStraightUpOrDown_AndLettingGoHoldsTheHeight(float vertical, bool stick, float height, float rise)
+    {
+        using var w = new HeroWorld();
+        TakeOff(w);
+        w.Rig.Position = new Vector3(0f, height, 0f);
+        w.Rig.Velocity = Vector3.Zero;
+        if (stick) w.Send(12, new Vector2(0, 1));
+        w.Send(Player.VerticalFlightCode, vertical);
+        w.Run(1f);
+        float reached = w.Pos.Y;
+        Assert.InRange(reached - height, rise - 1.2f, rise + 1.2f);
+        Assert.True(reached >= Player.MinFlyHeight - 0.15f, $"below the flight floor: {reached}");
+        w.Send(Player.VerticalFlightCode, 0f);
+        w.Run(1f);
+        Assert.InRange(w.Pos.Y, reached - 0.6f, reached + 0.6f);
+        Assert.True(Player.flyState);
+    }
+
     [Fact]
     public void StickFlight_TowardTheGround_NeverGoesBelowHeightTwo()
     {

@@ -19,6 +19,7 @@ internal sealed class EnemyStandIn : Behaviour, IPlayerHitTarget
 {
     public readonly List<(float Damage, int Identification)> Hits = new();
     public void OnHitByPlayer(float damage, int identification) => Hits.Add((damage, identification));
+    public bool Standing => true;
 }
 
 /// <summary>

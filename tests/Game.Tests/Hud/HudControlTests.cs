@@ -1,5 +1,7 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Hero.Weapons;
+using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
 using Blazesoul.Game.UI;
 
@@ -114,12 +116,13 @@ public class HudControlTests
         target.Transform.Position = Ahead(6f);
         p.Runtime.RunFrames(1);
         Assert.True(marker.Position.X > left.X + 50f, "the marker did not follow the target across the screen");
-        float w = p.Runtime.Screen.Width, h = p.Runtime.Screen.Height, margin = 30f;
-        // Straight behind: the bottom margin, in the middle, with room for the metres under it.
+        float w = p.Runtime.Screen.Width, h = p.Runtime.Screen.Height, margin = p.Hud.taskPointDis_Img.GetComponent<CArrowLockAt>()!.devValue;
+        // Straight behind: on a side margin (the way to turn), low, with room for the metres under it; the bottom
+        // centre said nothing about which way to go.
         target.Transform.Position = cam.Transform.Position - cam.Transform.Forward * 40f;
         p.Runtime.RunFrames(1);
-        Assert.Equal(w / 2f, marker.Position.X, 0);
-        Assert.InRange(marker.Position.Y, margin + 60f, h / 2f - 100f);
+        Assert.True(MathF.Abs(marker.Position.X - w / 2f) > w / 2f - margin - 1f, $"straight behind, the marker stood at {marker.Position}");
+        Assert.InRange(marker.Position.Y, margin, h / 2f);
         // Far to the right, or behind and to the right: the right margin.
         foreach (float along in new[] { 5f, -20f })
         {
@@ -128,6 +131,52 @@ public class HudControlTests
             Assert.Equal(w - margin, marker.Position.X, 0);
             Assert.InRange(marker.Position.Y, margin, h - margin);
         }
+    }
+
+    public enum Over { Shop, Turntable }
+
+    [Theory]
+    [InlineData(Over.Shop, "EquipmentItem")]
+    [InlineData(Over.Turntable, "EquipmentItem")]
+    [InlineData(Over.Shop, "armoured_bt")]
+    [InlineData(Over.Turntable, "armoured_bt")]
+    public void HudControls_LieUnderAnOpenPanel_WhichTakesTheirTouches(Over over, string control)
+    {
+        using var p = new PlaySceneHost(_ => { AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = 2; AllManager.adNum = 1; });
+        p.Hud.equipmentItem!.SetActive(true);
+        p.Runtime.RunFrames(2);
+        var target = p.Runtime.FindObject(PlaySceneHost.Hud_ + control)!;
+        if (control == "EquipmentItem")
+        {
+            // Its first part's face, the "免费" one.
+            target = target.Transform.GetChild(0).GameObject;
+            target.SetActive(true);
+        }
+        var at = UISystem.ScreenCenterOf(target);
+        Assert.True(p.Runtime.UI.Raycast(at).GameObject?.Transform.IsChildOf(target.Transform) == true, $"{control} is not pressable on the bare HUD");
+
+        p.Press(over == Over.Shop ? "shop_bt" : "rotarydraw_Bt");
+        p.Runtime.RunSeconds(1f);
+        var panel = over == Over.Shop ? p.Hud.shopPanel! : p.Hud.rotarydraw_Panel!;
+        Assert.True(panel.ActiveInHierarchy);
+        var hit = p.Runtime.UI.Raycast(at).GameObject;
+        Assert.True(hit != null && hit.Transform.IsChildOf(panel.Transform), $"{control} lies over the {over} (the pointer reaches {hit?.Name})");
+    }
+
+    [Fact]
+    public void DiamondButtons_GoneAfterYesterdaysFourGifts_AreBackOnceTheNewDayIsSeen()
+    {
+        using var p = new PlaySceneHost(rt =>
+        {
+            AllManager.adNum = 1;
+            rt.Preferences.SetInt(PrefKeys.diamonCount, 4);
+            rt.Preferences.SetString(PrefKeys.lateDay, GameClock.ToShortDateText(GameClock.Now().Date.AddDays(-1)));
+        });
+        Assert.True(p.Runtime.RunUntil(() => p.Runtime.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
+        p.Runtime.RunFrames(2);
+        Assert.Equal(0, p.Runtime.Preferences.GetInt(PrefKeys.diamonCount));
+        Assert.True(p.Hud.diamondJl_Bt!.ActiveSelf);
+        Assert.True(p.Hud.diamondJl_Bt2!.ActiveSelf);
     }
 
     [Theory]
@@ -150,18 +199,34 @@ public class HudControlTests
         Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
     }
 
-    [Fact]
-    public void ThrusterButton_Appears180SecondsAfterTheHud_AndTheNextLandingOffersItOnce()
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(2, 4, true)]
+    [InlineData(1, 5, false)]   // the top level: nothing left to offer
+    [InlineData(0, 0, false)]   // a build without videos
+    public void ThrusterButton_Appears180SecondsAfterTheHud_AndTheNextLandingOffersItOnce(int adNum, int level, bool offered)
     {
-        using var p = new PlaySceneHost(_ => AllManager.isFirst = true);
+        using var p = new PlaySceneHost(rt =>
+        {
+            AllManager.isFirst = true;
+            AllManager.adNum = adNum;
+            rt.Preferences.SetInt(PrefKeys.tJlv, level);
+        });
         var panel = new GameObject("tuiJingQi_Panel");
         panel.SetActive(false);
         p.Hud.tuiJingQi_Panel = panel;
         p.Runtime.RunSeconds(150f);
         Assert.False(p.Hud.TuiJingQi_bt!.ActiveSelf);
         p.Runtime.RunSeconds(20f);   // the HUD was made about 15 s before the cover went
-        Assert.True(p.Hud.TuiJingQi_bt.ActiveSelf);
-        Assert.True(p.Hud.showTuiJingQi);
+        Assert.Equal(offered, p.Hud.TuiJingQi_bt.ActiveSelf);
+        Assert.Equal(offered, p.Hud.showTuiJingQi);
+        if (!offered)
+        {
+            p.Hud.OnPlayerControlClick(9);
+            p.Hud.OnPlayerControlClick(10);
+            Assert.False(panel.ActiveSelf);
+            return;
+        }
 
         p.Hud.OnPlayerControlClick(9);
         p.Hud.OnPlayerControlClick(10);

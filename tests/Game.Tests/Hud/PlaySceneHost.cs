@@ -40,7 +40,11 @@ public sealed class PlaySceneHost : IDisposable
         Hub = new GameObject("HubRecorder").AddComponent<HubRecorder>();
         Hub.Bind(1, 2, 3, 7, 8, 9, 11, 12, 13);
         if (waitForCover)
+        {
             Assert.True(Runtime.RunUntil(() => Runtime.FindObject("Canvas/Panel_Game/LoadPanel") == null, 30f), "the loading cover stayed");
+            // The story opens on the play view, a frame after the cover went.
+            Runtime.RunFrames(2);
+        }
         if (keepOpening) return;
         DismissOpening(Runtime);
     }
@@ -48,6 +52,8 @@ public sealed class PlaySceneHost : IDisposable
     /// <summary>Takes away what opens play (the story's dialogue, the keep picture, the interlude), so the HUD takes presses.</summary>
     internal static void DismissOpening(Runtime rt)
     {
+        // The story's first panel opens a frame after the cover went.
+        rt.RunFrames(2);
         foreach (var child in rt.FindObject("Canvas")!.Transform.Children.ToList())
             if (child.GameObject.GetComponent<Panel_Dialogue>() != null) GameObject.Destroy(child.GameObject);
         var hud = GameUIManager._instance!;

@@ -73,6 +73,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void AWeaponWithoutItsTableRow_IsShownButNotSold()
+    {
+        using var s = new RewardScene();
+        AllManager.weaponPropList.RemoveAll(r => r.id == (int)WeaponType.Knife);
+        AllManager.playerGold = 5000;
+        var shop = OpenShop(s);
+        Assert.Equal((int)WeaponType.Knife, shop.currentWeappr!.id);
+        Assert.True(shop.lock_Img!.ActiveSelf);
+        Assert.False(shop.pirce_bt!.ActiveSelf);
+        shop.OnBuyWeaponClick();
+        Assert.Equal(5000, AllManager.playerGold);
+        Assert.False(ShopPanel.IsUnlocked((int)WeaponType.Knife));
+        Assert.Contains(s.Runtime.Log.Captured, e => e.Level == LogLevel.Error && e.Text.Contains("编号 7"));
+    }
+
+    [Fact]
     public void SecondItem_WhenPressed_BecomesTheSelection()
     {
         using var s = new RewardScene();

@@ -185,17 +185,33 @@ public class TurntableTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-0.1f)]
-    [InlineData(float.NaN)]
-    public void AWeightTableWithAZeroOrNegativeWeight_IsRefusedAtStart(float bad)
+    [InlineData(-0.1f, 0.1f)]
+    [InlineData(float.NaN, 0.1f)]
+    [InlineData(0f, 0f)]      // nothing could ever be drawn
+    public void AWeightTableWithANegativeWeightOrNothingToDraw_IsRefusedAtStart(float bad, float others)
     {
         using var s = new RewardScene();
-        var panel = Open(s, [0.1f, 0.4f, bad, 0.3f, 0.07f, 0.03f]);
+        var panel = Open(s, [others, others, bad, others, others, others]);
         Assert.True(s.Runtime.Log.Contains(LogLevel.Error, "概率表无效"));
         s.Press(Start);
         Assert.Equal(LuckyTurntablePlane.State.None, panel.CurState);
         Assert.Equal(5, GamePrefs.GetInt(PrefKeys.rotateNum));
+    }
+
+    [Fact]
+    public void AZeroWeight_IsASlotNeverDrawn_AndTheTurntableStillSpins()
+    {
+        float[] weights = [0f, 0.5f, 0f, 0.5f, 0f, 0f];
+        using var s = new RewardScene(seed: 3);
+        var panel = Open(s, weights);
+        Assert.False(s.Runtime.Log.Contains(LogLevel.Error, "概率表无效"));
+        var drawn = Enumerable.Range(0, 5000).Select(_ => panel.ProbabilityChoose(weights)).ToHashSet();
+        Assert.Equal(new HashSet<int> { 1, 3 }, drawn);
+
+        s.Press(Start);
+        Assert.NotEqual(LuckyTurntablePlane.State.None, panel.CurState);
+        RunToRest(s, panel);
+        Assert.Equal(4, GamePrefs.GetInt(PrefKeys.rotateNum));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class MainMenuSaveTests
     }
 
     [Fact]
-    public void NewGame_Confirmed_ErasesSaveAndStoreButKeepsTheSigninPosition()
+    public void NewGame_Confirmed_ErasesSaveAndProgressButKeepsThePlayersSettingsAndTheSigninPosition()
     {
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
@@ -82,6 +82,18 @@ public class MainMenuSaveTests
         prefs.SetInt("playerGold", 900);
         prefs.SetInt("loopDay", 5);
         prefs.SetInt("pickFlyBadge", 1);
+        // The player's own set-up: settings, bindings, pad, window and the menu's switches.
+        var own = new (string Key, object Value)[]
+        {
+            ("Settings.MusicVolume", 0.25f), ("Settings.InvertY", 1), ("Desktop.Bind.Jump", "J"),
+            ("Desktop.Pad.Jump", "FaceRight"), ("Desktop.Window.Width", 1600), ("isOpenMusic", 2), ("isOpenShake", 2),
+        };
+        foreach (var (key, value) in own)
+        {
+            if (value is float f) prefs.SetFloat(key, f);
+            else if (value is int i) prefs.SetInt(key, i);
+            else prefs.SetString(key, (string)value);
+        }
         w.Restart();
         w.OpenMenu();
         Assert.Equal(5, AllManager.loopDay);
@@ -102,6 +114,15 @@ public class MainMenuSaveTests
         Assert.Equal("-21,65.5,-1025", AllManager.nbadgePosListFly[0]);
         Assert.True(w.Runtime.Log.Contains("重新开始游戏，以重置游戏读档"));
         Assert.True(w.Runtime.RunUntil(() => w.Runtime.Scenes.ActiveScene.Name == "Game", 15f));
+        w.Runtime.Preferences.Save();
+        w.Restart();
+        var after = w.Runtime.Preferences;
+        foreach (var (key, value) in own)
+        {
+            object? read = value switch { float => after.GetFloat(key, -1f), int => after.GetInt(key, -1), _ => after.GetString(key, "?") };
+            Assert.True(value.Equals(read), $"{key}: {read} after the new game, {value} before");
+        }
+        Assert.Equal(0, after.GetInt("playerGold", -1));
     }
 
     [Fact]
@@ -202,8 +223,10 @@ public class MainMenuSaveTests
         Assert.True(menu.IsMainPanel());
     }
 
+    // A fresh install has no stored switch: the switch is on, and the menu music is heard at once (it used to
+    // wait paused until the player turned 背景音乐 off and on again).
     [Fact]
-    public void Menu_FreshInstall_MenuMusicWaitsPausedUntilTheNextSetBgAudio()
+    public void Menu_FreshInstall_PlaysTheMenuMusicAtOnce()
     {
         using var w = new GameTestHost(content: true);
         w.OpenMenu();
@@ -211,11 +234,10 @@ public class MainMenuSaveTests
         var music = audio.bgSource!;
         Assert.False(w.Runtime.Preferences.HasKey("isOpenMusic"));
         Assert.Equal(1, AllManager.isOpenMusic);
-        Assert.Equal(("startMenu_bg", false, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
+        Assert.Equal(("startMenu_bg", true, true, 0.5f), (music.Clip!.Name, music.IsPlaying, music.Loop, music.Volume));
         w.Runtime.RunSeconds(1f);
-        Assert.False(music.IsPlaying);
-        audio.SetBgAudio(audio.bg1, true);
         Assert.True(music.IsPlaying);
+        Assert.True(w.Audio.StateOf(music) is { Playing: true, Paused: false, Clip: "startMenu_bg" }, "the device plays nothing");
     }
 
     [Theory]

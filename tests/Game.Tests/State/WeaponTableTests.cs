@@ -76,6 +76,22 @@ public class WeaponTableTests
     }
 
     [Fact]
+    public void ReadInDataXml_RowsThatCannotBeSold_AreRefusedWithOneErrorLineEach_TheRestIsRead()
+    {
+        using var w = new GameTestHost();
+        w.Runtime.Resources.RegisterText("Data/weaponDate", Table(
+            Row(Good1),
+            Row("name=\"Fist\" atk=\"1\" speed=\"1\" price=\"0\" id=\"0\" info=\"\""),        // the bare fists are not sold
+            Row("name=\"Laser\" atk=\"1\" speed=\"1\" price=\"900\" id=\"42\" info=\"\""),     // no such weapon
+            Row("name=\"Knife\" atk=\"1\" speed=\"1\" price=\"-50\" id=\"7\" info=\"\""),      // a price that pays the buyer
+            Row("name=\"Pistol\" atk=\"1\" speed=\"1\" price=\"0\" id=\"1\" info=\"\""),       // the pistol again, free
+            Row(Good2)));
+        new GameObject("reader").AddComponent<ReadInDataXml>();
+        Assert.Equal(new[] { (1, 800), (2, 1500) }, AllManager.weaponPropList.Select(p => (p.id, p.price)));
+        Assert.Equal(4, w.Runtime.Log.Captured.Count(e => e.Level == LogLevel.Error && e.Text.Contains("武器表的一行不可用")));
+    }
+
+    [Fact]
     public void ReadInDataXml_BrokenRow_LogsAndKeepsRowsBefore()
     {
         using var w = new GameTestHost();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blazesoul.Engine;
+using Blazesoul.Game.Enemies;
 using Blazesoul.Game.Hero;
 using Blazesoul.Game.Scene;
 using Blazesoul.Game.State;
@@ -129,6 +130,28 @@ public class BranchTaskTests
             Assert.Equal(run, b.Saved().save_branch_PgCount);
             b.ServeHints();
         }
+    }
+
+    [Fact]
+    public void FightTask_TheCriminalBeatenASecondAfterAStreetSoldier_IsStillPaid_AndTheCountdownEnds()
+    {
+        using var b = new BranchWorld();
+        int gold = AllManager.playerGold;
+        var drops = new DropCounter(b.Rt);
+        b.TakeFightTask();
+        var criminal = b.Game.branchEnemy!;
+        var soldier = StoryEnemies.SpawnCP9(criminal.Transform.Position + new Vector3(8f, 0f, 0f))!;
+        b.Rt.RunFrames(2);
+
+        soldier.GetComponent<IPlayerHitTarget>()!.OnHitByPlayer(10000f, 1);
+        b.Rt.RunSeconds(1f);
+        criminal.GetComponent<IPlayerHitTarget>()!.OnHitByPlayer(10000f, 1);
+        b.Rt.RunSeconds(3f);
+
+        Assert.False(b.Game.isHaveBranch);
+        drops.AssertGold(gold + GameManager.FightTaskGold, AllManager.playerGold);
+        Assert.Null(b.Countdown);
+        Assert.Equal(0, b.Hints("任务失败"));
     }
 
     [Theory]
@@ -406,6 +429,9 @@ internal sealed class BranchWorld : IDisposable
         Assert.True(Rt.RunUntil(() => Rt.FindObjectsOfType<ModelManager>().All(m => m.isBuilt), 60f), "the city was not built");
         Game.indoors?.Children.ToList().ForEach(c => c.GameObject.SetActive(false));
         if (Hud.fly_bt != null) Hud.fly_bt.Interactable = true;
+        // What the door does besides: the street, and the marker back on the mission.
+        AllManager.indoorType = IndoorType.Map;
+        Hud.indoorExit = null;
         Rt.RunFrames(2);
     }
 

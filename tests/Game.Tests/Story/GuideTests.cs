@@ -251,11 +251,17 @@ public class GuideTests
         switch (guide)
         {
             case Guide.Armour:
-            case Guide.Weapon:
+                // The guide goes on inside the shop it opened.
                 Assert.True(p.Hud.shopPanel!.ActiveSelf);
                 p.Runtime.RunSeconds(1.5f);
-                var d = p.Runtime.FindObject("Canvas")!.GetComponentsInChildren<Panel_Dialogue>(true).Single();
-                Assert.Equal(guide == Guide.Armour ? 1 : 2, d.level);
+                Assert.Equal(p.Hud.getAguidance[1], HighlightedOf(p, p.Hud.getAguidance));
+                Assert.Empty(Dialogues(p));
+                return;
+            case Guide.Weapon:
+                // The shop is the player's until he closes it; the story waits for that.
+                Assert.True(p.Hud.shopPanel!.ActiveSelf);
+                p.Runtime.RunSeconds(1.5f);
+                Assert.Empty(Dialogues(p));
                 Assert.Equal(0, p.Hud.gudianceType);
                 break;
             case Guide.Car:
@@ -270,6 +276,58 @@ public class GuideTests
         }
         Assert.False(p.Hud.isNavClick);
         p.Runtime.RunFrames(2);
+        Assert.False(Showing);
+    }
+
+    private static Panel_Dialogue[] Dialogues(PlaySceneHost p) =>
+        p.Runtime.FindObject("Canvas")!.GetComponentsInChildren<Panel_Dialogue>(true).Where(d => !d.IsDestroyed).ToArray();
+
+    // The target of the step showing: the one the hole sits on.
+    private static Transform? HighlightedOf(PlaySceneHost p, Transform[] targets)
+    {
+        var g = Spot(p);
+        var hole = new Vector2(g._Center.X, g._Center.Y);
+        return targets.FirstOrDefault(t => t.GameObject.ActiveInHierarchy && Vector2.Distance(UISystem.ScreenCenterOf(t.GameObject), hole) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(Guide.Armour, 4, 1)]
+    [InlineData(Guide.Weapon, 1, 2)]
+    public void ShopGuides_EveryStepHighlightsAControlAFingerCanPress_AndTheirDialogueOpensOnlyOnceTheShopIsClosed(Guide guide, int steps, int level)
+    {
+        using var p = Open(guide);
+        var targets = guide == Guide.Armour ? p.Hud.getAguidance : p.Hud.weaponGuidance;
+        int taken = 0;
+        while (Showing && taken < 10)
+        {
+            var target = HighlightedOf(p, targets);
+            Assert.True(target != null, $"step {taken}: the hole is on no control of the guide");
+            var g = Spot(p);
+            var hole = new Vector2(g._Center.X, g._Center.Y);
+            var top = p.Runtime.UI.Raycast(hole).GameObject;
+            Assert.True(top != null && (top == target.GameObject || top.Transform.IsChildOf(target)),
+                $"step {taken}: {target.Name} is highlighted but a finger there reaches {top?.Transform.Parent?.GameObject.Name}/{top?.Name}");
+            Tap(p, hole);
+            taken++;
+            p.Runtime.RunSeconds(1.2f);
+            // Nothing of the story lies over the shop while it is open.
+            if (p.Hud.shopPanel!.ActiveInHierarchy) Assert.Empty(Dialogues(p));
+        }
+        Assert.Equal(steps, taken);
+        if (p.Hud.shopPanel!.ActiveInHierarchy)
+        {
+            p.Runtime.RunSeconds(3f);
+            Assert.Empty(Dialogues(p));
+            var close = p.Hud.shopPanel.Transform.Find("Bt_Close")!.GameObject;
+            Assert.Same(close, p.Runtime.UI.Click(close));
+            p.Runtime.RunSeconds(1f);
+        }
+        Assert.False(p.Hud.shopPanel.ActiveInHierarchy);
+        var d = Assert.Single(Dialogues(p));
+        Assert.Equal(level, d.level);
+        Assert.True(d.nextImgBtn is { } next && p.Runtime.UI.Raycast(UISystem.ScreenCenterOf(next.GameObject)).GameObject is { } hit
+            && (hit == next.GameObject || hit.Transform.IsChildOf(next.Transform)), "the dialogue cannot be clicked on");
+        Assert.Equal(0, p.Hud.gudianceType);
         Assert.False(Showing);
     }
 

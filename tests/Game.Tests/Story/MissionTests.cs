@@ -13,13 +13,14 @@ namespace Blazesoul.Game.Tests.Story;
 /// <summary>
 /// The five main missions on the real play scene: how each starts (the end marker of the dialogue before it),
 /// how its goal is met (a task point reached through the player's trigger, or its named enemy beaten), and
-/// what its reward panel pays, with and without the video (channel NONE pays the video at once).
+/// what its reward panel pays, with and without the video (ad mode 1 on channel NONE pays the video at once).
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public class MissionTests
 {
+    // A build that offers videos (ad mode 1) on channel NONE, where a video pays at once.
     private static PlaySceneHost Resume(int lvNum) =>
-        new(_ => { AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = lvNum; });
+        new(_ => { AllManager.isFirst = true; AllManager.isPassGuide = true; AllManager.lvNum = lvNum; AllManager.adNum = 1; });
 
     // The story's state at the moment a dialogue opens: no task point left from before.
     private static void ClearTaskPoints(PlaySceneHost p)
@@ -125,9 +126,10 @@ public class MissionTests
         }
     }
 
-    private static void BeatEnemy(PlaySceneHost p, string name)
+    private static void BeatEnemy(PlaySceneHost p, string name) => Beat(p, GameObject.Find(name)!);
+
+    private static void Beat(PlaySceneHost p, GameObject e)
     {
-        var e = GameObject.Find(name)!;
         if (e.GetComponent<IPlayerHitTarget>() is { } target) target.OnHitByPlayer(10000f, 1);
         else e.GetComponent<AttributeVri>()!.OnHit(10000f);
         p.Runtime.RunFrames(1);
@@ -197,6 +199,36 @@ public class MissionTests
         Assert.Equal(lvAfter, AllManager.lvNum);
         if (armourPart >= 0) Assert.Equal('1', AllManager.armouredsList[0][armourPart]);
         Assert.Contains($"\"save_lvNum\":{lvAfter}", File.ReadAllText(p.Host.SavePath).Replace(" ", ""));
+    }
+
+    [Theory]
+    [InlineData(3, 1000)]
+    [InlineData(5, 2000)]
+    public void NamedEnemy_BeatenASecondAfterAPlainSoldier_StillAwardsItsMissionOnce(int id, int gold)
+    {
+        using var p = Resume(id - 1);
+        AllManager.lvNum = id;
+        if (id == 3) p.Game.PostMission3Enemies(CityLandmarksPosts3);
+        else p.Game.PostMission5Enemies();
+        var named = GameObject.Find("t" + id)!;
+        var plain = p.Runtime.FindObjectsOfType<CP9_Base>().First(s => s.GameObject != named && s.GameObject.ActiveInHierarchy
+            && Vector3.Distance(s.Transform.Position, named.Transform.Position) < 40f);
+        int before = AllManager.playerGold;
+
+        Beat(p, plain.GameObject);
+        p.Runtime.RunSeconds(1f);
+        BeatEnemy(p, "t" + id);
+        // The same death reported again is still one defeat.
+        p.Game.BranchEnemy_Done(named.Transform);
+
+        Assert.True(p.Runtime.RunUntil(() => RewardPanel(p) != null, 8f), $"mission {id} was not awarded");
+        p.Runtime.RunSeconds(0.6f);
+        var take = RewardPanel(p)!.commonClick!.GameObject;
+        Assert.Same(take, p.Runtime.UI.Click(take));
+        p.Runtime.RunSeconds(8f);
+        Assert.Null(RewardPanel(p));
+        Assert.Equal(before + gold, AllManager.playerGold);
+        Assert.Equal(id == 3 ? 4 : 100, AllManager.lvNum);
     }
 
     [Fact]

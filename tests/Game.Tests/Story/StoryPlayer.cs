@@ -171,6 +171,12 @@ public sealed class StoryPlayer
         string name = target?.Name ?? "";
         Log.Add($"{Rt.Time.Time:0.0}s guide step on {name}");
         if (target == null) { Frames(1); return; }
+        // Whatever a step highlights, a finger there presses it.
+        if (!OnTop(target))
+        {
+            var top = Rt.UI.Raycast(at).GameObject;
+            throw new Xunit.Sdk.XunitException($"the guide highlights {name}, but a finger there reaches {top?.Transform.Parent?.GameObject.Name}/{top?.Name}");
+        }
         if (name == RepeatPressEventTrigger.BoostButtonName || target.GetComponent<VirtualJoystick>() != null)
         {
             // Held controls: a finger down for a while, then up.

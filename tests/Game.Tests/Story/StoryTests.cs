@@ -45,6 +45,7 @@ public class StoryTests
         var d = OpenDialogue(p);
         Assert.NotNull(d);
         Assert.Equal(0, d.level);
+        p.Runtime.RunSeconds(1.6f);        // the first line types out on the play view
         var picture = d.sceneImg_Parent!.Find(Panel_Dialogue.SceneImgName)!.GameObject.GetComponent<Image>()!;
         Assert.Equal("SceneImg/sceneImg1", picture.Sprite!.Name);
         Assert.Equal("托尼：", d.characterName!.Content);
@@ -209,9 +210,29 @@ public class StoryTests
         p.Game.missionPanel.SetActive(true);
         Assert.Equal(4, list.main_Grid!.ChildCount);          // three finished and the current one
         Assert.False(list.missionMsg_main!.Transform.Find("txt")!.GameObject.ActiveSelf);
-        list.OnPickToggle(1);
+        // The tabs are pressed; the highlight goes with the list shown, and a reopened list is back on the main tab.
+        void AssertPicked(int id)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var tab = list.toggle_pick!.GetChild(i);
+                Assert.Equal(i == id ? 1f : MissionPanel.UnpickedTabAlpha, tab.GameObject.GetComponent<Image>()!.Color.A, 3);
+                Assert.Equal(i == id ? MissionPanel.PickedTab : Color.White, tab.Find("Label")!.GameObject.GetComponent<Text>()!.Color);
+            }
+        }
+        p.Runtime.RunSeconds(0.6f);
+        AssertPicked(0);
+        p.Host.Press("Canvas/MissionPanel/Bg/toggle_pick/tab_1");
         Assert.True(list.missionMsg_branch!.ActiveSelf);
         Assert.True(list.missionMsg_branch.Transform.Find("txt")!.GameObject.ActiveSelf);
+        AssertPicked(1);
+        p.Game.missionPanel.SetActive(false);
+        p.Game.missionPanel.SetActive(true);
+        AssertPicked(0);
+        p.Host.Press("Canvas/MissionPanel/Bg/toggle_pick/tab_1");
+        p.Host.Press("Canvas/MissionPanel/Bg/toggle_pick/tab_0");
+        Assert.True(list.missionMsg_main!.ActiveSelf);
+        AssertPicked(0);
     }
 
     [Theory]

@@ -96,6 +96,13 @@ public class WorldTriggerTests
         Assert.True(p.Game.indoors!.Find(room)!.GameObject.ActiveSelf);
         Assert.False(p.Hud.fly_bt!.Interactable);
         Assert.True(p.Runtime.RunUntil(() => !p.Hud.interlude_Img.ActiveSelf, 3f), "the interlude stayed");
+        // The fly key takes off no more than the disabled button would.
+        AllManager.mp = 100f;
+        p.Runtime.Input.SetKey(Key.F, true);
+        p.Runtime.RunFrames(2);
+        p.Runtime.Input.SetKey(Key.F, false);
+        p.Runtime.RunFrames(20);
+        Assert.False(p.Game.isFlyState || Player.flyState, $"took off inside the {room}");
 
         // A couple of steps in front of the way out (furniture may stand between it and the arrival spot).
         var back = GameObject.Find(exit)!.Transform.Position;
@@ -108,7 +115,18 @@ public class WorldTriggerTests
         Assert.Equal(z, Hero.Position.Z, 0);
         Assert.All(p.Game.indoors.Children, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.True(p.Hud.fly_bt.Interactable);
-        if (room == "Garage") Assert.True(p.Game.garageCar is null || p.Game.garageCar.ActiveSelf);
+        if (room == "Garage")
+        {
+            // The garage's car stands at its spot in the street, parked.
+            var car = p.Game.garageCar;
+            Assert.True(car is { IsDestroyed: false }, "no garage car");
+            Assert.True(car.ActiveInHierarchy);
+            var spot = Blazesoul.Game.World.CityLayout.Of(p.Runtime).NamedSpots.Single(s => s.Name == "GarageCar");
+            Assert.True(Vector3.Distance(new Vector3(spot.Position.X, 0f, spot.Position.Z), new Vector3(car.Transform.Position.X, 0f, car.Transform.Position.Z)) < 1f,
+                $"the garage car stands at {car.Transform.Position}, its spot is {spot.Position}");
+            Assert.Equal(Blazesoul.Game.Vehicles.VehicleStatus.EmptyOff, car.GetComponent<Blazesoul.Game.Vehicles.ZOR_VehicleState>()!.vehicleStatus);
+        }
+        else Assert.False(p.Game.garageCar is { ActiveSelf: true });
     }
 
     private static Vector3 CityPortal(string name)
@@ -124,6 +142,7 @@ public class WorldTriggerTests
         var player = new StoryPlayer(p.Host);
         var door = CityPortal("Portal_Restaurant");
         p.Game.PlacePlayer(door + new Vector3(-6f, -1.5f, 0f));
+        p.Hud.IsDisabledFly_Bt(false);   // out of the home, as its door leaves it
         p.Runtime.RunFrames(3);
         player.Serve(10f);
         p.Hud.Fly(true);   // the Fly action, as the F key sends it
@@ -137,22 +156,34 @@ public class WorldTriggerTests
         Assert.Contains(p.Runtime.FindObject("Canvas")!.GetComponentsInChildren<Hint>(true), h => h.title?.Content == "请先降落，再进入室内。");
     }
 
-    [Fact]
-    public void SavePoint_OpensItsPanelOnce_AndSaveWritesTheFile()
+    [Theory]
+    [InlineData(true, "保存成功")]
+    [InlineData(false, SavePoint.FailedToast)]
+    public void SavePoint_OpensItsPanelOnce_AndItsToastSaysWhetherTheFileWasWritten(bool writable, string toast)
     {
         using var p = InTheStory();
         var player = new StoryPlayer(p.Host);
         // The game starts at home; the home's save point is a few steps away.
         var save = GameObject.Find("Portal_Save")!.Transform.Position;
         File.Delete(p.Host.SavePath);
+        if (!writable)
+        {
+            // A saved game whose backup place is taken by a folder with something in it: the write is refused.
+            Assert.True(ControlManager._instance!.SaveByJson());
+            Directory.CreateDirectory(p.Host.SavePath + ".bak");
+            File.WriteAllText(Path.Combine(p.Host.SavePath + ".bak", "x"), "");
+        }
         Assert.True(player.RunTo(() => save, 0.2f, 20f, () => p.Runtime.FindObject("Canvas/Panel_Save") != null), "the save point was not reached");
         Volume("Portal", "Portal_Save", Hero.Position);
         p.Runtime.RunFrames(5);
         Assert.Single(p.Runtime.FindObject("Canvas")!.Transform.Children, c => c.GameObject.Name == "Panel_Save");
         p.Host.Press("Canvas/Panel_Save/Bg/Bt_Save");
         p.Runtime.RunFrames(3);
+        Assert.Equal(toast, p.Runtime.FindObject("Canvas/Toast/Text")?.GetComponent<Text>()?.Content);
         Assert.True(File.Exists(p.Host.SavePath));
-        Assert.Null(p.Runtime.FindObject("Canvas/Panel_Save"));
+        Assert.Equal(!writable, p.Runtime.Log.Contains(LogLevel.Error, "存档写入失败"));
+        // Written, the panel goes; refused, it stays for another try.
+        Assert.Equal(writable, p.Runtime.FindObject("Canvas/Panel_Save") == null);
     }
 
     [Fact]

@@ -21,8 +21,9 @@ public class GameTestHost : TestHost
 
     /// <param name="content">Installs the whole content, as the program does at start.</param>
     /// <param name="beforeStart">Runs once the first runtime is set up, before any frame (stored preferences, screen size).</param>
-    public GameTestHost(int seed = 1, bool content = false, Action<Runtime>? beforeStart = null)
-        : base(seed, null, GameStatics.ResetAll, content ? InstallContent : null)
+    /// <param name="prepareFolder">Puts files in the data folder before the first runtime opens on it (older files, a crash's leftovers).</param>
+    public GameTestHost(int seed = 1, bool content = false, Action<Runtime>? beforeStart = null, Action<string>? prepareFolder = null)
+        : base(seed, prepareFolder, GameStatics.ResetAll, content ? InstallContent : null)
     {
         try { beforeStart?.Invoke(Runtime); }
         catch

@@ -85,19 +85,24 @@ public class AudioManagerTests
         Assert.False(audio.enemySource.IsPlaying);
     }
 
-    [Fact]
-    public void Start_FreshInstallInTheMenu_PausesMusicUntilTheNextSetBgAudio()
+    // A fresh install has no stored switch: the switch is on, so the menu music reaches the device at once
+    // (it used to stay paused until the player turned 背景音乐 off and on again).
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Start_InTheMenu_TheMusicFollowsTheStoredSwitch_OnWhenNoneIsStored(int? stored, bool plays)
     {
         using var w = new GameTestHost(content: true);
+        if (stored is int v) w.Runtime.Preferences.SetInt(PrefKeys.isOpenMusic, v);
         w.Runtime.Scenes.Register("MainMune", _ => { });   // an empty menu: only the manager plays
         w.Runtime.Scenes.LoadScene("MainMune");
         w.Runtime.Step(1 / 60f);
         var audio = NewAudio(w);
+        w.Runtime.RunFrames(5);
         Assert.Same(audio.startMenu_bg, audio.bgSource!.Clip);
-        Assert.False(audio.bgSource.IsPlaying);
-        Assert.Equal(1, AllManager.isOpenMusic);
-        audio.SetBgAudio(audio.bg1, true);
-        Assert.True(audio.bgSource.IsPlaying);
+        Assert.Equal(plays, audio.bgSource.IsPlaying);
+        Assert.Equal(plays, w.Audio.StateOf(audio.bgSource) is { Playing: true, Paused: false, Clip: "startMenu_bg" });
     }
 
     [Fact]

@@ -76,6 +76,38 @@ public class PlaySceneDrivingTests
         Assert.DoesNotContain(w.Rt.Log.Captured, l => l.Level == LogLevel.Error && !l.Text.StartsWith("Ad request", StringComparison.Ordinal));
     }
 
+    // Out of the car the camera looks where the hero faces (the car's way), not north whatever he faced.
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(-120f)]
+    public void GettingOut_TheCameraLooksTheWayTheHeroFaces(float carYaw)
+    {
+        using var w = new PlayWorld(CityLandmarks.StreetStart);
+        var car = w.Rt.FindObjectsOfType<ZOR_VehicleState>().First(c => c.vehicleStatus == VehicleStatus.EmptyOff && c.GetComponent<BranchTaskCarTrigger>() == null && c.GetComponent<CarComponents>()!.openHandleTrig!.GameObject.ActiveInHierarchy);
+        var parts = car.GetComponent<CarComponents>()!;
+        w.Hero.Transform.Position = parts.openHandleTrig!.Position - car.Transform.Right * 0.5f;
+        w.Rt.RunSeconds(0.5f);
+        var driver = w.Hero.GetComponent<ZOR_DriveVehicle>()!;
+        w.Rt.Input.SetButton("Interact", true);
+        w.Rt.RunFrames(1);
+        w.Rt.Input.SetButton("Interact", null);
+        Assert.True(w.Rt.RunUntil(() => driver.playerCarStatus == PlayerCarStatus.Sit, 5f), "E did not seat him");
+        // The car turned on the road while he drove.
+        var body = car.GetComponent<Rigidbody>();
+        car.Transform.Rotation = Rotations.Euler(0f, carYaw, 0f);
+        if (body != null) { body.Rotation = car.Transform.Rotation; body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
+        w.Rt.RunSeconds(PlatformControl.SwitchDelay + 0.5f);
+        PlatformControl._instance!.GetOutVehicle();
+        Assert.True(w.Rt.RunUntil(() => driver.playerCarStatus == PlayerCarStatus.Idle, 6f), "the get-out button did not get him out");
+        w.Rt.RunSeconds(0.5f);
+        float hero = Rotations.ToEuler(w.Hero.Transform.Rotation).Y;
+        var f = Camera.Main!.Transform.Forward;
+        float camera = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(hero, carYaw)) < 30f, $"the hero faces {hero}, the car {carYaw}");
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(camera, hero)) < 15f, $"out of the car the camera looks along {camera}, the hero faces {hero}");
+    }
+
     // The scene had two key paths (the HUD's and the rig's); the one left on sent the driving keys to the hero
     // as walking, his body woke and he fell out of the seat through the street while the car drove on.
     [Fact]

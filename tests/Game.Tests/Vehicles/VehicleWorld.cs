@@ -36,6 +36,7 @@ internal sealed class PlayWorld : IDisposable
     public void ClearOpening()
     {
         Assert.True(Rt.RunUntil(() => Rt.FindObject("Canvas/Panel_Game/LoadPanel") == null, 30f), "the loading cover stayed");
+        Rt.RunFrames(2);   // the story's first panel opens a frame after the cover went
         foreach (var child in Rt.FindObject("Canvas")!.Transform.Children.ToList())
             if (child.GameObject.GetComponent<Panel_Dialogue>() != null) GameObject.Destroy(child.GameObject);
         var hud = Game.UI.GameUIManager._instance!;

@@ -80,9 +80,7 @@ public static class BuildingMesh
     /// <summary>The plant room on the roof of a large generated building.</summary>
     private static void RoofBox(MeshBuilder mb, BuildingData b)
     {
-        float w = b.Footprint.Width, d = b.Footprint.Depth, h = b.Height;
-        if (b.Kind == BuildingKind.Generated && h > 30 && w > 12 && d > 12)
-            mb.Box(new Vector3(w * 0.15f, h + 1.5f, -d * 0.1f), new Vector3(w * 0.3f, 3f, d * 0.3f), CityPalette.Shade(CityPalette.ToColor(b.Colour), 0.8f));
+        if (b.PlantRoom is { } room) mb.Box(room.Center, room.Size, CityPalette.Shade(CityPalette.ToColor(b.Colour), 0.8f));
     }
 
     /// <summary>

@@ -53,6 +53,8 @@ public static partial class CityBuilder
             float w = b.Footprint.Width * 0.5f, d = b.Footprint.Depth * 0.5f;
             renderer.Occluder = Bounds.FromMinMax(new Vector3(-w, 0, -d), new Vector3(w, b.Height, d));
             AddBoxCollider(go, new Vector3(0, b.Height * 0.5f, 0), b.Size, trigger: false);
+            // The plant room is solid too: walked into, it kept neither the hero nor the camera out.
+            if (b.PlantRoom is { } room) AddBoxCollider(go, room.Center, room.Size, trigger: false);
         }
         return root;
     }

@@ -110,14 +110,57 @@ public static partial class CityBuilder
             var item = Box(furniture.Transform, f.Name, f.Center, f.Size, CityPalette.ToColor(f.Colour));
             AddBoxCollider(item, Vector3.Zero, Vector3.One, trigger: false);
         }
-        // Door frames round the exit portal so the way out reads as a door.
         var door = data.ExitPortal;
-        Box(go.Transform, "ExitDoor", door.Position with { Y = y + 1.4f }, door.Size with { Y = 2.8f } * 0.9f + new Vector3(0.1f, 0, 0.1f), new Color(0.35f, 0.22f, 0.12f));
+        ExitDoor(go.Transform, data, door);
         Portal(go.Transform, door);
         var save = Portal(go.Transform, data.SavePortal);
         Box(save.Transform, "SaveTerminal", new Vector3(0, -0.9f, 0), new Vector3(0.8f, 1.2f, 0.5f), new Color(0.2f, 0.6f, 0.9f));
         Child(go.Transform, "IndoorManager", new Vector3(room.Center.X, y, room.Center.Y));
         return go;
+    }
+
+    /// <summary>
+    /// The way out reads as a door from across the room: a light frame in the wall round a dark leaf, a lit lamp
+    /// over it, a green exit sign above and a mat on the floor in front, on the wall the exit portal stands at.
+    /// </summary>
+    private static void ExitDoor(Transform parent, InteriorData data, PortalData door)
+    {
+        var room = data.Room;
+        float y = data.FloorTop;
+        var p = door.Position;
+        // The portal lies along the wall it is nearest: its thin side points into the room.
+        bool alongZ = door.Size.X < door.Size.Z;
+        Vector3 inward, along;
+        float wall;
+        if (alongZ)
+        {
+            bool west = MathF.Abs(p.X - room.MinX) < MathF.Abs(p.X - room.MaxX);
+            wall = west ? room.MinX : room.MaxX;
+            inward = new Vector3(west ? 1 : -1, 0, 0);
+            along = Vector3.UnitZ;
+        }
+        else
+        {
+            bool south = MathF.Abs(p.Z - room.MinZ) < MathF.Abs(p.Z - room.MaxZ);
+            wall = south ? room.MinZ : room.MaxZ;
+            inward = new Vector3(0, 0, south ? 1 : -1);
+            along = Vector3.UnitX;
+        }
+        var face = alongZ ? new Vector3(wall, y, p.Z) : new Vector3(p.X, y, wall);
+        float width = MathF.Min(2.4f, MathF.Max(door.Size.X, door.Size.Z) * 0.8f);
+        const float height = 2.6f;
+        Vector3 Size(float a, float h, float d) => along * a + Vector3.UnitY * h + new Vector3(MathF.Abs(inward.X), 0, MathF.Abs(inward.Z)) * d;
+        var root = Child(parent, "ExitDoor", Vector3.Zero);
+        var frame = new Color(0.92f, 0.9f, 0.84f);
+        Box(root.Transform, "Leaf", face + inward * 0.05f + Vector3.UnitY * (height / 2), Size(width, height, 0.1f), new Color(0.30f, 0.18f, 0.10f));
+        Box(root.Transform, "Handle", face + inward * 0.14f + Vector3.UnitY * 1.05f + along * (width * 0.35f), Size(0.12f, 0.12f, 0.1f), new Color(0.95f, 0.8f, 0.3f));
+        foreach (float side in new[] { -1f, 1f })
+            Box(root.Transform, "Jamb", face + inward * 0.1f + Vector3.UnitY * (height / 2 + 0.1f) + along * side * (width / 2 + 0.1f), Size(0.2f, height + 0.2f, 0.2f), frame);
+        Box(root.Transform, "Lintel", face + inward * 0.1f + Vector3.UnitY * (height + 0.1f), Size(width + 0.4f, 0.2f, 0.2f), frame);
+        Box(root.Transform, "Lamp", face + inward * 0.2f + Vector3.UnitY * (height + 0.4f), Size(0.9f, 0.22f, 0.3f), new Color(1f, 0.96f, 0.75f));
+        var sign = Box(root.Transform, "ExitSign", face + inward * 0.08f + Vector3.UnitY * (height + 0.85f), Size(1.2f, 0.45f, 0.08f), new Color(0.1f, 0.75f, 0.3f));
+        Box(sign.Transform.Parent!, "ExitSignArrow", face + inward * 0.13f + Vector3.UnitY * (height + 0.85f), Size(0.6f, 0.14f, 0.04f), new Color(0.95f, 1f, 0.95f));
+        Box(root.Transform, "Mat", face + inward * 0.9f + Vector3.UnitY * 0.02f, Size(width + 0.3f, 0.04f, 1.2f), new Color(0.55f, 0.12f, 0.1f));
     }
 
     /// <summary>A portal volume: tag "Portal", trigger box of the portal's size, on the trigger layer.</summary>

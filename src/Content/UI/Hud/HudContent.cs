@@ -196,9 +196,20 @@ public static class HudContent
         arrow.SpriteName = HudSprites.TargetArrow;
         arrow.RaycastTarget = false;
         var dis = UiKit.Label("disText", indicator, "", 30, new Vector2(200, 44), new Vector2(0, -56), Color.FromBytes(253, 241, 54), bold: true);
+        // Off the screen a wedge on the marker's outer side points the way to the mission point.
+        var edge = UiKit.Rect("edgeArrow", indicator, new Vector2(48, 40), Vector2.Zero).GameObject.AddComponent<Image>();
+        edge.SpriteName = HudSprites.EdgeArrow;
+        edge.RaycastTarget = false;
+        edge.GameObject.SetActive(false);
         var lockAt = indicator.GameObject.AddComponent<CArrowLockAt>();
         lockAt.keepOnScreen = true;
         lockAt.captionRoom = 80f;
+        // Room on the screen's margin for the wedge outside the marker.
+        lockAt.devValue = 60f;
+        lockAt.edgeArrow = edge.Transform;
+        // Kept off the small map and the panel buttons down the left edge.
+        lockAt.avoid = new[] { ui.smallMap_bt, hud.Find("mission_bt"), hud.Find("weapon_bt"), hud.Find("shop_bt") }
+            .OfType<RectTransform>().ToArray();
         ui.taskPointDis_Img = indicator.GameObject;
         ui.taskPointDisLable = dis;
         indicator.GameObject.SetActive(false);
@@ -298,8 +309,21 @@ public static class HudContent
         var group = UiKit.Stretched("control_fligth_bts", hud);
         ui.control_fligth_bts = group.GameObject;
         ui.boostButton = Held(Round(RepeatPressEventTrigger.BoostButtonName, group, 190, new Vector2(-200, 210), BottomRight, ButtonHot, "加速", 40), RepeatPressEventTrigger.Boost);
-        Held(Round("bt_Down", group, 130, new Vector2(-430, 120), BottomRight, ButtonCool, "下降", 32), RepeatPressEventTrigger.FlyDown);
+        ui.descendButton = Held(Round("bt_Down", group, 130, new Vector2(-430, 120), BottomRight, ButtonCool, "下降", 32), RepeatPressEventTrigger.FlyDown);
+        ui.climbButton = Held(Round("bt_Rise", group, 130, new Vector2(-430, 300), BottomRight, ButtonCool, "上升", 32), RepeatPressEventTrigger.FlyUp);
+        KeyCaption(ui.descendButton.Transform, InputMap.Descend);
+        KeyCaption(ui.climbButton.Transform, InputMap.Climb);
         Clickable(Round("land_bt", group, 130, new Vector2(-200, 430), BottomRight, ButtonCool, "降落", 32), () => ui.OnPlayerControlClick(10));
+    }
+
+    /// <summary>The bound key's name under a button's caption.</summary>
+    private static void KeyCaption(Transform button, InputAction action)
+    {
+        var label = UiKit.Label("key", button, "", 22, new Vector2(120, 30), new Vector2(0, -38), UiKit.TextLight, bold: true);
+        label.RaycastTarget = false;
+        var caption = button.GameObject.AddComponent<BoundKeyCaption>();
+        caption.text = label;
+        caption.action = action.Name;
     }
 
     private static void BuildDriving(Transform hud, GameUIManager ui)

@@ -18,6 +18,9 @@ public static class HudSprites
     public const string Ring = "Hud/ring";
     public const string PlayerIcon = "Hud/player_icon";
     public const string TargetArrow = "Hud/target_arrow";
+
+    /// <summary>The mission marker's pointer while the point is off the screen: a wedge pointing up.</summary>
+    public const string EdgeArrow = "Hud/target_edge_arrow";
     public const string Lock = "Hud/lock";
     public const string Disc = "Hud/disc";
 
@@ -54,6 +57,7 @@ public static class HudSprites
         Add(rt, Ring, 128, 128, p => { p.FillCircle(64, 64, 62, Color.White); p.FillCircle(64, 64, 54, new Color(1, 1, 1, 0)); });
         Add(rt, PlayerIcon, 48, 48, p => { for (int y = 0; y < 40; y++) p.FillRect(24 - y / 2, y + 4, y, 1, Flame); });
         Add(rt, TargetArrow, 64, 64, p => { p.FillCircle(32, 32, 28, new Color(1f, 0.22f, 0.16f)); p.FillCircle(32, 32, 12, Color.White); });
+        Add(rt, EdgeArrow, 48, 40, p => { for (int y = 0; y < 36; y++) p.FillRect(24 - y * 2 / 3, y + 2, Math.Max(1, y * 4 / 3), 1, new Color(1f, 0.22f, 0.16f)); });
         Add(rt, Disc, 128, 128, p => p.FillCircle(64, 64, 63, Color.White));
         Add(rt, Lock, 64, 64, p => { p.FillCircle(32, 24, 16, Metal); p.FillCircle(32, 24, 9, new Color(0, 0, 0, 0)); p.FillRoundedRect(12, 26, 40, 32, 6, Metal); p.FillRect(30, 36, 4, 12, Dark); });
     }

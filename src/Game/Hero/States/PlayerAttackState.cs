@@ -1,4 +1,3 @@
-using System.Numerics;
 using Blazesoul.Engine;
 
 namespace Blazesoul.Game.Hero;
@@ -6,22 +5,14 @@ namespace Blazesoul.Game.Hero;
 /// <summary>The three-punch combo: each request is served once the animator plays what that punch follows.</summary>
 public class PlayerAttackState : ZOR_PlayerState
 {
-    /// <summary>A locked enemy closer than this is faced before the punch.</summary>
-    public const float FaceEnemyDistance = 1.5f;
-
     public override void NextState(Player player)
     {
         player.isMove = false;
         HeroLog.Trace("PlayerAttackState状态");
-        var enemy = player.Attr?.currentHitEnemy;
-        if (enemy != null && !enemy.IsDestroyed && enemy.GameObject.ActiveInHierarchy && player.rig != null)
-        {
-            var me = player.rig.Position;
-            var to = enemy.Position;
-            var flat = new Vector3(to.X - me.X, 0f, to.Z - me.Z);
-            if ((to - me).Length() < FaceEnemyDistance && flat.LengthSquared() > 1e-8f)
-                player.rig.Rotation = Rotations.LookRotation(flat);
-        }
+        bool punch = player.InBaseState("Move", settled: true) || player.InBaseState("Attack01", settled: true)
+            || player.InBaseState("Attack02", settled: true);
+        // Each punch turns to the enemy it is meant for, so one beside the hero is struck, not the air.
+        if (punch) MeleeReach.TurnToEnemy(player);
 
         if (player.InBaseState("Move", settled: true))
         {

@@ -43,6 +43,8 @@ public class PlayerShootState : ZOR_PlayerState
                 if (locked) player.RotaTo();
                 else attr.CancelCurrentEnemy();
 
+                // A blade swing turns to the enemy in reach like a punch.
+                if (weapon != null && weapon.GetShoot() == 1) MeleeReach.TurnToEnemy(player);
                 if (weapon != null && weapon.GetShoot() == 2)
                 {
                     if (locked) HitLocked(attr, enemy!, weapon.gunHurt);

@@ -9,11 +9,13 @@ public partial class ControlManager
     /// <summary>Seconds after the city is built before a new day's sign-in panel opens.</summary>
     public const float SigninDelaySeconds = 30f;
 
-    /// <summary>Loads gold, diamonds and the sign-in state from the preference store.</summary>
+    /// <summary>Seconds between two looks for a quiet moment when the sign-in is due while the story is in front.</summary>
+    public const float SigninRetrySeconds = 1f;
+
+    /// <summary>Loads gold, diamonds (clamped to their range) and the sign-in state from the preference store.</summary>
     public void InitDateSave()
     {
-        AllManager.playerGold = GamePrefs.GetInt(PrefKeys.playerGold);
-        AllManager.diamond = GamePrefs.GetInt(PrefKeys.diamond);
+        Wallet.Load();
         AllManager.loopDay = GamePrefs.ReadOrKeep(PrefKeys.loopDay, AllManager.loopDay);
         AllManager.isSignin = GamePrefs.ReadOrKeep(PrefKeys.isSignin, AllManager.isSignin);
     }
@@ -52,6 +54,8 @@ public partial class ControlManager
             GamePrefs.SetInt(PrefKeys.isSignin, 1);
             GamePrefs.SetInt(PrefKeys.diamonCount, 0);
             GamePrefs.SetInt(PrefKeys.rotateNum, PrefKeys.DailySpins);
+            // The HUD chose its reward buttons by yesterday's counts: the day's gifts are back.
+            UI.GameUIManager._instance?.JiLiButton();
             ScheduleSignin();
         }
 
@@ -97,6 +101,12 @@ public partial class ControlManager
     {
         var canvas = _menu != null && !_menu.IsDestroyed ? _menu.Transform : FindGameCanvas()?.Transform;
         if (canvas == null) return;
+        // Never over the story: it waits until no dialogue, hint or guide step is open.
+        if (PlayFront.StoryBusy)
+        {
+            Invoke(nameof(DelayShowSingin), SigninRetrySeconds);
+            return;
+        }
         UI.UiPanels.OpenStretched("UI/Panel_Signin", canvas);
     }
 

@@ -10,12 +10,11 @@ public partial class ControlManager
     public const string GoldSprite = "Award/gold";
     public const string DiamondSprite = "Award/diamond";
 
-    /// <summary>Pays gold (stored at once) and shows a hint with the gold icon and amount.</summary>
+    /// <summary>Pays gold (one payment, stored at once, saturating) and shows a hint with the gold icon and amount.</summary>
     public Hint? AwardGold(int num, string str)
     {
         if (AudioManager._instance is { } audio) audio.UIAudio_Play(audio.ui_award, false);
-        AllManager.playerGold += num;
-        GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
+        Wallet.AddGold(num);
         if (Runtime.Scenes.ActiveScene.Name == SceneNames.Game) PlayHooks.UpdateGoldDiamondCount?.Invoke();
         Debug.Log("AwardGold====");
         var hint = ShowHint(str, true, null);
@@ -26,19 +25,18 @@ public partial class ControlManager
     /// <summary>Pays diamonds (stored at once) and shows a hint with the diamond icon and amount.</summary>
     public void AddDiamond(int num)
     {
-        AllManager.diamond += num;
-        GamePrefs.SetInt(PrefKeys.diamond, AllManager.diamond);
+        Wallet.AddDiamond(num);
         if (Runtime.Scenes.ActiveScene.Name == SceneNames.Game) PlayHooks.UpdateGoldDiamondCount?.Invoke();
         ShowHint("获得", true, null)?.InstanceAward(Runtime.UI.Sprites.Get(DiamondSprite), num);
     }
 
     /// <summary>Video reward: the thruster upgrade.</summary>
-    public void TuiJingQiCall() => PlayHooks.TJQAddMp?.Invoke();
+    public void TuiJingQiCall() => Payment.Run("推进器", () => PlayHooks.TJQAddMp?.Invoke());
 
     /// <summary>Video reward: the pending gold of the gold-video panel; the day's buttons go once the limit is passed.</summary>
     public void DiamondLiBaoCall()
     {
-        AwardGold(AllManager.dNum, "金币");
+        Payment.Run("金币礼包", () => AwardGold(AllManager.dNum, "金币"));
         if (GamePrefs.GetInt(PrefKeys.diamonCount) > 3) PlayHooks.HideDiamondRewardButtons?.Invoke();
     }
 
@@ -46,13 +44,13 @@ public partial class ControlManager
     public void FreeGetWeapCall()
     {
         PlayHooks.HideFreeWeaponButton?.Invoke();
-        PlayHooks.UnlockingWeapon?.Invoke(fgID);
+        Payment.Run("免费武器", () => PlayHooks.UnlockingWeapon?.Invoke(fgID));
     }
 
     /// <summary>Video reward: the armour part selected in the shop.</summary>
     public void ArmouredGetCall()
     {
-        PlayHooks.GetArmoured?.Invoke(0, aID);
+        Payment.Run("免费装甲", () => PlayHooks.GetArmoured?.Invoke(0, aID));
         PlayHooks.UpdateIsShowArJlBt?.Invoke();
     }
 

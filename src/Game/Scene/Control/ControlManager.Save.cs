@@ -7,23 +7,7 @@ namespace Blazesoul.Game.Scene;
 public partial class ControlManager
 {
     /// <summary>A new record filled from <see cref="AllManager"/> (the lists are shared, not copied).</summary>
-    public Save SaveData() => new()
-    {
-        save_unlockingList = AllManager.unlockingList,
-        save_currentWeaponType = AllManager.currentWeaponType,
-        save_badgePosList_Fly = AllManager.nbadgePosListFly,
-        save_badgePosList_Draw = AllManager.nbadgePosListDraw,
-        save_armouredsList = AllManager.armouredsList,
-        save_armouredPn_Pos = AllManager.armoured_Pn_Pos,
-        save_pickFlyBadge = AllManager.pickFlyBadge,
-        save_pickDrawBadge = AllManager.pickDrawBadge,
-        save_branch_rescueCount = AllManager.branch_rescueCount,
-        save_branch_PgCount = AllManager.branch_PgCount,
-        save_lvNum = AllManager.lvNum,
-        save_isFirst = AllManager.isFirst,
-        save_isPassGuide = AllManager.isPassGuide,
-        save_guideNum = AllManager.guideNum,
-    };
+    public Save SaveData() => SaveSnapshot.Take();
 
     /// <summary>Writes the checkpoint (atomically, keeping the previous file as backup); false when the disk refused.</summary>
     public bool SaveByJson() => SaveFile.Write(SaveData());

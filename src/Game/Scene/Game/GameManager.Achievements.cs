@@ -19,7 +19,10 @@ public partial class GameManager
     ];
 
     /// <summary>Grants every achievement reached and not yet granted: a hint, 600 gold, the marker.</summary>
-    public void Achievement_Done()
+    public void Achievement_Done() => Payment.Run("成就", GrantAchievements);
+
+    // Each marker goes to disk with its gold.
+    private void GrantAchievements()
     {
         foreach (var (marker, reached, title) in Achievements)
         {

@@ -39,8 +39,13 @@ public partial class GameManager
             if (flags[i] == '1') ShowPlayerArmoured(i);
     }
 
-    /// <summary>Unlocks armour part <paramref name="id"/> once: its bonus, the count bonuses, the look, a hint, the save.</summary>
-    public void GetArmoured(int index, int id)
+    /// <summary>
+    /// Unlocks armour part <paramref name="id"/> once: its bonus, the count bonuses, the look, a hint, the save.
+    /// The part (save file) and its stats (preferences) are one write, or part of the payment it is made in.
+    /// </summary>
+    public void GetArmoured(int index, int id) => Payment.Run("装甲 " + id, () => GrantArmour(index, id));
+
+    private void GrantArmour(int index, int id)
     {
         if (index < 0 || index >= AllManager.armouredsList.Count || AllManager.armouredsList[index] is not { } flags
             || id < 0 || id >= flags.Length)

@@ -60,7 +60,6 @@ public partial class GameManager : Behaviour, IGameController
     public GameObject? garageCar;
     public float lot_mp = 0.15f;
     public float lost_mp = 0.15f;
-    public bool isOnce = true;
     public Transform? point;
 
     public static bool DamageToEnemt => damageToEnemy;
@@ -125,7 +124,7 @@ public partial class GameManager : Behaviour, IGameController
         if (AllManager.isFirst && !AllManager.isPassGuide)
         {
             ShowHome();
-            NewNavCreatePoint();
+            AfterLoadCover(NewNavCreatePoint);
             HideHudForIndoors();
             PlacePlayer(CityLandmarks.PlayerHomePos);
         }
@@ -143,10 +142,21 @@ public partial class GameManager : Behaviour, IGameController
         }
         else
         {
-            ShowDialogue(0);
+            AfterLoadCover(() => ShowDialogue(0));
             PlacePlayer(CityLandmarks.StreetStart);
             gameUIManager?.smallMap?.SetActive(true);
         }
+    }
+
+    // The story's first line waits for the play view: nothing of it is drawn over the loading cover.
+    private void AfterLoadCover(Action start) => StartCoroutine(WhenLoadCoverGone(start));
+
+    private static System.Collections.IEnumerator WhenLoadCoverGone(Action start)
+    {
+        // The cover opens after the opening is chosen: one frame for it to be there.
+        yield return null;
+        while (PlayFront.LoadCoverShown) yield return null;
+        start();
     }
 
     private void ShowHome()
@@ -154,19 +164,18 @@ public partial class GameManager : Behaviour, IGameController
         if (indoors != null && indoors.ChildCount > 0) indoors.GetChild(0).GameObject.SetActive(true);
     }
 
-    /// <summary>Indoors: no take-off, no small map, the distance indicator fully transparent.</summary>
+    /// <summary>
+    /// The play starts in the home: no take-off, no small map, and the distance marker shows the way out (the
+    /// door), since from inside the mission point in the street means nothing; the big map centres on the home.
+    /// </summary>
     public void HideHudForIndoors()
     {
+        AllManager.indoorType = IndoorType.Home;
         var hud = gameUIManager;
         if (hud == null) return;
         if (hud.fly_bt != null) hud.fly_bt.Interactable = false;
         hud.smallMap?.SetActive(false);
-        if (hud.taskPointDis_Img is { } indicator)
-        {
-            if (indicator.GetComponent<Image>() is { } image) image.Color = new Color(1f, 1f, 1f, 0f);
-            if (indicator.Transform.Find("disText")?.GameObject.GetComponent<Text>() is { } text)
-                text.Color = new Color(253f / 255f, 241f / 255f, 54f / 255f, 0f);
-        }
+        PointToTheExit(IndoorType.Home.ToString());
     }
 
     /// <summary>Puts the player somewhere, at rest.</summary>

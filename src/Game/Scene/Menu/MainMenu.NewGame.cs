@@ -4,13 +4,14 @@ using Blazesoul.Game.State;
 
 namespace Blazesoul.Game.Scene;
 
-// Starting over: the store and the save are erased; only the sign-in cycle position survives.
+// Starting over: the progress in the store and the save are erased; the player's own settings and the
+// sign-in cycle position survive.
 public partial class MainMenu
 {
     /// <summary>The player confirmed starting over.</summary>
     public void OnNewGame()
     {
-        GamePrefs.DeleteAll();
+        GamePrefs.DeleteProgress();
         audioManager?.ButtonAudi_Play();
         AllManager.isResumeGame = false;
         ShowLoadPanel();
@@ -33,9 +34,10 @@ public partial class MainMenu
     /// <summary>Writes the default store values and puts the saved state back to a fresh game, then saves.</summary>
     public void OnReset()
     {
-        GamePrefs.SetInt(PrefKeys.isOpenMusic, 1);
-        GamePrefs.SetInt(PrefKeys.isOpenSound, 1);
-        GamePrefs.SetInt(PrefKeys.isOpenShake, 1);
+        // The switches are the player's: written as they stand (on unless he turned them off).
+        GamePrefs.SetInt(PrefKeys.isOpenMusic, AllManager.isOpenMusic);
+        GamePrefs.SetInt(PrefKeys.isOpenSound, AllManager.isOpenSound);
+        GamePrefs.SetInt(PrefKeys.isOpenShake, AllManager.isOpenShake);
         GamePrefs.SetInt(PrefKeys.playerGold, 0);
         GamePrefs.SetInt(PrefKeys.diamond, 0);
         GamePrefs.SetFloat(PrefKeys.hp, 100f);

@@ -222,35 +222,52 @@ public partial class GameManager
     /// <summary>Reported by every squad soldier's and the sub-chief's death.</summary>
     public void BranchEnemy_Done(Transform? t)
     {
-        if (!isOnce) return;
-        isOnce = false;
-        Invoke(nameof(OnceBranchEnemy_Done), 2f);
+        if (!FirstReportOf(t)) return;
         isBranchCar = false;
         string name = t?.GameObject.Name ?? "";
         bool alive = AllManager.hp > 0f;
-        if (name == "branchEnemy" && isHaveBranch)
-        {
-            Control?.ShowHint("任务完成", false, null);
-            Control?.AwardGold(FightTaskGold, RewardTitle);
-            isHaveBranch = false;
-            ResetBranchTask();
-            ResetBranchTask();
-            branchEnemy = null;
-            AllManager.branch_PgCount += 1;
-            if (AllManager.branch_PgCount == 1) GetArmoured(0, 0);
-            Achievement_Done();
-            taskPointBase?.Find("VicePoint_2")?.GameObject.SetActive(true);
-            ResetDisImgTarget();
-            if (gameUIManager?.Transform.Parent?.Find("Timer") is { } timer) Destroy(timer.GameObject);
-            timerGo = null;
-        }
+        if (name == "branchEnemy" && isHaveBranch) Payment.Run("支线 除暴安良", PayFightTask);
         else if (name == "t3" && alive) Invoke(nameof(CreateT3), 3f);
         else if (name == "t5" && alive) Invoke(nameof(CreateT5), 5f);
-        Invoke(nameof(OnceBranchEnemy_Done), 2f);
         WriteSave();
     }
 
-    public void OnceBranchEnemy_Done() => isOnce = true;
+    // The gold, the count and the armour it unlocks are one write.
+    private void PayFightTask()
+    {
+        Control?.ShowHint("任务完成", false, null);
+        Control?.AwardGold(FightTaskGold, RewardTitle);
+        isHaveBranch = false;
+        ResetBranchTask();
+        ResetBranchTask();
+        branchEnemy = null;
+        AllManager.branch_PgCount += 1;
+        if (AllManager.branch_PgCount == 1) GetArmoured(0, 0);
+        Achievement_Done();
+        taskPointBase?.Find("VicePoint_2")?.GameObject.SetActive(true);
+        ResetDisImgTarget();
+        if (gameUIManager?.Transform.Parent?.Find("Timer") is { } timer) Destroy(timer.GameObject);
+        timerGo = null;
+        WriteSave();
+    }
+
+    /// <summary>Seconds in which a second report of the same enemy is taken for the same defeat.</summary>
+    public const float RepeatReportSeconds = 2f;
+
+    // When each enemy last reported its defeat: a death reported twice counts once, while every other
+    // enemy's defeat counts however close it comes (a pooled soldier may fall again much later).
+    private readonly Dictionary<Transform, float> _defeatReports = new();
+
+    private bool FirstReportOf(Transform? t)
+    {
+        if (t == null) return true;
+        float now = Time.Elapsed;
+        foreach (var old in _defeatReports.Where(r => now - r.Value >= RepeatReportSeconds || r.Key.IsDestroyed).Select(r => r.Key).ToList())
+            _defeatReports.Remove(old);
+        if (_defeatReports.ContainsKey(t)) return false;
+        _defeatReports[t] = now;
+        return true;
+    }
 
     /// <summary>The player left the task car during a car task.</summary>
     private void FailCarTask()
@@ -312,7 +329,9 @@ public partial class GameManager
     }
 
     /// <summary>A car task's pay-out: the indicator back, the point hidden, the gold, the countdown gone, the save.</summary>
-    public void BranchTask_TaskAward(GameObject o, int goldCount)
+    public void BranchTask_TaskAward(GameObject o, int goldCount) => Payment.Run("支线奖励", () => PayCarTask(o, goldCount));
+
+    private void PayCarTask(GameObject o, int goldCount)
     {
         ResetDisImgTarget();
         isHaveBranch = false;

@@ -47,12 +47,14 @@ public partial class GameManager
         if (type != IndoorType.Map)
         {
             hud?.IsDisabledFly_Bt(true);
-            SetIndicatorAlpha(0f);
+            // Indoors the marker shows the way out.
+            PointToTheExit(type.ToString());
             hud?.smallMap?.SetActive(false);
         }
         else
         {
             hud?.IsDisabledFly_Bt(false);
+            if (hud != null) hud.indoorExit = null;
             SetIndicatorAlpha(1f);
             hud?.smallMap?.SetActive(true);
             if (indoors != null) foreach (var child in indoors.Children) child.GameObject.SetActive(false);
@@ -77,12 +79,26 @@ public partial class GameManager
         }
         PlacePlayer(position);
         if (PlayerBody is { } body) body.Rotation = Rotations.Euler(euler.X, euler.Y, euler.Z);
+        // Through a door the camera looks the way he now faces, not back at the door.
+        Runtime.FindObjectOfType<Cameras.ZOR_PlayerCamera>()?.FaceHeading(euler.Y);
+    }
+
+    /// <summary>The HUD's marker points at the interior's exit, fully shown.</summary>
+    private void PointToTheExit(string interior)
+    {
+        var hud = gameUIManager;
+        if (hud == null) return;
+        hud.indoorExit = indoors?.Find(interior)?.Find(CityLandmarks.ExitPortalOf(interior));
+        SetIndicatorAlpha(1f);
+        hud.UpdateTaskDisShow();
     }
 
     private void SetIndicatorAlpha(float alpha)
     {
         if (gameUIManager?.taskPointDis_Img is not { } indicator) return;
         if (indicator.GetComponent<Image>() is { } image) image.Color = new Color(1f, 1f, 1f, alpha);
+        // The off-screen wedge goes with the marker.
+        if (indicator.Transform.Find("edgeArrow")?.GameObject.GetComponent<Image>() is { } edge) edge.Color = new Color(1f, 1f, 1f, alpha);
         if (indicator.Transform.Find("disText")?.GameObject.GetComponent<Text>() is { } text)
             text.Color = new Color(253f / 255f, 241f / 255f, 54f / 255f, alpha);
     }

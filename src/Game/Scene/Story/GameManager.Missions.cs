@@ -329,12 +329,20 @@ public partial class GameManager
 
     private readonly HashSet<int> _paidMissions = new();
 
-    /// <summary>Pays mission <paramref name="id"/>'s reward, doubled after a watched video; once per mission and scene.</summary>
+    /// <summary>
+    /// Pays mission <paramref name="id"/>'s reward, doubled after a watched video; once per mission and scene.
+    /// The gold, "award" and the progress step it pays for are one write.
+    /// </summary>
     public void MianMissionAward_Common(int id, bool isLookView)
     {
         if (id is < 1 or > 5) return;
         // The panel's video and its close button may both report: the first report pays.
         if (!_paidMissions.Add(id)) return;
+        Payment.Run("任务奖励 " + id, () => PayMission(id, isLookView));
+    }
+
+    private void PayMission(int id, bool isLookView)
+    {
         int gold = isLookView ? 2000 : 1000;
         // "award" holds the last mission paid. A resume steps a fight's mission back to its approach, whose
         // point would pay the approach again: a mission already paid goes on with the story but pays nothing.
@@ -366,6 +374,9 @@ public partial class GameManager
                     GamePrefs.SetInt(PrefKeys.award, 3);
                     AddStoredGold(gold);
                 }
+                // The fight is done once it is paid: the step to mission 4 goes to disk with the gold.
+                if (AllManager.lvNum < 4) AllManager.lvNum = 4;
+                WriteSave();
                 var h3 = Control?.ShowHint("恭喜获得奖励", false, null);
                 if (h3 != null) h3.diaLogNum = 4;
                 break;
@@ -387,18 +398,20 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Adds gold and stores it at once, so nothing earned is lost with the session.</summary>
+    /// <summary>Adds gold and stores it at once (a payment of its own, or part of the one it is made in).</summary>
     internal void AddStoredGold(int gold)
     {
-        AllManager.playerGold += gold;
-        GamePrefs.SetInt(PrefKeys.playerGold, AllManager.playerGold);
+        Wallet.AddGold(gold);
         if (Runtime.Scenes.ActiveScene.Name == SceneNames.Game) gameUIManager?.UpdateGoldDiamondCount();
     }
 
+    /// <summary>
+    /// Mission 3's fight won: its reward panel. The step to mission 4 is made by the pay-out, so a game stopped
+    /// with the panel open comes back to the fight's approach and is paid then, never marked done unpaid.
+    /// </summary>
     public void CreateT3()
     {
         MianMissionAward(3);
-        AllManager.lvNum = 4;
         WriteSave();
     }
 

@@ -204,6 +204,7 @@ public class Panel_Dialogue : Behaviour
     public void CloseAnimator()
     {
         Name = Hint.ClosedName;
+        UiPanels.StopTakingTouches(GameObject);
         Transform.Parent?.Find(Hint.PanelName)?.GameObject.SetActive(true);
         if (AllManager.lvNum <= 4 && sceneImg_Parent is { ChildCount: > 0 }
             && sceneImg_Parent.GetChild(0).GameObject.GetComponent<Image>() is { } picture)

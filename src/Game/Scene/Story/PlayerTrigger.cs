@@ -114,7 +114,7 @@ public class PlayerTrigger : Behaviour
                 break;
             case "money":
                 if (audio != null) audio.UIAudio_Play(audio.ui_award, false);
-                // Stored at once like every other gold change.
+                // A payment of its own: stored at once.
                 Gm?.AddStoredGold(100);
                 Take(o);
                 break;
@@ -127,7 +127,10 @@ public class PlayerTrigger : Behaviour
         Destroy(o);
     }
 
-    private void Badge(GameObject o, bool fly)
+    // The badge taken, its count and any achievement it completes are one write.
+    private void Badge(GameObject o, bool fly) => Payment.Run("徽章", () => TakeBadge(o, fly));
+
+    private void TakeBadge(GameObject o, bool fly)
     {
         o.SetActive(false);
         if (AudioManager._instance is { } audio) audio.UIAudio_Play(audio.task_award, false);
@@ -227,15 +230,22 @@ public class PlayerTrigger : Behaviour
             case "VicePoint_000":
                 // A task already paid (the countdown ended this frame) pays nothing.
                 if (!gm.isHaveBranch) return;
-                AllManager.branch_rescueCount += 1;
-                if (AllManager.branch_rescueCount == 1) gm.GetArmoured(0, 1);
-                gm.Achievement_Done();
-                CompleteCarTask(gm, o);
+                // The count, the armour, the gold and the save: one write.
+                Payment.Run("支线 救护车", () =>
+                {
+                    AllManager.branch_rescueCount += 1;
+                    if (AllManager.branch_rescueCount == 1) gm.GetArmoured(0, 1);
+                    gm.Achievement_Done();
+                    CompleteCarTask(gm, o);
+                });
                 break;
             case "VicePoint_111":
                 if (!gm.isHaveBranch) return;
-                gm.GetArmoured(0, 3);
-                CompleteCarTask(gm, o);
+                Payment.Run("支线 出租车", () =>
+                {
+                    gm.GetArmoured(0, 3);
+                    CompleteCarTask(gm, o);
+                });
                 break;
         }
     }

@@ -153,10 +153,10 @@ public static class StoryGuides
             hud.guidanceNum2 += 1;
             return;
         }
-        Gm?.ShowDialogue(1);
         hud.gudianceType = 0;
         hud.isNavClick = false;
         HideNode(hud);
+        ShowDialogueOnceTheShopIsClosed(hud, 1);
     }
 
     public static void NavWeaponBuy()
@@ -177,10 +177,24 @@ public static class StoryGuides
             hud.guidanceNum3 += 1;
             return;
         }
-        Gm?.ShowDialogue(2);
         hud.gudianceType = 0;
         hud.isNavClick = false;
         HideNode(hud);
+        ShowDialogueOnceTheShopIsClosed(hud, 2);
+    }
+
+    // A guide that ends in the shop leaves it to the player: the story goes on once it is closed, so no
+    // dialogue or later guide step ever lies over a shop that cannot be pressed.
+    private static void ShowDialogueOnceTheShopIsClosed(GameUIManager hud, int level)
+    {
+        if (hud.shopPanel is not { ActiveInHierarchy: true }) Gm?.ShowDialogue(level);
+        else hud.StartCoroutine(WhenShopClosed(hud, level));
+    }
+
+    private static System.Collections.IEnumerator WhenShopClosed(GameUIManager hud, int level)
+    {
+        while (hud.shopPanel is { IsDestroyed: false, ActiveInHierarchy: true }) yield return null;
+        Gm?.ShowDialogue(level);
     }
 
     public static void NavCarButton()

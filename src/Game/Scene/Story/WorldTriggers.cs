@@ -58,14 +58,28 @@ public class Interlude_Anim : Behaviour
     }
 }
 
+/// <summary>A save point's write: its toast says whether the file was written.</summary>
+public static class SavePoint
+{
+    public const string FailedToast = "存档写入失败";
+
+    /// <summary>Writes the save file; toasts <paramref name="saved"/> when it was written, <see cref="FailedToast"/> otherwise.</summary>
+    public static bool SaveAndTell(string saved)
+    {
+        var control = ControlManager._instance;
+        bool ok = control != null && control.SaveByJson();
+        control?.ShowGameToast(ok ? saved : FailedToast, null);
+        return ok;
+    }
+}
+
 /// <summary>The city save point's panel "UI/Panel_Save".</summary>
 public class Save_Panel : Behaviour
 {
+    // A failed write leaves the panel open, so the player can try again or leave.
     public void OnSaveClick()
     {
-        ControlManager._instance?.SaveByJson();
-        ControlManager._instance?.ShowGameToast("保存成功", null);
-        OnClose();
+        if (SavePoint.SaveAndTell("保存成功")) OnClose();
     }
 
     public void OnClose() => Destroy(GameObject);
@@ -101,9 +115,7 @@ public class IndoorManager : Behaviour
     public void SaveButtonClick()
     {
         AudioManager._instance?.ButtonAudi_Play();
-        ControlManager._instance?.SaveByJson();
-        ControlManager._instance?.ShowGameToast("保存成功!", null);
-        panel_Save?.SetActive(false);
+        if (SavePoint.SaveAndTell("保存成功!")) panel_Save?.SetActive(false);
     }
 
     public void CancelButtonClick()

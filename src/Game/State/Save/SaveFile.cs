@@ -51,6 +51,8 @@ public static class SaveFile
     /// <summary>Replaces the file with <paramref name="save"/>; false (and an error line) when the disk refused.</summary>
     public static bool Write(Save save)
     {
+        // Inside a payment the save goes out with the payment's one write.
+        if (Payment.JoinSaveWrite()) return true;
         var path = FilePath;
         var log = Rt.Log;
         try
@@ -64,6 +66,21 @@ public static class SaveFile
             log.Error($"存档写入失败 {path}: {ex.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The text that replaces the file in a write made together with other files (a payment): the current good
+    /// file becomes the backup first, a bad one is kept aside. A failing backup is logged and does not stop it.
+    /// </summary>
+    internal static string TextForWrite(Save save)
+    {
+        var path = FilePath;
+        try { PreserveCurrent(path, Rt.Log); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Rt.Log.Error($"存档备份失败 {path}: {ex.Message}");
+        }
+        return SaveJson.Serialize(save);
     }
 
     /// <summary>

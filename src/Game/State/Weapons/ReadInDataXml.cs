@@ -15,7 +15,9 @@ public class ReadInDataXml : Behaviour
     {
         var xml = Runtime.Resources.LoadText(WeaponTable.AssetPath);
         if (xml == null) return;
-        var stopped = WeaponTable.AppendRows(xml, AllManager.weaponPropList);
+        var refused = new List<string>();
+        var stopped = WeaponTable.AppendRows(xml, AllManager.weaponPropList, refused);
+        foreach (var why in refused) Debug.LogError($"武器表的一行不可用，该武器不出售: {why}");
         if (stopped != null) Debug.LogError($"武器表读取中断: {stopped}");
     }
 }

@@ -21,6 +21,8 @@ public class WeaponProperties : Behaviour
     /// <summary>Description in the shop.</summary>
     public string info = "";
     public bool isUnlock;
+    /// <summary>False for a shop item the weapon table has no usable row for: it is shown, never sold.</summary>
+    public bool forSale = true;
 
     public WeaponProperties() { }
 

@@ -19,9 +19,11 @@ public static class WeaponTable
     /// <summary>
     /// Appends the table's rows to <paramref name="rows"/> in document order. Reading stops at the first row
     /// with a missing or non-numeric number, or a "name" without "className"; the rows before it stay.
-    /// Returns null when the whole table was read, otherwise why reading stopped.
+    /// Returns null when the whole table was read, otherwise why reading stopped. A row that reads but cannot
+    /// be sold as it stands (its id is no weapon of the bar, a negative price, an id given twice in the
+    /// table) is left out, and why goes to <paramref name="refused"/>, one line per row.
     /// </summary>
-    public static string? AppendRows(string xml, List<WeaponProperties> rows)
+    public static string? AppendRows(string xml, List<WeaponProperties> rows, List<string>? refused = null)
     {
         var doc = new XmlDocument { XmlResolver = null };
         try
@@ -34,7 +36,7 @@ public static class WeaponTable
         var cls = doc.DocumentElement?["type"]?["class"];
         if (cls == null) return "no type/class element";
 
-        int index = 0;
+        int index = 0, first = rows.Count;
         foreach (XmlNode node in cls.ChildNodes)
         {
             if (node is not XmlElement { Name: "name" } entry) continue;
@@ -42,14 +44,16 @@ public static class WeaponTable
             if (row == null) return $"row {index}: no className";
             try
             {
-                rows.Add(new WeaponProperties(
+                var read = new WeaponProperties(
                     row.GetAttribute("name"),
                     float.Parse(row.GetAttribute("atk"), NumberStyles.Float, CultureInfo.InvariantCulture),
                     float.Parse(row.GetAttribute("speed"), NumberStyles.Float, CultureInfo.InvariantCulture),
                     int.Parse(row.GetAttribute("price"), NumberStyles.Integer, CultureInfo.InvariantCulture),
                     int.Parse(row.GetAttribute("id"), NumberStyles.Integer, CultureInfo.InvariantCulture),
                     row.InnerText,
-                    row.GetAttribute("info")));
+                    row.GetAttribute("info"));
+                if (Refusal(read, rows.Skip(first)) is { } why) refused?.Add($"row {index} (\"{read.name}\", id {read.id}): {why}");
+                else rows.Add(read);
             }
             catch (Exception ex) when (ex is FormatException or OverflowException)
             {
@@ -57,6 +61,15 @@ public static class WeaponTable
             }
             index++;
         }
+        return null;
+    }
+
+    // Why a row cannot be sold as it stands; null when it can.
+    private static string? Refusal(WeaponProperties row, IEnumerable<WeaponProperties> earlier)
+    {
+        if (!Enum.IsDefined(typeof(WeaponType), row.id) || row.id == (int)WeaponType.Fist) return "the id is no weapon of the bar";
+        if (row.price < 0) return "the price is negative";
+        if (earlier.Any(r => r.id == row.id)) return "the id is given twice";
         return null;
     }
 }

@@ -80,8 +80,8 @@ public partial class AudioManager : Behaviour
         atkSource ??= Source("AtkSource");
         enemySource ??= Source("EnemySource");
         if (Runtime.Scenes.ActiveScene.Name == SceneNames.MainMune) SetBgAudio(startMenu_bg, true);
-        // A fresh install has no stored switch yet: the menu music waits for the next SetBgAudio.
-        IsOpenOrCloseBgMusic(GamePrefs.SwitchStoredOn(PrefKeys.isOpenMusic));
+        // A fresh install has no stored switch yet: the switch is on, so the menu music plays from the start.
+        IsOpenOrCloseBgMusic(GamePrefs.ReadSwitch(PrefKeys.isOpenMusic, AllManager.isOpenMusic) == 1);
     }
 
     protected override void OnDestroy()

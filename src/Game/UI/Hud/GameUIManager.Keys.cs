@@ -13,6 +13,9 @@ public partial class GameUIManager : IHeroControls
     /// <summary>The held boost button of the flying group.</summary>
     public RepeatPressEventTrigger? boostButton;
 
+    /// <summary>The held climb and descent buttons of the flying group.</summary>
+    public RepeatPressEventTrigger? climbButton, descendButton;
+
     private void PublishControls()
     {
         if (_instance != this) return;
@@ -40,6 +43,10 @@ public partial class GameUIManager : IHeroControls
 
     public void HoldBoost(bool held) => Hold(boostButton, held);
 
+    public void HoldClimb(bool held) => Hold(climbButton, held);
+
+    public void HoldDescend(bool held) => Hold(descendButton, held);
+
     private static void Hold(RepeatPressEventTrigger? button, bool held)
     {
         if (button == null || button.IsDestroyed) return;
@@ -51,7 +58,12 @@ public partial class GameUIManager : IHeroControls
     public void ReleaseStick() => OnPlayerControlClick(11);
 
     /// <summary>The fly key: the take-off or the landing button.</summary>
-    public void Fly(bool takeOff) => OnPlayerControlClick(takeOff ? 9 : 10);
+    public void Fly(bool takeOff)
+    {
+        // The key takes off only where the button would: not indoors, where the button is disabled.
+        if (takeOff && fly_bt is { Interactable: false }) return;
+        OnPlayerControlClick(takeOff ? 9 : 10);
+    }
 
     /// <summary>A weapon key: that weapon from the bar, when it is unlocked.</summary>
     public void ChooseWeapon(WeaponType type)

@@ -9,6 +9,7 @@ namespace Blazesoul.Game.UI;
 public partial class GameUIManager
 {
     public const string LoadPanelTemplate = "UI/LoadPanel";
+    public const string LoadPanelName = "LoadPanel";
     public const string BranchTaskTemplate = "UI/Panel_BranchTask";
 
     private static bool PanelsOpen => AllManager.isFirst;
@@ -132,9 +133,14 @@ public partial class GameUIManager
         SetActive(diamondJl_Bt2, false);
     }
 
+    /// <summary>The thruster's top level: past it the upgrade does nothing.</summary>
+    public const int ThrusterTopLevel = 5;
+
     /// <summary>180 s after the HUD appeared: the thruster button shows and pulses; the next landing offers it.</summary>
     public void InvokeShowTuiJInQi()
     {
+        // Nothing to offer at the top level, nor in a build without videos (the upgrade is a video's).
+        if (GamePrefs.GetInt(PrefKeys.tJlv) > ThrusterTopLevel - 1 || AllManager.adNum is not (1 or 2 or 3)) return;
         showTuiJingQi = true;
         if (TuiJingQi_bt != null)
             tuijingqi_tw = TuiJingQi_bt.Transform.DoScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo);

@@ -11,7 +11,7 @@ namespace Blazesoul.Game.UI;
 /// </summary>
 public class RepeatPressEventTrigger : UIBase, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
-    public const int Run = 1, DriveForward = 2, DriveBack = 3, SteerRight = 4, SteerLeft = 5, Boost = 6, FlyDown = 7, Fire = 8, Punch = 9;
+    public const int Run = 1, DriveForward = 2, DriveBack = 3, SteerRight = 4, SteerLeft = 5, Boost = 6, FlyDown = 7, Fire = 8, Punch = 9, FlyUp = 10;
 
     /// <summary>The take-off boost button; leaving play with it held resets the flight sound and the energy.</summary>
     public const string BoostButtonName = "bt_Up";
@@ -26,6 +26,7 @@ public class RepeatPressEventTrigger : UIBase, IPointerDownHandler, IPointerUpHa
     public float flyAudioNum = 1f;
 
     private static readonly object True = true, False = false;
+    private static readonly object Up = 1f, Down = -1f, Level = 0f;
 
     private static GameUIManager? Hud => GameUIManager._instance is { IsDestroyed: false } h ? h : null;
 
@@ -107,7 +108,12 @@ public class RepeatPressEventTrigger : UIBase, IPointerDownHandler, IPointerUpHa
                     if (audio?.playerSource is { } source) source.Volume = flyAudioNum;
                 }
                 return true;
-            case FlyDown: Debug.Log("飞行下降！"); return true;
+            case FlyDown:
+                Send(Player.VerticalFlightCode, Down);
+                return true;
+            case FlyUp:
+                Send(Player.VerticalFlightCode, Up);
+                return true;
             case Fire:
                 Send(8, True);
                 Hud?.aimpintAtr?.SetBool("isFire", true);
@@ -167,11 +173,17 @@ public class RepeatPressEventTrigger : UIBase, IPointerDownHandler, IPointerUpHa
             case Fire:
                 Player.recoilAim = false;
                 break;
+            case FlyDown:
+            case FlyUp:
+                Send(Player.VerticalFlightCode, Level);
+                break;
         }
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
+        // Sliding off a climb or descent button levels off, as letting go does.
+        if (isPointDown && typeID is FlyDown or FlyUp) Send(Player.VerticalFlightCode, Level);
         isPointDown = false;
         flyAudioNum = 1f;
     }

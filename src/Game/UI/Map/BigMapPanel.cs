@@ -41,7 +41,7 @@ public class BigMapPanel : Behaviour
             player_icon.SetParent(map_img.Parent, false);
             player_icon.LocalPosition = Vector3.Zero;
         }
-        var p = player.Position;
+        var p = MapSpot(player);
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) return;
         var scale = map_img.LocalScale;
         pos = new Vector3(0.5f - p.X * scale.X, -8f - p.Z * scale.Y, map_img.LocalPosition.Z);
@@ -52,6 +52,17 @@ public class BigMapPanel : Behaviour
             player_icon.LocalPosition = new Vector3(p.X, p.Z, 0f);
         }
         playerNewPos = p;
+    }
+
+    /// <summary>
+    /// Where the player is on the city's map: indoors (the interiors lie apart, under the city) the street door
+    /// of the interior, so the map shows the city with the home marked instead of an empty corner.
+    /// </summary>
+    public static Vector3 MapSpot(Transform player)
+    {
+        var type = State.AllManager.indoorType;
+        if (type != State.IndoorType.Map && World.CityLandmarks.DoorOutside(type.ToString()) is { } door) return door;
+        return player.Position;
     }
 
     protected override void LateUpdate()

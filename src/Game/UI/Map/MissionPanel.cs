@@ -15,10 +15,14 @@ public class MissionPanel : Behaviour
     public Transform? main_Grid, branch_Grid;
     public Animator? anim;
 
+    /// <summary>Alpha of a tab's plate when it is not the one picked.</summary>
+    public const float UnpickedTabAlpha = 120f / 255f;
+
     protected override void OnEnable()
     {
         missionMsg_main?.SetActive(true);
         missionMsg_branch?.SetActive(false);
+        ShowPickedTab(0);
         ShowEmptyText(missionMsg_main, main_Grid);
         MAVGlobal.StartAds().CallAds("pat", null, null);
     }
@@ -31,15 +35,25 @@ public class MissionPanel : Behaviour
     public void OnPickToggle(int id)
     {
         AudioManager._instance?.ButtonAudi_Play();
-        if (toggle_pick != null)
-            for (int i = 0; i < toggle_pick.ChildCount; i++)
-                if (toggle_pick.GetChild(i).Find("Label")?.GameObject.GetComponent<Text>() is { } label)
-                    label.Color = i == id ? PickedTab : Color.White;
+        ShowPickedTab(id);
         bool main = id == 0;
         missionMsg_main?.SetActive(main);
         missionMsg_branch?.SetActive(!main);
         if (main) ShowEmptyText(missionMsg_main, main_Grid);
         else ShowEmptyText(missionMsg_branch, branch_Grid);
+    }
+
+    // The picked tab reads as picked: its label dark on a full plate, the other's white on a faint one.
+    private void ShowPickedTab(int id)
+    {
+        if (toggle_pick == null) return;
+        for (int i = 0; i < toggle_pick.ChildCount; i++)
+        {
+            var tab = toggle_pick.GetChild(i);
+            if (tab.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Color = i == id ? PickedTab : Color.White;
+            if (tab.GameObject.GetComponent<Image>() is { } plate)
+                plate.Color = new Color(plate.Color.R, plate.Color.G, plate.Color.B, i == id ? 1f : UnpickedTabAlpha);
+        }
     }
 
     public void OnClaseEvent()

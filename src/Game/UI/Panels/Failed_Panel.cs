@@ -18,7 +18,7 @@ public class Failed_Panel : Behaviour
     public GameObject? gameManager;
     public Image? planeImg;
     public Transform? bg;
-    public int resurgencePrice = 600;
+    public int resurgencePrice = RevivalPayment.Price;
 
     // Checked from OnEnable too, which runs before the instance is renamed after its template.
     private bool IsReturnPanel => Name.StartsWith(ReturnPanelName, StringComparison.Ordinal);
@@ -64,12 +64,11 @@ public class Failed_Panel : Behaviour
             return;
         }
 
-        if (AllManager.playerGold < resurgencePrice)
+        if (!RevivalPayment.TryPay(resurgencePrice))
         {
             PanelFlow.Current?.ShowGameToast("金币不足", null);
             return;
         }
-        AllManager.playerGold -= resurgencePrice;
         PlayHooks.UpdateGoldDiamondCount?.Invoke();
         PlayHooks.PlayerResurgence?.Invoke();
         PlayHooks.DestroyBranchEnemy?.Invoke();

@@ -65,6 +65,7 @@ public class Hint : Behaviour
     public void CloseAnimator()
     {
         Debug.Log("关闭Hint====CloseAnimator");
+        UiPanels.StopTakingTouches(GameObject);
         if (AudioManager._instance is { } audio) audio.UIAudio_Play(audio.ui_award, false);
         PanelAnimation.Close(_dim, _bg, () => Destroy(GameObject));
         if (NavNum is 1 or 2) PlayHooks.StartGuide?.Invoke(NavNum);

@@ -26,4 +26,19 @@ public static class UiPanels
         if (go?.Transform is RectTransform rect) rect.Stretch();
         return go;
     }
+
+    /// <summary>A panel on its way out lets touches through to what it uncovers (a guide step, the HUD).</summary>
+    public static void StopTakingTouches(GameObject panel)
+    {
+        var group = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+    }
+
+    /// <summary>A button left alone in its row (its neighbour hidden) moves to the row's middle.</summary>
+    public static void CentreWhenAlone(Component? button, GameObject? neighbour)
+    {
+        if (button?.Transform is not RectTransform rect || neighbour is { ActiveSelf: true }) return;
+        rect.AnchoredPosition = new System.Numerics.Vector2(0f, rect.AnchoredPosition.Y);
+    }
 }

@@ -189,7 +189,7 @@ public class ControlsPanel : Behaviour, ICancelHandler
     /// <summary>The action's name as the player reads it.</summary>
     public static string ActionLabel(InputAction action) => action.Name switch
     {
-        "Jump" => "跳跃", "Run" => "奔跑", "Fly" => "飞行", "Punch" => "拳击", "Fire" => "射击", "Reload" => "换弹",
+        "Jump" => "跳跃", "Run" => "奔跑", "Fly" => "飞行", "Climb" => "上升", "Descend" => "下降", "Punch" => "拳击", "Fire" => "射击", "Reload" => "换弹",
         "Interact" => "互动", "Map" => "地图", "Back" => "返回 / 暂停", "NavigateNext" => "菜单下一项",
         "NavigatePrevious" => "菜单上一项", "NavigateLeft" => "滑块减小", "NavigateRight" => "滑块增大", "Submit" => "确认", "Aim" => "瞄准", "NextWeapon" => "下一把武器",
         "PreviousWeapon" => "上一把武器", "FreePointer" => "释放鼠标", "Screenshot" => "截图",

@@ -112,6 +112,13 @@ public static class CityLandmarks
         new("Portal_VillainHouse_Map", new(281.1f, 0, -1163), new(0, 0, 0)),
     ];
 
+    /// <summary>The name of the portal that leads out of an interior into the street.</summary>
+    public static string ExitPortalOf(string interior) => "Portal_" + interior + "_Map";
+
+    /// <summary>The street spot outside an interior's door (where its exit leads), by the interior's name; null for none.</summary>
+    public static Vector3? DoorOutside(string interior) =>
+        Array.Find(CityArrivals, a => a.Portal == ExitPortalOf(interior))?.Position;
+
     /// <summary>Where the player appears inside each interior, by the interior's name.</summary>
     public static readonly Arrival[] InteriorArrivals =
     [

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blazesoul.Engine;
 
 namespace Blazesoul.Game.World;
 
@@ -28,6 +29,26 @@ public sealed record BuildingData(string Name, BuildingKind Kind, Rect2 Footprin
 {
     public Vector3 Center => new(Footprint.Center.X, Height * 0.5f, Footprint.Center.Y);
     public Vector3 Size => new(Footprint.Width, Height, Footprint.Depth);
+
+    /// <summary>The plant room on the roof of a large generated building, in the building's local frame (origin at
+    /// the footprint's centre on the ground); null on the others.</summary>
+    public Bounds? PlantRoom
+    {
+        get
+        {
+            float w = Footprint.Width, d = Footprint.Depth, h = Height;
+            if (Kind != BuildingKind.Generated || h <= 30 || w <= 12 || d <= 12) return null;
+            return new Bounds(new Vector3(w * 0.15f, h + 1.5f, -d * 0.1f), new Vector3(w * 0.15f, 1.5f, d * 0.15f));
+        }
+    }
+
+    /// <summary>The solid boxes of the building in world space: its body and, where it has one, the plant room.</summary>
+    public IEnumerable<Bounds> WorldBoxes()
+    {
+        var origin = new Vector3(Footprint.Center.X, 0f, Footprint.Center.Y);
+        yield return new Bounds(Center, Size * 0.5f);
+        if (PlantRoom is { } room) yield return room with { Center = room.Center + origin };
+    }
 }
 
 /// <summary>A park: grass with trees and sometimes a pond.</summary>
