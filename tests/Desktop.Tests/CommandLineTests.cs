@@ -29,6 +29,13 @@ public class CommandLineTests
     public void Parse_AdMode(string[] args, int? mode) => Assert.Equal(mode, DesktopOptions.Parse(args, out _)!.AdMode);
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--trace-state" }, 10)]
+    [InlineData(new[] { "--trace-state", "--trace-ui" }, 10)]
+    [InlineData(new[] { "--trace-state", "3", "--size", "800x600" }, 3)]
+    public void Parse_TraceState(string[] args, int? every) => Assert.Equal(every, DesktopOptions.Parse(args, out _)!.TraceStateEvery);
+
+    [Theory]
     [InlineData("--ad-mode", "4")]
     [InlineData("--ad-mode", "-1")]
     [InlineData("--ad-mode", "one")]
@@ -42,6 +49,8 @@ public class CommandLineTests
     [InlineData("--capture", "a.png", "--frames", "ten")]
     [InlineData("--frames", "5")]
     [InlineData("--scene", "--fullscreen")]
+    [InlineData("--trace-state", "0")]
+    [InlineData("--trace-state", "often")]
     public void Parse_BadLines_Refused(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

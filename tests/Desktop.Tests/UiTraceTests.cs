@@ -99,4 +99,25 @@ public class UiTraceTests : IDisposable
         Assert.Equal(1, clicks);
         Assert.Contains("[ui] click Canvas/Again", Lines);
     }
+
+    [Fact]
+    public void AfterStep_ObjectRenamedWhileListed_GoneNamesTheListedPath()
+    {
+        // A closed hint is renamed before it goes: a driver that keeps the listed controls must see its "gone".
+        var panel = Box("Panel_hint", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(400f, 200f), Vector2.Zero);
+        var next = Box("nextImgBtn", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(400f, 200f), Vector2.Zero);
+        next.GameObject.AddComponent<Button>();
+        Frames(4);
+        Assert.Contains(Lines, l => l.StartsWith("[ui] at Canvas/Panel_hint/nextImgBtn ", StringComparison.Ordinal));
+
+        panel.GameObject.Name = "closeHint";
+        Frames(4);
+        Assert.Contains("[ui] gone Canvas/Panel_hint/nextImgBtn", Lines);
+        Assert.Contains(Lines, l => l.StartsWith("[ui] at Canvas/closeHint/nextImgBtn ", StringComparison.Ordinal));
+
+        panel.GameObject.SetActive(false);
+        Frames(1);
+        Assert.Contains("[ui] gone Canvas/closeHint/nextImgBtn", Lines);
+        Assert.Single(Lines, l => l == "[ui] gone Canvas/Panel_hint/nextImgBtn");
+    }
 }

@@ -133,7 +133,7 @@ internal sealed partial class WindowSession : IDisposable
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
-            lock (s._lines) { s._lines.Add(e.Data); Monitor.PulseAll(s._lines); }
+            lock (s._lines) { s._lines.Add(e.Data); s.Follow(e.Data); Monitor.PulseAll(s._lines); }
         };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (s._stderr) s._stderr.AppendLine(e.Data); };
         p.Start();
@@ -218,6 +218,36 @@ internal sealed partial class WindowSession : IDisposable
             Thread.Sleep(100);
         }
     }
+
+    private readonly Dictionary<string, Place> _live = new();
+    private string? _lastState;
+
+    // Keeps the controls listed now and the last play-state line, so a driver need not read the whole trace.
+    private void Follow(string line)
+    {
+        if (line.StartsWith(StateTrace.Prefix, StringComparison.Ordinal)) { _lastState = line; return; }
+        if (!line.StartsWith(UiTrace.Prefix, StringComparison.Ordinal)) return;
+        var rest = line.AsSpan(UiTrace.Prefix.Length);
+        if (rest.StartsWith("gone ")) { _live.Remove(rest[5..].ToString()); return; }
+        if (!rest.StartsWith("at ")) return;
+        string text = rest[3..].ToString();
+        var m = ListedText().Match(text);
+        if (!m.Success) return;
+        int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        _live[m.Groups[1].Value] = new Place(N(2), N(3), N(4), N(5), _lines.Count - 1);
+    }
+
+    [GeneratedRegex(@"^(\S+) (-?\d+),(-?\d+) (\d+)x(\d+) ")]
+    private static partial Regex ListedText();
+
+    /// <summary>The controls that can be pressed now, by path, where they were last listed.</summary>
+    public Dictionary<string, Place> Live() { lock (_lines) return new Dictionary<string, Place>(_live); }
+
+    /// <summary>The last play-state line (<c>--trace-state</c>), or null before the first.</summary>
+    public string? LastState { get { lock (_lines) return _lastState; } }
+
+    /// <summary>Whether the game is still running.</summary>
+    public bool Running => !_process.HasExited;
 
     /// <summary>Waits for the program to end by itself; its exit code, or null when it was still running.</summary>
     public int? WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout) ? _process.ExitCode : null;

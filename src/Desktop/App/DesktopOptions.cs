@@ -23,6 +23,8 @@ internal sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>Print where the pressable controls are and each click (for drivers sending real input).</summary>
     public bool TraceUi { get; init; }
+    /// <summary>Frames between play-state lines (<c>--trace-state [N]</c>); null prints none.</summary>
+    public int? TraceStateEvery { get; init; }
     /// <summary>Run the render benchmark instead of the game.</summary>
     public bool BenchRender { get; init; }
     public int BenchFrames { get; init; } = 600;
@@ -40,6 +42,7 @@ internal sealed record DesktopOptions
           --bench-render       render benchmark: 2,000 static boxes, engine renderer and a bare loop
           --bench-frames N     frames per benchmark pass (default 600)
           --trace-ui           print where each pressable control is, and each click (lines "[ui] ...")
+          --trace-state [N]    print the play state every N frames (default 10) and on each change (lines "[state] ...")
           --help               show this text
         """;
 
@@ -68,6 +71,18 @@ internal sealed record DesktopOptions
                 case "--trace-ui":
                     o = o with { TraceUi = true };
                     break;
+                case "--trace-state":
+                {
+                    int every = StateTrace.DefaultEvery;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string v = args[++i];
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out every) || every < 1 || every > 100_000)
+                        { error = $"--trace-state wants a whole number of frames 1..100000, not \"{v}\"."; return null; }
+                    }
+                    o = o with { TraceStateEvery = every };
+                    break;
+                }
                 case "--bench-render":
                     o = o with { BenchRender = true };
                     break;

@@ -15,6 +15,7 @@ internal sealed class GameWindow : IDisposable
     private readonly UIRenderer _ui;
     private readonly RaylibAudio _audio;
     private readonly UiTrace? _trace;
+    private readonly StateTrace? _state;
     private bool _closed;
 
     private GameWindow(DesktopOptions options, Runtime runtime)
@@ -27,6 +28,7 @@ internal sealed class GameWindow : IDisposable
         _ui = new UIRenderer(runtime, _font, _textures);
         _audio = RaylibAudio.Open(runtime);
         if (options.TraceUi) _trace = new UiTrace(runtime, Console.Out);
+        if (options.TraceStateEvery is { } every) _state = new StateTrace(runtime, Console.Out, every);
         _window = new WindowSettings(runtime);
         _window.AfterOpen(options);
     }
@@ -74,6 +76,7 @@ internal sealed class GameWindow : IDisposable
             last = now;
             _input.UpdateCapture();
             _trace?.AfterStep();
+            _state?.AfterStep();
             _audio.Update();
             BeginDrawing();
             DrawFrame(w, h);
@@ -110,6 +113,7 @@ internal sealed class GameWindow : IDisposable
                 var t0 = clock.Elapsed.TotalMilliseconds;
                 _runtime.Step(1f / 60f);
                 _trace?.AfterStep();
+            _state?.AfterStep();
                 _audio.Update();
                 var t1 = clock.Elapsed.TotalMilliseconds;
                 BeginTextureMode(target);

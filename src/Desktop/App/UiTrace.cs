@@ -34,6 +34,8 @@ internal sealed class UiTrace
         public Rect Seen;
         public int StillFrames;
         public Rect? Printed;
+        /// <summary>The path it was listed under: "gone" names it so even after the game renamed an object on the way.</summary>
+        public string? PrintedPath;
         public Action? Click;
         public Action<bool>? Toggled;
         public Action<float>? Slid;
@@ -84,7 +86,7 @@ internal sealed class UiTrace
         foreach (var (s, e) in _entries)
         {
             if (e.Alive) continue;
-            if (e.Printed != null) Write($"gone {PathOf(s)}");
+            if (e.Printed != null) Write($"gone {e.PrintedPath}");
             Detach(s, e);
             _dead.Add(s);
         }
@@ -106,13 +108,17 @@ internal sealed class UiTrace
         Attach(s, e);
         if (Same(e.Seen, r)) e.StillFrames++;
         else { e.Seen = r; e.StillFrames = 0; }
-        if (e.StillFrames < SettleFrames || (e.Printed is { } p && Same(p, r))) return;
+        string path = PathOf(s);
+        if (e.StillFrames < SettleFrames || (e.Printed is { } p && Same(p, r) && path == e.PrintedPath)) return;
+        // Renamed on the way (a closed hint): the old name is gone, the new one listed.
+        if (e.PrintedPath != null && path != e.PrintedPath) Write($"gone {e.PrintedPath}");
         e.Printed = r;
+        e.PrintedPath = path;
         // UI rectangles count from the bottom-left; the window's pixels from the top-left.
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(screenHeight - r.Y - r.Height);
         int w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
         string label = s.GetComponentInChildren<Text>()?.PlainText.Replace('\n', ' ') ?? "";
-        Write(string.Create(CultureInfo.InvariantCulture, $"at {PathOf(s)} {x},{y} {w}x{h} \"{label}\""));
+        Write(string.Create(CultureInfo.InvariantCulture, $"at {path} {x},{y} {w}x{h} \"{label}\""));
     }
 
     // Listeners are put back on every frame: a control whose listeners the game clears is still traced.
