@@ -39,11 +39,13 @@ public class OldFilesTests
     [InlineData(true)]
     public void OldFiles_LoadAsTheyWere_AndAPaymentCutShortAfterItsCommit_IsFinishedAtStart(bool journal)
     {
+        // Signed in today, so the start's day rollover leaves the streak as it was.
+        string oldPreferences = OldPreferences.Replace("2026/12/30", GameClock.ToShortDateText(GameClock.Now().Date));
         string boughtSave = OldSave.Replace("[true,false,", "[true,true,");
-        string boughtPreferences = OldPreferences.Replace("5000", "4200");
+        string boughtPreferences = oldPreferences.Replace("5000", "4200");
         using var w = new GameTestHost(content: true, prepareFolder: dir =>
         {
-            File.WriteAllText(Path.Combine(dir, "preferences.json"), OldPreferences);
+            File.WriteAllText(Path.Combine(dir, "preferences.json"), oldPreferences);
             File.WriteAllText(Path.Combine(dir, SaveFile.FileName), OldSave);
             if (!journal) return;
             var files = new System.Text.Json.Nodes.JsonObject { ["preferences.json"] = boughtPreferences, [SaveFile.FileName] = boughtSave };
