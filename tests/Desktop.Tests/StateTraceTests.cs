@@ -29,7 +29,7 @@ public class StateTraceTests : IDisposable
 
     private static readonly string[] Fields =
         ["t", "scene", "hero", "heading", "cam", "pitch", "lv", "guide", "first", "pass", "branch", "target", "dist",
-         "foe", "task", "hp", "mp", "gold", "diamond", "fly", "drive", "dead", "ground", "pointer", "spot", "panels"];
+         "foe", "task", "hp", "mp", "gold", "diamond", "fly", "drive", "weapon", "dead", "ground", "pointer", "spot", "panels"];
 
     private static string[] Keys(string line) =>
         line[StateTrace.Prefix.Length..].Split(' ').Select(t => t[..t.IndexOf('=')]).ToArray();
@@ -50,6 +50,7 @@ public class StateTraceTests : IDisposable
         Assert.Null(s.TargetName);
         Assert.Null(s.Distance);
         Assert.Equal("-", s["hp"]);
+        Assert.Equal("-", s.Weapon);
         Assert.False(s.PointerHeld);
         Assert.Equal(["Main_Menu_Panel_1"], s.Panels);
         Assert.Equal(0, s.Gold);
@@ -103,7 +104,12 @@ public class StateTraceTests : IDisposable
         Assert.Equal(80f, s.MaxMp);
         Assert.False(s.Dead);
         Assert.False(s.Flying);
+        Assert.Equal("Fist", s.Weapon);
         Assert.Null(s.TargetName);
+
+        hero.currentWep = WeaponType.Pistol; // the weapon in hand, as the number keys choose it
+        trace.AfterStep();
+        Assert.Equal("Pistol", PlayState.Parse(Lines[^1])!.Weapon);
 
         // The distance marker's target: name and position in one value, the metres beside it.
         var hud = new GameObject("Panel_Game").AddComponent<GameUIManager>();

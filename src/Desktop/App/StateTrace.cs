@@ -15,7 +15,7 @@ namespace Blazesoul.Desktop;
 /// <code>
 /// [state] t=12.50 scene=Game hero=10.00,0.00,-4.25 heading=90 cam=85 pitch=-12 lv=1 guide=0 first=1 pass=0
 ///   branch=0 target=TaskPoint_00@100.00,2.00,30.00 dist=125 foe=- task=- hp=100/100 mp=80/100 gold=500 diamond=0
-///   fly=0 drive=0 dead=0 ground=1 pointer=free spot=- panels=Panel_Game,Panel_hint
+///   fly=0 drive=0 weapon=Fist dead=0 ground=1 pointer=free spot=- panels=Panel_Game,Panel_hint
 /// </code>
 /// Headings are degrees clockwise seen from above, 0 along +Z and 90 along +X; <c>pitch</c> is the camera's,
 /// up positive. A field with nothing to show is <c>-</c> (no hero outside play, no target when the distance
@@ -104,6 +104,7 @@ internal sealed class StateTrace
         Field("diamond", AllManager.diamond.ToString(c));
         Field("fly", inPlay && Player.flyState ? "1" : "0");
         Field("drive", inPlay && PlatformControl.driving ? "1" : "0");
+        Field("weapon", hero != null ? hero.currentWep.ToString() : "-");
         Field("dead", hero is { playerDead: true } ? "1" : "0");
         _line.Append("ground=").Append(hero?.x_player is { isRayGround: true } ? '1' : '0').Append(' ');
         Field("pointer", _runtime.Input.PointerCaptured ? "held" : "free");

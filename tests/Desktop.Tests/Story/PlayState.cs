@@ -61,6 +61,8 @@ internal sealed class PlayState
     public bool Flying => this["fly"] == "1";
     public bool Driving => this["drive"] == "1";
     public bool Dead => this["dead"] == "1";
+    /// <summary>The kind of weapon in the hero's hand ("Fist" without one), or "-" outside play.</summary>
+    public string Weapon => this["weapon"];
     public bool Grounded => this["ground"] == "1";
     public bool PointerHeld => this["pointer"] == "held";
     /// <summary>A guide step's bright hole: centre and size in window pixels; null without a guide.</summary>

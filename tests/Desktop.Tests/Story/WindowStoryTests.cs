@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace Blazesoul.Desktop.Tests.Story;
@@ -80,7 +81,7 @@ public class WindowStoryTests(ITestOutputHelper output)
         {
             int gold = p.State!.Gold, revivals = p.Revivals;
             bool signed = p.SignedIn;
-            if (p.TryPlayUntil(done, TimeSpan.FromSeconds(seconds), name) == null) { stalledAt = name; break; }
+            if (PlayStage(p, done, TimeSpan.FromSeconds(seconds), name) == null) { stalledAt = name; break; }
             // A stage's reward is paid once it ends (a "gold" line that follows the level by a frame is waited for);
             // coins picked up on the way may add, a revival costs its price, the day's sign-in pays its own.
             int expected = gold + pays - (p.Revivals - revivals) * RevivalPrice + (p.SignedIn && !signed ? SignInPay : 0);
@@ -93,6 +94,7 @@ public class WindowStoryTests(ITestOutputHelper output)
         if (stalledAt == null && (FightDone = FightTask(p))) reached.Add("fight task");
         else stalledAt ??= "fight task";
         output.WriteLine($"reached: {string.Join(", ", reached)}; stalled at: {stalledAt ?? "nothing"}; revivals {p.Revivals}; shop seen {p.ShopSeen}");
+        BuyPistol(p);
 
         // Wherever the chain got to, the game quits from the pause menu, the files hold it, and 继续游戏 goes on from there.
         QuitAndContinue(p);
@@ -101,6 +103,129 @@ public class WindowStoryTests(ITestOutputHelper output)
         // What today's game lets a player reach by real input alone; each stage past it is a stall listed in the log.
         Assert.True(reached.Count >= ExpectedReach.Length && reached.Take(ExpectedReach.Length).SequenceEqual(ExpectedReach),
             $"the story stalled at {stalledAt}: reached {string.Join(", ", reached)}; stalls: {string.Join(" | ", p.Stalls)}; artefacts {p.Artefacts}");
+        Assert.True(_died, $"no enemy ever stood beside the hero for him to be beaten ({_deathTries} tries); stalls: {string.Join(" | ", p.Stalls)}");
+    }
+
+    private bool _died;
+    private int _deathTries;
+    private const int DeathTriesAllowed = 3;
+
+    /// <summary>
+    /// Plays one stage; the first time a marked enemy stands beside the hero (and the revival can be paid), he
+    /// lets it beat him instead, is revived for gold, and plays the stage on with its whole time again.
+    /// </summary>
+    private PlayState? PlayStage(WindowPlayer p, Func<PlayState, bool> done, TimeSpan timeout, string what, Func<PlayState, Vector3?>? where = null)
+    {
+        var s = p.TryPlayUntil(x => done(x) || (!_died && _deathTries < DeathTriesAllowed && FoeBeside(x)), timeout, what, where);
+        if (s == null || done(s)) return s;
+        _deathTries++;
+        _died = DieAndRevive(p, what);
+        return p.TryPlayUntil(done, timeout, what, where);
+    }
+
+    private static bool FoeBeside(PlayState s) =>
+        !s.Dead && !s.Flying && !s.Driving && s.Gold >= RevivalPrice && s.Hero is { } h && s.Foe is { } f
+        && WindowPlayer.Flat(h, f) < 8f && MathF.Abs(h.Y - f.Y) < 4f && s.Panels.All(x => x is "Panel_Game" or "closeHint" or "Timer");
+
+    /// <summary>
+    /// The hero stands by the enemy with his hands down (a step toward it when no blow lands for a while) until
+    /// his HP is gone and the death panel shows; 复活 brings him back for its price, taken from the gold on
+    /// screen and on disk at once. False (nothing paid) when no enemy stays to do it.
+    /// </summary>
+    private bool DieAndRevive(WindowPlayer p, string what)
+    {
+        p.ReleaseAll();
+        var start = p.State!;
+        p.Note($"DEATH: standing beside {start.FoeName} in {what} without fighting back ({start["hp"]} hp)");
+        float lastHp = start.Hp;
+        var lastHit = DateTime.UtcNow;
+        var foeSeen = DateTime.UtcNow;
+        bool gaveUp = false;
+        var dead = p.Until(s => gaveUp || (s.Dead && s.HasPanel(DeathPanel)), TimeSpan.FromSeconds(150), s =>
+        {
+            if (s.Dead || s.HasPanel(DeathPanel)) return false;
+            if (s.Hp < lastHp) lastHit = DateTime.UtcNow;
+            lastHp = s.Hp;
+            if (s.Foe != null) foeSeen = DateTime.UtcNow;
+            else if (DateTime.UtcNow - foeSeen > TimeSpan.FromSeconds(20)) { gaveUp = true; return true; }
+            // A panel in front (a dialogue, a hint) is answered as in play; the fight goes on behind it.
+            if (s.Panels.Any(x => x is not ("Panel_Game" or "closeHint" or "Timer"))) return p.Serve(s);
+            if (DateTime.UtcNow - lastHit > TimeSpan.FromSeconds(6) && s.Foe is { } f && s.Hero is { } h
+                && WindowPlayer.Flat(h, f) > 2.5f && p.HoldPointer())
+            {
+                // No blow for a while: a step toward the enemy, still not hitting it.
+                p.SteerCamera(s, WindowPlayer.Bearing(h, f), -10f);
+                p.Hold("w");
+                Thread.Sleep(450);
+                p.Release("w");
+                lastHit = DateTime.UtcNow - TimeSpan.FromSeconds(3);
+                return true;
+            }
+            return false;
+        });
+        if (dead == null || gaveUp)
+        {
+            p.Stall($"the hero was not beaten in {what} ({(gaveUp ? "no enemy left" : "time out")}): {p.State}");
+            return false;
+        }
+        Assert.True(dead.Hp <= 0f, $"the death panel showed with HP left: {dead.Line}");
+        int gold = dead.Gold;
+        p.Shot("dead");
+        p.ClickWhenListed(k => k.StartsWith("Canvas/" + DeathPanel + "/", StringComparison.Ordinal) && k.EndsWith("/Bt_Confirm", StringComparison.Ordinal), "the death panel's 复活");
+        p.Revivals++;
+        var back = p.Expect(s => !s.Dead && !s.HasPanel(DeathPanel) && s.Hp > 0f, TimeSpan.FromSeconds(30), "the hero did not come back after 复活");
+        p.Expect(s => s.Gold == gold - RevivalPrice, TimeSpan.FromSeconds(15), $"the revival did not cost {RevivalPrice} (gold {gold} at the death)");
+        Assert.Equal(gold - RevivalPrice, SavedGold(p.DataDir));
+        p.Note($"REVIVED in {what}: gold {gold} -> {gold - RevivalPrice}, {back["hp"]} hp");
+        output.WriteLine($"death and revival in {what}: gold {gold} -> {gold - RevivalPrice}");
+        return true;
+    }
+
+    private const string DeathPanel = "Panel_Failed";
+    private const int PistolPrice = 800, PistolId = (int)Blazesoul.Game.State.WeaponType.Pistol;
+    private bool _pistolBought;
+
+    /// <summary>
+    /// The HUD's 商店 with the missions' gold: the 手枪 tab, its price button; the gold drops by the price on
+    /// screen and on disk, the save lists the pistol unlocked, and its number key, useless before, now puts it
+    /// in the hero's hand.
+    /// </summary>
+    private void BuyPistol(WindowPlayer p)
+    {
+        p.ReleaseAll();
+        p.FreePointer();
+        _ = p.Until(s => s.Panels.All(x => x is "Panel_Game" or "closeHint") && !s.Dead, Long, p.Serve) ?? p.Fail("the screen never cleared before the shop");
+        var saved = Blazesoul.Game.State.SaveJson.Parse(File.ReadAllText(Path.Combine(p.DataDir, "Json.json")));
+        Assert.False(saved.save_unlockingList.Count > PistolId && saved.save_unlockingList[PistolId], "the pistol was unlocked before it was bought");
+        p.Tap("1");
+        Thread.Sleep(1500);
+        Assert.NotEqual("Pistol", p.State!.Weapon); // locked: its key leaves the hands as they were
+
+        int gold = p.State!.Gold;
+        Assert.True(gold >= PistolPrice, $"too little gold for the pistol after the story: {gold}");
+        p.ClickWhenListed(k => k.Contains("/Panel_Game/", StringComparison.Ordinal) && k.EndsWith("/shop_bt", StringComparison.Ordinal), "the HUD's 商店");
+        p.Expect(s => s.HasPanel("ShopPanel"), TimeSpan.FromSeconds(15), "the shop did not open from the HUD");
+        p.ShopSeen = true;
+        int mark = p.Game.Mark;
+        p.ClickWhenListed(k => k.Contains("/ShopPanel/", StringComparison.Ordinal) && k.EndsWith("/cat_1", StringComparison.Ordinal), "the shop's 手枪 tab");
+        // The category's items are made anew; they are listed once they stand still.
+        p.Game.WaitFor(l => l.StartsWith("[ui] at ", StringComparison.Ordinal) && l.Contains("/grid3/", StringComparison.Ordinal), mark, TimeSpan.FromSeconds(20));
+        Thread.Sleep(500);
+        p.ClickWhenListed(k => k.Contains("/ShopPanel/", StringComparison.Ordinal) && k.EndsWith("/pirce_bt", StringComparison.Ordinal), "the pistol's price button");
+        var paid = p.Expect(s => s.Gold != gold, TimeSpan.FromSeconds(15), $"the purchase took no gold ({gold})");
+        Assert.Equal(gold - PistolPrice, paid.Gold);
+        Assert.Equal(gold - PistolPrice, SavedGold(p.DataDir));
+        saved = Blazesoul.Game.State.SaveJson.Parse(File.ReadAllText(Path.Combine(p.DataDir, "Json.json")));
+        Assert.True(saved.save_unlockingList.Count > PistolId && saved.save_unlockingList[PistolId], "the save does not list the bought pistol unlocked");
+        _pistolBought = true;
+        p.Note($"BOUGHT the pistol: gold {gold} -> {paid.Gold}");
+        p.Shot("shop-bought");
+
+        p.ClickWhenListed(k => k.Contains("/ShopPanel/", StringComparison.Ordinal) && k.EndsWith("/Bt_Close", StringComparison.Ordinal), "the shop's close");
+        p.Expect(s => !s.HasPanel("ShopPanel"), TimeSpan.FromSeconds(15), "the shop did not close");
+        p.Tap("1");
+        p.Expect(s => s.Weapon == "Pistol", TimeSpan.FromSeconds(10), "the pistol's key did not put it in hand after the purchase");
+        Milestone(p, "pistol bought");
     }
 
     /// <summary>The stages a player gets through today; raised as the faults that stall the rest are mended.</summary>
@@ -120,7 +245,7 @@ public class WindowStoryTests(ITestOutputHelper output)
         {
             int gold = p.State!.Gold, revivals = p.Revivals;
             bool began = false;
-            var end = p.TryPlayUntil(s => { began |= s.Branch; return began && !s.Branch; }, TimeSpan.FromSeconds(180),
+            var end = PlayStage(p, s => { began |= s.Branch; return began && !s.Branch; }, TimeSpan.FromSeconds(180),
                 $"the fight task, attempt {attempt}", s => s.Branch ? s.Foe ?? s.Target : s.Task);
             if (end == null) return false;
             int expected = gold + FightTaskGold - (p.Revivals - revivals) * RevivalPrice;
@@ -158,6 +283,7 @@ public class WindowStoryTests(ITestOutputHelper output)
             Assert.Equal('1', save.save_armouredsList[0][4]);
         }
         if (FightDone) Assert.Equal('1', save.save_armouredsList[0][0]); // the fight task's part
+        if (_pistolBought) Assert.True(save.save_unlockingList[PistolId], "the bought pistol is not in the save at the quit");
 
         p.Game.Dispose();
         p.Attach(WindowSession.Start(p.DataDir, "--size", "1280x720", "--trace-state", "6"));
