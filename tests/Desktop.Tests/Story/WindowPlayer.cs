@@ -156,14 +156,24 @@ internal sealed class WindowPlayer : IDisposable
         Thread.Sleep(150);
     }
 
-    /// <summary>Waits until a control matching <paramref name="match"/> is listed, and clicks it.</summary>
-    public void ClickWhenListed(Func<string, bool> match, string what)
+    /// <summary>
+    /// Waits until a control matching <paramref name="match"/> is listed, and clicks it; a listed control
+    /// matching <paramref name="inTheWay"/> (a hint over it) is clicked away first.
+    /// </summary>
+    public void ClickWhenListed(Func<string, bool> match, string what, Func<string, bool>? inTheWay = null)
     {
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < end)
         {
             var live = Game.Live();
             if (live.Keys.FirstOrDefault(match) is { } path) { Click(path, live[path]); return; }
+            if (inTheWay != null && live.Keys.FirstOrDefault(inTheWay) is { } away)
+            {
+                Note($"out of the way: {away} \"{Label(live[away])}\"");
+                Click(away, live[away]);
+                Thread.Sleep(500);
+                continue;
+            }
             Thread.Sleep(100);
         }
         Fail($"{what} was never listed; pressable: {string.Join(" ", Game.Live().Keys)}");

@@ -221,7 +221,9 @@ public class WindowStoryTests(ITestOutputHelper output)
         p.Note($"BOUGHT the pistol: gold {gold} -> {paid.Gold}");
         p.Shot("shop-bought");
 
-        p.ClickWhenListed(k => k.Contains("/ShopPanel/", StringComparison.Ordinal) && k.EndsWith("/Bt_Close", StringComparison.Ordinal), "the shop's close");
+        // The purchase's hint may stand over the shop: it is closed first, then the shop.
+        p.ClickWhenListed(k => k.Contains("/ShopPanel/", StringComparison.Ordinal) && k.EndsWith("/Bt_Close", StringComparison.Ordinal), "the shop's close",
+            k => k.StartsWith("Canvas/Panel_hint/", StringComparison.Ordinal) && k.Contains("close", StringComparison.OrdinalIgnoreCase));
         p.Expect(s => !s.HasPanel("ShopPanel"), TimeSpan.FromSeconds(15), "the shop did not close");
         p.Tap("1");
         p.Expect(s => s.Weapon == "Pistol", TimeSpan.FromSeconds(10), "the pistol's key did not put it in hand after the purchase");
