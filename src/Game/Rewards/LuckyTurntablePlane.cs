@@ -136,7 +136,7 @@ public class LuckyTurntablePlane : Behaviour
         return true;
     }
 
-    // A revolver won and not yet shown on the weapon bar (the spin still turning) is owned already.
+    // Owned from the moment a spin wins it: the save has it while the pointer still turns, the weapon bar at the stop.
     private static bool OwnsRevolver() =>
         ShopPanel.IsUnlocked((int)WeaponType.Revolver)
         || GameManager._instance is { IsDestroyed: false } gm && gm.IsUnlockingWeapon(WeaponType.Revolver);
@@ -240,7 +240,7 @@ public class LuckyTurntablePlane : Behaviour
     }
 
     private bool _revolverWon;
-    // A prize paid and not yet shown; the test controls stop the pointer without one.
+    // The paid prize's sound and hint wait for the pointer to stop; a quiet finish (the scene ending) clears it unshown.
     private bool _prizeToShow;
 
     /// <summary>The slot drawn at the start is where the pointer goes.</summary>
